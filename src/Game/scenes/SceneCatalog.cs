@@ -8,10 +8,10 @@ public static class SceneCatalog
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Register("Start", StartScene.Build);
-        scenes.Register(GameScene.Name, GameScene.Build);
-        scenes.Register("Gallery", GalleryScene.Build);
-        scenes.Register(AuthoringScene.Name, AuthoringScene.Build);
-        scenes.Register(TemplatesScene.Name, TemplatesScene.Build);
+        scenes.Register(SceneNames.Start, StartScene.Build);
+        scenes.Register(SceneNames.Game, GameScene.Build);
+        scenes.Register(SceneNames.Gallery, GalleryScene.Build);
+        scenes.Register(SceneNames.Authoring, AuthoringScene.Build);
+        scenes.Register(SceneNames.Templates, TemplatesScene.Build);
     }
 }

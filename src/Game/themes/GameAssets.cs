@@ -37,10 +37,8 @@ public sealed class GameAssets : Component
     /// <summary>The item templates, one per shape, each named with the shape's name in upper case.</summary>
     public List<SceneObject>? items;
 
-    private static GameAssets? instance;
-
     /// <summary>The registry in use, or an empty one (not kept) whose pictures and templates are absent.</summary>
-    public static GameAssets GetInstance() => PersistentInstance.Current(instance) ?? new GameAssets();
+    public static GameAssets GetInstance() => PersistentInstance.Current<GameAssets>() ?? new GameAssets();
 
     public Sprite? GetBackground() => GetBackground(GamePrefs.GetTheme());
 
@@ -90,7 +88,7 @@ public sealed class GameAssets : Component
         return items[0];
     }
 
-    protected override void Awake() => PersistentInstance.Register(ref instance, this);
+    protected override void Awake() => PersistentInstance.Register(this);
 
     private static Sprite? ByTheme(int theme, Sprite? first, Sprite? second, Sprite? third) => theme switch
     {

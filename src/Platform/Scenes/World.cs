@@ -20,7 +20,11 @@ public sealed partial class World
     private readonly List<Component> updateBuffer = new(256);
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly Dictionary<Type, object> state = [];
     private int building;
+
+    [ThreadStatic]
+    private static World? current;
 
     public World(View view)
     {
@@ -31,11 +35,14 @@ public sealed partial class World
         Sequences = new SequenceScheduler(Clock, ReportError);
         Pointer = new PointerDispatcher(this);
         Scenes = new SceneManager(this);
-        Current = this;
+        current = this;
     }
 
-    /// <summary>The world most recently made; the game's static helpers reach the platform through it.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world running on this thread: the one made or stepped last here. The game's static faces reach their
+    /// state through it, so two worlds on two threads never see each other's state.
+    /// </summary>
+    public static World? Current => current;
 
     public FrameClock Clock { get; }
 
@@ -62,6 +69,22 @@ public sealed partial class World
     public event Action<string, Exception>? ErrorRaised;
 
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>
+    /// The run state of type <typeparamref name="T"/> held by this world, made on first use. Game state that a static
+    /// face hands out (a selection, a registered instance, a flag for the run) lives here and ends with the world.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        if (!state.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            state[typeof(T)] = value;
+        }
+
+        return (T)value;
+    }
 
     /// <summary>Makes a new object at the roots of this world, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -98,6 +121,7 @@ public sealed partial class World
     public void Build(Action<World> builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
+        current = this;
         building++;
         try
         {
@@ -118,6 +142,7 @@ public sealed partial class World
     /// <summary>Runs one whole frame.</summary>
     public void RunFrame(double deltaSeconds, InputFrame input, IRenderer renderer)
     {
+        current = this;
         Clock.Advance(deltaSeconds);
         Input.Load(input);
         Pointer.Process(Input.Current.Pointers);

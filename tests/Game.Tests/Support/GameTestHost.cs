@@ -15,7 +15,6 @@ public sealed class GameTestHost : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        LoadSceneManager.ResetSelection();
         Host = new HeadlessHost();
         TesseraGame.Install(World, new GameOptions
         {

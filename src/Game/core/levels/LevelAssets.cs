@@ -15,10 +15,8 @@ public sealed class LevelAssets : Component
     public List<LevelTextResource>? advanced;
     public List<LevelTextResource>? master;
 
-    private static LevelAssets? instance;
-
     /// <summary>The catalogue in use, or an empty one (not kept) in which every lookup finds nothing.</summary>
-    public static LevelAssets GetInstance() => PersistentInstance.Current(instance) ?? new LevelAssets();
+    public static LevelAssets GetInstance() => PersistentInstance.Current<LevelAssets>() ?? new LevelAssets();
 
     public LevelTextResource? GetNovice(int numberLevel) => Lookup(novice, numberLevel);
 
@@ -40,7 +38,7 @@ public sealed class LevelAssets : Component
         Validate(beginner, "beginner");
         Validate(advanced, "advanced");
         Validate(master, "master");
-        PersistentInstance.Register(ref instance, this);
+        PersistentInstance.Register(this);
     }
 
     private List<LevelTextResource>? ListOf(Difficulty difficulty) => difficulty switch

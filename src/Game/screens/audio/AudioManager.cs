@@ -12,10 +12,8 @@ public sealed class AudioManager : Component
 {
     public Sound[]? sounds;
 
-    private static AudioManager? instance;
-
     /// <summary>The manager in use, or a throwaway one without sounds on which every call does nothing.</summary>
-    public static AudioManager GetInstance() => PersistentInstance.Current(instance) ?? new AudioManager();
+    public static AudioManager GetInstance() => PersistentInstance.Current<AudioManager>() ?? new AudioManager();
 
     /// <summary>Starts a piece of music unless this manager already started it.</summary>
     public void PlayMusic(string name)
@@ -87,7 +85,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (!PersistentInstance.Register(ref instance, this))
+        if (!PersistentInstance.Register(this))
         {
             return;
         }
