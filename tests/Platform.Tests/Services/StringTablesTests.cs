@@ -100,5 +100,22 @@ public sealed class StringTablesTests : IDisposable
         Assert.Equal(index, StringTables.LanguageIndexOf(CultureInfo.GetCultureInfo(culture)));
     }
 
+    [Fact]
+    public async Task Part_files_in_subfolders_add_tables_and_keys_and_a_repeated_key_keeps_its_first_text()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "home"));
+        Directory.CreateDirectory(Path.Combine(folder, "settings"));
+        File.WriteAllText(Path.Combine(folder, "home", "en.json"), """{"UI Text":{"play":"Play","your_rank":"Rank"},"Home":{"title":"Home"}}""");
+        File.WriteAllText(Path.Combine(folder, "settings", "en.json"), """{"Home":{"music":"Music"}}""");
+        var tables = new StringTables(folder, log);
+        await tables.InitializeAsync();
+
+        Assert.Equal("Play", tables.Get("UI Text", "play"));
+        Assert.Equal("Your rank", tables.Get("UI Text", "your_rank"));
+        Assert.Equal("Home", tables.Get("Home", "title"));
+        Assert.Equal("Music", tables.Get("Home", "music"));
+        Assert.Single(log.Errors, line => line.Contains("\"your_rank\"", StringComparison.Ordinal) && line.Contains("twice", StringComparison.Ordinal));
+    }
+
     private void Write(string code, string json) => File.WriteAllText(Path.Combine(folder, code + ".json"), json);
 }

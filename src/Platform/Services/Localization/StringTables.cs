@@ -6,6 +6,8 @@ namespace Tessera.Platform.Services;
 /// <summary>
 /// The localised texts. Each locale has one file in the tables folder, named by its code (en.json, pt.json, …),
 /// holding a JSON object of tables, each an object of keys and texts: {"UI Text": {"your_score": "Your score"}}.
+/// Files of the same name in the folder's subfolders (one per part of the game: home/en.json, …) add their tables
+/// and keys to that locale; a key given twice keeps its first text and is logged.
 /// <see cref="InitializeAsync"/> reads the files in the background; until it is done every lookup gives its key.
 /// A missing or unreadable file is logged and leaves that locale without texts. The list of locales is fixed and
 /// in the order of the game's language index: English, Portuguese, Spanish, German, French, Italian.
@@ -125,18 +127,65 @@ public sealed class StringTables
         var loaded = new Dictionary<string, Dictionary<string, Dictionary<string, string>>>();
         foreach (var locale in Locales)
         {
-            try
+            var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+            foreach (var path in FilesOf(locale))
             {
-                loaded[locale.Code] = ReadFile(Path.Combine(folder, locale.Code + ".json"));
+                try
+                {
+                    Merge(tables, ReadFile(path), path);
+                }
+                catch (Exception exception)
+                {
+                    log.Error($"String tables for {locale.Code} could not be read from {path}: {exception.Message}");
+                }
             }
-            catch (Exception exception)
-            {
-                log.Error($"String tables for {locale.Code} could not be read from {folder}: {exception.Message}");
-                loaded[locale.Code] = [];
-            }
+
+            loaded[locale.Code] = tables;
         }
 
         texts = loaded;
+    }
+
+    /// <summary>The locale's main file, then its files in the subfolders in name order.</summary>
+    private IEnumerable<string> FilesOf(Locale locale)
+    {
+        var name = locale.Code + ".json";
+        yield return Path.Combine(folder, name);
+        if (!Directory.Exists(folder))
+        {
+            yield break;
+        }
+
+        var parts = Directory.GetDirectories(folder);
+        Array.Sort(parts, StringComparer.Ordinal);
+        foreach (var part in parts)
+        {
+            var path = Path.Combine(part, name);
+            if (File.Exists(path))
+            {
+                yield return path;
+            }
+        }
+    }
+
+    private void Merge(Dictionary<string, Dictionary<string, string>> into, Dictionary<string, Dictionary<string, string>> from, string path)
+    {
+        foreach (var (table, entries) in from)
+        {
+            if (!into.TryGetValue(table, out var target))
+            {
+                into[table] = entries;
+                continue;
+            }
+
+            foreach (var (key, text) in entries)
+            {
+                if (!target.TryAdd(key, text))
+                {
+                    log.Error($"{path}: key \"{key}\" of table \"{table}\" is given twice; the first text is kept.");
+                }
+            }
+        }
     }
 
     private Dictionary<string, Dictionary<string, string>> ReadFile(string path)
