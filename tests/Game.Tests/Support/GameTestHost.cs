@@ -10,18 +10,29 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
+    private readonly bool ownsDataFolder;
+
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
+        : this(new GameTestSetup { LevelsFolder = levelsFolder, Arguments = arguments })
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+    }
+
+    public GameTestHost(GameTestSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ownsDataFolder = setup.DataFolder is null;
+        DataFolder = setup.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
+        var settings = new Settings(setup.Arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
         Host = new HeadlessHost();
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
             Log = Log,
             DataFolder = DataFolder,
-            LevelsFolder = levelsFolder,
+            LevelsFolder = setup.LevelsFolder,
+            Http = setup.Http,
+            ScoreService = setup.ScoreService,
         });
     }
 
@@ -50,7 +61,13 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
+        World.Services.Find<ScoreBoard>()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        if (!ownsDataFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);
