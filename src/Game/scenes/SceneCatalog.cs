@@ -10,6 +10,7 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SceneNames.Start, StartScene.Build);
         scenes.Register(SceneNames.Game, GameScene.Build);
+        scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         scenes.Register(SceneNames.Gallery, GalleryScene.Build);
         scenes.Register(SceneNames.Authoring, AuthoringScene.Build);
         scenes.Register(SceneNames.Templates, TemplatesScene.Build);
