@@ -111,10 +111,10 @@ public static class TutorialScene
     private static void BuildTopBar(SceneObject canvas, TutorialManager manager, TutorialPanelManagerNew panels)
     {
         var bar = new SceneObject("TopBar", canvas);
-        bar.LocalPosition = new Vector3(0, 430, 0);
+        bar.LocalPosition = new Vector3(0, 438, 0);
         var heading = TutorialWidgets.Label(bar, "Heading", "tutorial_heading", new Vector2(300, 60), new Vector2(-100, 0), 34, TutorialWidgets.Light, bold: true);
         heading.Alignment = TextAlignment.Left;
-        var size = new Vector2(180, 60);
+        var size = new Vector2(180, 56);
         var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(160, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 26);
         var exit = TutorialWidgets.Button(bar, "Exit", "tutorial_exit", size, new Vector2(160, 0), TutorialWidgets.Grey, manager.OnHome, 26);
         manager.skipTutorialButton = [skip.Owner];

@@ -25,7 +25,7 @@ public sealed class GestureAnimation : Component
     public SceneObject? cue;
 
     /// <summary>Where the cue sits, from the item's centre.</summary>
-    public Vector3 cueOffset = new(120, 0, 0);
+    public Vector3 cueOffset = new(150, 0, 0);
 
     private const float Period = 2f;
     private const float PressedScale = 0.86f;

@@ -17,7 +17,7 @@ public sealed class TutorialBoard
 
     /// <summary>The highest and lowest y of the array on the canvas (below the instruction card, above the item),
     /// and its widest half-width.</summary>
-    public const float ArrayTop = 150f;
+    public const float ArrayTop = 140f;
     public const float ArrayBottom = -110f;
     public const float HalfWidth = 250f;
 

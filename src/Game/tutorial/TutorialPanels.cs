@@ -19,8 +19,8 @@ public static class TutorialPanels
     ];
 
     private static readonly Vector2 CardSize = new(500, 250);
-    private static readonly Vector2 CardPosition = new(0, 285);
-    private static readonly Vector2 ButtonSize = new(200, 64);
+    private static readonly Vector2 CardPosition = new(0, 272);
+    private static readonly Vector2 ButtonSize = new(180, 64);
 
     public static void Build(SceneObject canvas, TutorialPanelManagerNew manager, SceneObject item, SceneObject array)
     {
@@ -37,11 +37,11 @@ public static class TutorialPanels
             BuildDots(card, i);
             if (i > 0)
             {
-                TutorialWidgets.Button(card, "Back", "tutorial_back", ButtonSize, new Vector2(-130, -80), TutorialWidgets.Grey, manager.OnBack);
+                TutorialWidgets.Button(card, "Back", "tutorial_back", ButtonSize, new Vector2(-150, -80), TutorialWidgets.Grey, manager.OnBack);
             }
 
             var last = i == Steps.Length - 1;
-            TutorialWidgets.Button(card, "Next", last ? "tutorial_finish" : "tutorial_next", ButtonSize, new Vector2(130, -80), TutorialWidgets.Green, manager.OnNext);
+            TutorialWidgets.Button(card, "Next", last ? "tutorial_finish" : "tutorial_next", ButtonSize, new Vector2(150, -80), TutorialWidgets.Green, manager.OnNext);
             var anim = BuildGesture(panel, gesture, item, array);
             switch (gesture)
             {
