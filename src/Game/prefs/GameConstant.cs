@@ -65,6 +65,9 @@ public static class GameConstant
         return DefaultWebHost;
     }
 
+    /// <summary>True when a web host is configured; without one the legal pages have no real address to open.</summary>
+    public static bool HasWebHost() => GetWebHost() != DefaultWebHost;
+
     public static string GetPrivacyPolicyLink() => "https://" + GetWebHost() + "/mirelo/privacy-policy.html";
 
     public static string GetTermsOfServiceLink() => "https://" + GetWebHost() + "/mirelo/terms-of-service.html";
