@@ -16,7 +16,7 @@ public static class StartScene
         ArgumentNullException.ThrowIfNull(world);
         var canvas = ScreenKit.CanvasWithBackground(world);
 
-        var landing = ScreenKit.Place(canvas, "Landing", new Vector2(0, 60), new Vector2(540, 420));
+        var landing = ScreenKit.Place(canvas, "Landing", new Vector2(0, 150), new Vector2(540, 420));
         var tiles = ScreenKit.Place(landing, "Tiles", new Vector2(0, 80), new Vector2(240, 180));
         tiles.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (ScreenPictures.Logo, false));
         ScreenKit.Plain(landing, "Title", "TESSERA", new Vector2(0, -60), new Vector2(500, 90), 76, ScreenKit.Ink, bold: true);
