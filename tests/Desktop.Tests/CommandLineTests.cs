@@ -1,7 +1,7 @@
 using Tessera.Desktop;
 using Tessera.Levels;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Desktop.Tests;
 
 public sealed class CommandLineTests
 {

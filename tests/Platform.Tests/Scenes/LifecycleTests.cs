@@ -1,7 +1,8 @@
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Tests.Support;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Scenes;
 
 public sealed class LifecycleTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Scenes;
 
 public sealed class EulerAngleTests
 {

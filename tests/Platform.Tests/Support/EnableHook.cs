@@ -1,6 +1,6 @@
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>Runs test code in a component's enable step.</summary>
 public sealed class EnableHook : Component

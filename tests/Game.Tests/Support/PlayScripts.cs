@@ -23,7 +23,10 @@ internal static class PlayScripts
 
     private const string Tray = "Canvas/Inventory/Viewport/Items/";
 
-    public static string Folder([CallerFilePath] string here = "") =>
+    /// <summary>The window tests' play scripts, found from this file's own place in the tests folder.</summary>
+    public static string Folder() => FolderBeside();
+
+    private static string FolderBeside([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "Window.Tests", "scripts", "play"));
 
     public static string FileName(Difficulty tier, int number) =>

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Input;
 
 public sealed class PointerDispatchTests
 {

@@ -1,7 +1,7 @@
 using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>Takes taps and nothing else.</summary>
 public sealed class TapOnly : Component, IPointerClickHandler

@@ -1,8 +1,9 @@
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Timing;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Timing;
 
 public sealed class SequenceTests
 {

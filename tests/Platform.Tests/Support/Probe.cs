@@ -1,6 +1,6 @@
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>A component that reports its lifecycle calls.</summary>
 public sealed class Probe : Component

@@ -1,7 +1,7 @@
 using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>Handles every pointer event and notes it with its object's name.</summary>
 public sealed class Recorder : Component, IPointerDownHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

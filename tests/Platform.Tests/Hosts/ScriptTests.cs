@@ -2,9 +2,10 @@ using System.Numerics;
 using System.Text.Json;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Hosts;
 
 public sealed class ScriptTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessera.Platform.Raylib;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Platform.Raylib.Tests;
 
 public sealed class LetterboxTests
 {

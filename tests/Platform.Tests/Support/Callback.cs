@@ -1,7 +1,7 @@
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Timing;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>Runs test code in a component's per-frame step, or as a sequence it owns.</summary>
 public sealed class Callback : Component

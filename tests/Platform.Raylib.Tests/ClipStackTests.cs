@@ -1,7 +1,7 @@
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Platform.Raylib.Tests;
 
 public sealed class ClipStackTests
 {

@@ -1,6 +1,6 @@
 using Tessera.Platform.Scenes;
 
-namespace Tessera.Platform.Tests.Engine;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>Holds a reference and a list, to check how copies treat them.</summary>
 public sealed class Holder : Component
