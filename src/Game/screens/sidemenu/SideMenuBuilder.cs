@@ -17,8 +17,9 @@ public static class SideMenuBuilder
     public const string CanvasName = "SideMenuCanvas";
     public const string StringTable = "UI Text";
 
-    /// <summary>Where the burger sits, in the level canvas's units from its centre: left of the clock and the stars.</summary>
-    public static readonly Vector3 BurgerPosition = new(-222, 430, 0);
+    /// <summary>Where the burger sits, in the level canvas's units from its centre: in the top left corner, left of the
+    /// hint buttons, the clock and the stars.</summary>
+    public static readonly Vector3 BurgerPosition = new(-232, 430, 0);
 
     private static readonly Vector2 EntrySize = new(300, 56);
     private static readonly Color ChipColor = Color.FromHex("#0B111B99");
@@ -112,11 +113,11 @@ public static class SideMenuBuilder
     private static SceneObject RoundButton(SceneObject parent, string name, Sprite icon)
     {
         var button = new SceneObject(name, parent);
-        button.Rect.SizeDelta = new Vector2(64, 64);
+        button.Rect.SizeDelta = new Vector2(60, 60);
         button.LocalPosition = BurgerPosition;
         button.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, ChipColor, 0.8f));
         button.AddComponent<Button>(b => b.PressScale = 0.92f);
-        Icon(button, icon, 44);
+        Icon(button, icon, 42);
         return button;
     }
 

@@ -218,6 +218,7 @@ public sealed class SideMenuTests
     [InlineData("menu", null)]
     [InlineData("restart", null)]
     [InlineData("leave", null)]
+    [InlineData("hints", null)]
     public void Escape_closes_what_is_open_and_otherwise_asks_to_leave(string open, string? shownAfter)
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
@@ -234,6 +235,10 @@ public sealed class SideMenuTests
             case "leave":
                 menu.OpenDialog("Leave");
                 break;
+            case "hints":
+                d.Host.Tap(d.Canvas.Find(HintLayout.HelpButtonName)!);
+                Assert.True(d.Canvas.Find(HintDialogBuilder.DialogName)!.GetComponent<HintManager>()!.IsOpen);
+                break;
         }
 
         d.Host.PressKey(Key.Escape);
@@ -246,6 +251,7 @@ public sealed class SideMenuTests
 
         Assert.Equal(shownAfter is null or "Frame/LeaveDialog", menu.Burger.ActiveSelf);
         Assert.Equal(SceneNames.Game, d.World.Scenes.ActiveScene);
+        Assert.False(d.Canvas.Find(HintDialogBuilder.DialogName)!.GetComponent<HintManager>()!.IsOpen);
     }
 
     private static SilentVoice Theme(PlayDriver d)
