@@ -27,8 +27,8 @@ public static class TesseraGame
     /// <summary>
     /// Registers the platform services the game uses (a service given in the options, or already registered by the
     /// host, is kept; the rest get their normal implementation), creates the objects that live for the whole run (level
-    /// catalogue, theme registry, audio manager, score client) and registers every scene. Without a "score-url"
-    /// the score service of this computer is started on a worker (<see cref="ScoreBoard"/>).
+    /// catalogue, theme registry, audio manager, score client, screenshot key) and registers every scene. Without a
+    /// "score-url" the score service of this computer is started on a worker (<see cref="ScoreBoard"/>).
     /// </summary>
     public static void Install(World world, GameOptions options)
     {
@@ -59,7 +59,7 @@ public static class TesseraGame
         services.Add(board);
 
         SceneCatalog.Register(world.Scenes);
-        world.Build(w => CreateRunObjects(w, options, log, sounds, board));
+        world.Build(w => CreateRunObjects(w, options, log, sounds, dataFolder, board));
     }
 
     /// <summary>
@@ -69,12 +69,13 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, ScoreBoard board)
+    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder, ScoreBoard board)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));
         world.CreateObject(nameof(GameAssets)).AddComponent<GameAssets>(GameAssetsContent.Fill);
         world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds.GetAwaiter().GetResult());
         world.CreateObject(nameof(ScoreManager)).AddComponent<ScoreManager>(c => c.secretKey = board.SecretKey);
+        world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
     }
 }
