@@ -61,10 +61,10 @@ public static class SettingsPanelBuilder
         var gap = new SceneObject("Gap", list);
         gap.Rect.SizeDelta = new Vector2(Width, 14);
 
-        manager.links.Add(EntryRow(list, "TermsOfService", "settings_terms", 62, 24, ink, manager.OnTermsOfService));
-        manager.links.Add(EntryRow(list, "PrivacyPolicy", "settings_privacy", 62, 24, ink, manager.OnPrivacyPolicy));
-        manager.links.Add(EntryRow(list, "AboutUs", "settings_about", 62, 24, ink, manager.OnAboutUs));
-        manager.links.Add(EntryRow(list, "DataPrivacy", "settings_data_privacy", 62, 24, ink, manager.OnDataPrivacy));
+        LinkRow(list, manager, "TermsOfService", "settings_terms", ink, manager.OnTermsOfService);
+        LinkRow(list, manager, "PrivacyPolicy", "settings_privacy", ink, manager.OnPrivacyPolicy);
+        LinkRow(list, manager, "AboutUs", "settings_about", ink, manager.OnAboutUs);
+        LinkRow(list, manager, "DataPrivacy", "settings_data_privacy", ink, manager.OnDataPrivacy);
     }
 
     private static void BuildThemes(SceneObject panel, SettingsManager manager, Color ink)
@@ -160,6 +160,15 @@ public static class SettingsPanelBuilder
         var button = row.AddComponent<Button>(b => b.PressScale = 0.97f);
         button.Clicked += onTap;
         return button;
+    }
+
+    /// <summary>A smaller entry that opens a web page; faded as a whole when it is switched off.</summary>
+    private static void LinkRow(SceneObject list, SettingsManager manager, string name, string key, Color ink, Action onTap)
+    {
+        var button = EntryRow(list, name, key, 62, 24, ink, onTap);
+        button.DisabledTint = Color.White;
+        button.Owner.AddComponent<OpacityGroup>();
+        manager.links.Add(button);
     }
 
     /// <summary>A sub-panel's title with a back button at its left.</summary>

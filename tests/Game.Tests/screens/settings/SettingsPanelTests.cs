@@ -253,6 +253,7 @@ public sealed class SettingsPanelTests
         s.Game.StepFrames(1);
         Assert.Equal(5, s.Opened.Count);
         Assert.Empty(s.Game.Log.Errors);
+        Assert.Equal(1f, s.Find("Items/List/AboutUs").GetComponent<OpacityGroup>()!.Opacity);
     }
 
     [Fact]
@@ -264,6 +265,7 @@ public sealed class SettingsPanelTests
         foreach (var link in links)
         {
             Assert.False(s.Find("Items/List/" + link).GetComponent<Button>()!.Interactable);
+            Assert.Equal(0.45f, s.Find("Items/List/" + link).GetComponent<OpacityGroup>()!.Opacity);
             s.Tap("Items/List/" + link);
         }
 
