@@ -50,12 +50,12 @@ public static class SettingsPanelBuilder
         var list = new SceneObject("List", items);
         list.Rect.SizeDelta = new Vector2(Width, 730);
         list.LocalPosition = new Vector3(0, -10, 0);
-        list.AddComponent<LayoutList>(l => (l.Spacing, l.ChildAlignment) = (10, TextAlignment.Top));
+        list.AddComponent<LayoutList>(l => (l.Spacing, l.ChildAlignment) = (8, TextAlignment.Top));
 
         manager.audioEffectsButt = ToggleRow(list, "Effects", "settings_effects", ink, manager.OnSoundEffects);
         manager.gameMusicButt = ToggleRow(list, "Music", "settings_music", ink, manager.OnGameMusic);
-        EntryRow(list, "Theme", "settings_theme", 76, 28, ink, manager.OnThemes);
-        EntryRow(list, "Language", "settings_language", 76, 28, ink, manager.OnLanguage);
+        EntryRow(list, "Theme", "settings_theme", 72, 28, ink, manager.OnThemes);
+        EntryRow(list, "Language", "settings_language", 72, 28, ink, manager.OnLanguage);
 
         // The tutorial entry goes here once the tutorial scene is in the game.
         var gap = new SceneObject("Gap", list);
@@ -141,7 +141,7 @@ public static class SettingsPanelBuilder
     /// <summary>An entry with a switch at its right end; returns the switch, which is the button.</summary>
     private static SceneObject ToggleRow(SceneObject list, string name, string key, Color ink, Action onTap)
     {
-        var row = Card(list, name, new Vector2(Width, 76));
+        var row = Card(list, name, new Vector2(Width, 72));
         Label(row, "Label", key, new Vector2(-50, 0), new Vector2(340, 64), 28, ink, bold: false, TextAlignment.Left);
         var toggle = new SceneObject("Toggle", row);
         toggle.Rect.SizeDelta = new Vector2(88, 50);
@@ -165,7 +165,7 @@ public static class SettingsPanelBuilder
     /// <summary>A smaller entry that opens a web page; faded as a whole when it is switched off.</summary>
     private static void LinkRow(SceneObject list, SettingsManager manager, string name, string key, Color ink, Action onTap)
     {
-        var button = EntryRow(list, name, key, 62, 24, ink, onTap);
+        var button = EntryRow(list, name, key, 58, 24, ink, onTap);
         button.DisabledTint = Color.White;
         button.Owner.AddComponent<OpacityGroup>();
         manager.links.Add(button);
