@@ -59,12 +59,6 @@ public sealed class GameSession
             return false;
         }
 
-        // Until the start-up screens exist, a plain start opens the first Novice level.
-        if (Options.Scene is null && GameScene.OpenLevel(world, Levels.Difficulty.Novice, 1))
-        {
-            return true;
-        }
-
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (!world.Scenes.Exists(scene))
         {

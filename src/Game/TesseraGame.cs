@@ -51,6 +51,7 @@ public static class TesseraGame
         services.Add(options.Random ?? services.Find<IRandom>() ?? new SeededRandom());
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
+        services.Add(services.Find<IUsageReporting>() ?? new UsageReporting());
         services.Add(new StringTables(StringTablesFolder, log));
 
         SceneCatalog.Register(world.Scenes);
