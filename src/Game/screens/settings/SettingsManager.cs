@@ -15,7 +15,7 @@ namespace Tessera.Game;
 public sealed class SettingsManager : Component
 {
     /// <summary>The string table of every text on this panel.</summary>
-    public const string Table = "UI Text";
+    public const string Table = ScreenKit.Table;
 
     public Sprite? toggleOn;
     public Sprite? toggleOff;
