@@ -15,6 +15,7 @@ public sealed class ScoreBoard : IAsyncDisposable
     private readonly string sharedAddress;
     private readonly Task<IRunningScoreService?>? local;
     private readonly CancellationTokenSource? stopping;
+    private bool stopped;
 
     private ScoreBoard(string sharedAddress, string secretKey, Task<IRunningScoreService?>? local, CancellationTokenSource? stopping)
     {
@@ -94,14 +95,16 @@ public sealed class ScoreBoard : IAsyncDisposable
         return new ScoreBoard("", secret, started, stopping);
     }
 
-    /// <summary>Stops this computer's service, if it runs; requests in flight are answered first.</summary>
+    /// <summary>Stops this computer's service, if it runs; requests in flight are answered first. A second call does
+    /// nothing.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (local is null || stopping is null)
+        if (local is null || stopping is null || stopped)
         {
             return;
         }
 
+        stopped = true;
         await stopping.CancelAsync().ConfigureAwait(false);
         if (await local.ConfigureAwait(false) is { } service)
         {

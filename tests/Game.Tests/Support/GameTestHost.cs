@@ -10,6 +10,7 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
+    private readonly GameTestSetup setup;
     private readonly bool ownsDataFolder;
 
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
@@ -17,11 +18,18 @@ public sealed class GameTestHost : IDisposable
     {
     }
 
+    /// <summary>A game made with <paramref name="setup"/>; a data folder given there is the test's to remove.</summary>
     public GameTestHost(GameTestSetup setup)
+        : this(setup, ownsDataFolder: setup?.DataFolder is null)
+    {
+    }
+
+    private GameTestHost(GameTestSetup setup, bool ownsDataFolder)
     {
         ArgumentNullException.ThrowIfNull(setup);
-        ownsDataFolder = setup.DataFolder is null;
+        this.ownsDataFolder = ownsDataFolder;
         DataFolder = setup.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+        this.setup = setup;
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(setup.Arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
         Host = new HeadlessHost();
@@ -56,13 +64,30 @@ public sealed class GameTestHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// The program started again on this host's data folder with the same settings, as after the player quit it:
+    /// this host's store is closed (and its own score service stopped) first, and the new host's world becomes the
+    /// running one.
+    /// </summary>
+    public GameTestHost Restart()
+    {
+        Close();
+        return new GameTestHost(new GameTestSetup
+        {
+            LevelsFolder = setup.LevelsFolder,
+            Arguments = setup.Arguments,
+            DataFolder = DataFolder,
+            Http = setup.Http,
+            ScoreService = setup.ScoreService,
+        }, ownsDataFolder);
+    }
+
     /// <summary>Runs frames until a pending scene switch has taken effect.</summary>
     public void StepFrames(int frames = 1) => Host.Steps(frames);
 
     public void Dispose()
     {
-        World.Services.Find<ScoreBoard>()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        Close();
         if (!ownsDataFolder)
         {
             return;
@@ -76,5 +101,11 @@ public sealed class GameTestHost : IDisposable
         {
             // A file still held open by the platform; the temp folder is cleaned later.
         }
+    }
+
+    private void Close()
+    {
+        World.Services.Find<ScoreBoard>()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
     }
 }
