@@ -10,10 +10,14 @@ namespace Tessera.Platform.Raylib;
 /// Reads the mouse, touch points, keys and typed text into the frame's input. The mouse acts as a finger (pointer
 /// 0); when the platform reports touch points they are the pointers instead, numbered by their order. Positions are
 /// turned from window coordinates (y down) into the canvas's screen pixels (y up).
+/// Where the X server reports the mouse button's every press and release, each of them becomes a sample of its
+/// own, in order, so clicks quicker than a frame are not lost.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 {
     private const int MaxTouchPoints = 10;
+    private readonly List<bool> transitions = new(8);
+    private bool mouseDown;
 
     // Editing keys repeat while held, as they do in any text box; the others fire once per press.
     private static readonly (KeyboardKey Device, Key Key, bool Repeats)[] Keys =
@@ -45,8 +49,7 @@ internal sealed class RaylibInput
         }
         else
         {
-            var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
-            frame.Pointers.Add(new PointerSample(0, mouse, IsMouseButtonDown(MouseButton.Left)));
+            ReadMouse(frame, box.WindowToScreen(GetMousePosition() * pixelsPerUnit));
         }
 
         foreach (var (device, key, repeats) in Keys)
@@ -63,6 +66,41 @@ internal sealed class RaylibInput
         }
 
         ReadTyped(frame.Typed);
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    private void ReadMouse(InputFrame frame, Vector2 position)
+    {
+        transitions.Clear();
+        buttons?.Drain(transitions);
+        if (buttons is not { HasReported: true })
+        {
+            // No report from the server (yet): the state at the end of the frame is all there is.
+            mouseDown = IsMouseButtonDown(MouseButton.Left);
+            frame.Pointers.Add(new PointerSample(0, position, mouseDown));
+            return;
+        }
+
+        var added = false;
+        foreach (var press in transitions)
+        {
+            // Raw events come from anywhere on the screen: a press counts only over the window, while a release
+            // always ends a press of ours, wherever the pointer went meanwhile.
+            if (press == mouseDown || (press && !IsCursorOnScreen()))
+            {
+                continue;
+            }
+
+            mouseDown = press;
+            frame.Pointers.Add(new PointerSample(0, position, press));
+            added = true;
+        }
+
+        if (!added)
+        {
+            frame.Pointers.Add(new PointerSample(0, position, mouseDown));
+        }
     }
 
     private static void ReadTyped(StringBuilder typed)
