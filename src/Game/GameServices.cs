@@ -28,6 +28,8 @@ public static class GameServices
 
     public static IBrowser Browser => World.Services.Get<IBrowser>();
 
+    public static IDataPrivacy DataPrivacy => World.Services.Get<IDataPrivacy>();
+
     public static IHttpGetClient Http => World.Services.Get<IHttpGetClient>();
 
     public static StringTables Strings => World.Services.Get<StringTables>();

@@ -46,6 +46,7 @@ public static class TesseraGame
         services.Add(options.Audio ?? services.Find<IAudioBackend>() ?? new SilentAudioBackend());
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));
+        services.Add(services.Find<IDataPrivacy>() ?? DesktopDataPrivacy());
         services.Add(options.Clock ?? services.Find<IClock>() ?? new SystemClock());
         services.Add(options.Random ?? services.Find<IRandom>() ?? new SeededRandom());
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
@@ -55,6 +56,13 @@ public static class TesseraGame
         SceneCatalog.Register(world.Scenes);
         world.Build(w => CreateRunObjects(w, options, log, sounds));
     }
+
+    /// <summary>
+    /// The desktop game keeps nothing about the player outside its own store, so every player's data-privacy page is
+    /// the web site's one; with no web host set there is none to give.
+    /// </summary>
+    private static DataPrivacyPage DesktopDataPrivacy() =>
+        new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
     private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds)
     {

@@ -79,6 +79,7 @@ public static class GameScene
         var items = BuildInventory(canvas);
         var stars = BuildStarCounter(canvas);
         BuildStopwatch(canvas);
+        HintLayout.Build(canvas, array, hintArray);
         var (finishPanel, starList, celebration) = BuildFinishPanel(canvas);
 
         var transitionCanvas = world.CreateObject("TransitionCanvas");
