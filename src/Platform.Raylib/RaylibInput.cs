@@ -10,14 +10,14 @@ namespace Tessera.Platform.Raylib;
 /// Reads the mouse, touch points, keys and typed text into the frame's input. The mouse acts as a finger (pointer
 /// 0); when the platform reports touch points they are the pointers instead, numbered by their order. Positions are
 /// turned from window coordinates (y down) into the canvas's screen pixels (y up).
-/// Where the X server reports the mouse button's every press and release, each of them becomes a sample of its
-/// own, in order, so clicks quicker than a frame are not lost.
+/// The mouse button's presses and releases come from the X server's report where it gives one
+/// (<see cref="MouseButtonSamples"/>).
 /// </summary>
 internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 {
     private const int MaxTouchPoints = 10;
     private readonly List<bool> transitions = new(8);
-    private bool mouseDown;
+    private readonly MouseButtonSamples mouse = new();
 
     // Editing keys repeat while held, as they do in any text box; the others fire once per press.
     private static readonly (KeyboardKey Device, Key Key, bool Repeats)[] Keys =
@@ -74,33 +74,8 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
     {
         transitions.Clear();
         buttons?.Drain(transitions);
-        if (buttons is not { HasReported: true })
-        {
-            // No report from the server (yet): the state at the end of the frame is all there is.
-            mouseDown = IsMouseButtonDown(MouseButton.Left);
-            frame.Pointers.Add(new PointerSample(0, position, mouseDown));
-            return;
-        }
-
-        var added = false;
-        foreach (var press in transitions)
-        {
-            // Raw events come from anywhere on the screen: a press counts only over the window, while a release
-            // always ends a press of ours, wherever the pointer went meanwhile.
-            if (press == mouseDown || (press && !IsCursorOnScreen()))
-            {
-                continue;
-            }
-
-            mouseDown = press;
-            frame.Pointers.Add(new PointerSample(0, position, press));
-            added = true;
-        }
-
-        if (!added)
-        {
-            frame.Pointers.Add(new PointerSample(0, position, mouseDown));
-        }
+        mouse.Add(frame.Pointers, position, transitions, buttons is { HasReported: true },
+            IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
     }
 
     private static void ReadTyped(StringBuilder typed)
