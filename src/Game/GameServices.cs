@@ -37,4 +37,6 @@ public static class GameServices
     public static IAudioBackend Audio => World.Services.Get<IAudioBackend>();
 
     public static IApplication Application => World.Services.Get<IApplication>();
+
+    public static IUsageReporting UsageReporting => World.Services.Get<IUsageReporting>();
 }
