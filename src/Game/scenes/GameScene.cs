@@ -100,6 +100,7 @@ public static class GameScene
             m.transitionTime = 0.6f;
         });
         WireButtons(finishPanel, manager);
+        SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray) = (array, items, hintArray));
