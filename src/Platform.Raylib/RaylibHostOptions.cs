@@ -10,7 +10,7 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = 960;
 
-    /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks).</summary>
+    /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks, scripted runs).</summary>
     public int TargetFps { get; init; } = Timing.FrameClock.TargetFrameRate;
 
     /// <summary>A TrueType file for text, or null for the built-in font.</summary>
