@@ -1,4 +1,6 @@
+using Tessera.Game;
 using Tessera.Platform.Hosts;
+using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
@@ -28,6 +30,8 @@ public sealed class WindowSession(GameSession session)
             host = new RaylibHost(
                 new RaylibHostOptions
                 {
+                    Title = TesseraGame.Title,
+                    CanvasSize = TesseraGame.CanvasSize,
                     RegularFont = fonts?.Regular,
                     BoldFont = fonts?.Bold,
                     TargetFps = script is null ? FrameClock.TargetFrameRate : 0,
@@ -56,13 +60,13 @@ public sealed class WindowSession(GameSession session)
 
     private int Loop(RaylibHost host, IAudioBackend audio, Script? script)
     {
-        var world = new World(host.View) { TextMeasurer = host.Renderer };
+        var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer };
         if (!session.Start(world, audio))
         {
             return ExitCodes.Usage;
         }
 
-        var input = session.Input;
+        var input = new InputFrame();
         var runner = session.CreateRunner(script, world, host.Capture);
         while (!session.Application.QuitRequested)
         {

@@ -15,7 +15,7 @@ public sealed class GameTestHost : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
