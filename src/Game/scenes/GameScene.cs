@@ -79,6 +79,7 @@ public static class GameScene
         var items = BuildInventory(canvas);
         var stars = BuildStarCounter(canvas);
         BuildStopwatch(canvas);
+        HintLayout.Build(canvas, array, hintArray);
         var (finishPanel, starList, celebration) = BuildFinishPanel(canvas);
 
         var transitionCanvas = world.CreateObject("TransitionCanvas");
@@ -99,6 +100,7 @@ public static class GameScene
             m.transitionTime = 0.6f;
         });
         WireButtons(finishPanel, manager);
+        SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray) = (array, items, hintArray));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Platform.Input;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Tests.Support;
@@ -89,6 +90,29 @@ public sealed class PointerDispatchTests
         host.PointerUp();
 
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Right_and_middle_taps_reach_only_handlers_that_take_every_button_and_never_press_or_drag()
+    {
+        var back = Box("Back", canvas, handles: false);
+        back.AddComponent<EveryButton>().Log = log.Add;
+        var front = Box("Front", back, handles: true);
+        var button = front.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        host.Step();
+        var centre = ScreenPoints.CentreOf(host.World, front);
+
+        host.Tap(front, PointerButton.Right);
+        host.PointerDown(centre, PointerButton.Middle);
+        host.PointerMove(centre + new Vector2(200, 0));
+        Assert.False(button.IsPressed);
+        host.PointerUp();
+        host.Tap(front);
+
+        Assert.Equal(["Back.tap Right", "Front.down", "Front.tap"], log);
+        Assert.Equal(1, clicks);
     }
 
     private SceneObject Box(string name, SceneObject parent, bool handles)
