@@ -45,7 +45,7 @@ public static class BoardBench
         string[] arguments = embedded ? [] : ["--score-url", "http://127.0.0.1:9", "--score-secret", "bench"];
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(data, "none.json"), log);
         var renderer = new HeadlessRenderer();
-        var world = new World(new View(540, 960)) { TextMeasurer = renderer, ThrowOnErrors = true };
+        var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
         var clock = Clock.StartNew();
         TesseraGame.Install(world, new GameOptions { Settings = settings, Log = log, DataFolder = data, ScoreService = new EmbeddedScoreService(log) });
         var install = clock.Elapsed.TotalMilliseconds;

@@ -32,7 +32,7 @@ public sealed class GameTestHost : IDisposable
         this.setup = setup;
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(setup.Arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
