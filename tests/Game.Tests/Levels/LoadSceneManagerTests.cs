@@ -26,6 +26,9 @@ public sealed class LoadSceneManagerTests
         Assert.Equal("Game", game.World.Scenes.ActiveScene);
         Assert.Equal(12, LoadSceneManager.GetLevelNumber());
         Assert.Equal(Difficulty.Master, LoadSceneManager.GetDifficulty());
+        var manager = game.World.FindObjectOfType<GameManager>()!;
+        Assert.Equal((Difficulty.Master, 12), (manager.levelDiff, manager.levelNumber));
+        Assert.Equal(new LevelChoice(Difficulty.Master, 12), game.World.FindObjectOfType<LoadGameFromAsset>()!.level);
     }
 
     [Theory]
@@ -53,7 +56,6 @@ public sealed class LoadSceneManagerTests
     {
         var game = new GameTestHost(levels.Path);
         game.StubScene("Home");
-        game.StubScene("Game");
         return game;
     }
 }
