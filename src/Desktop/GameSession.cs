@@ -50,6 +50,10 @@ public sealed class GameSession
 
         if (Options.Level is { } level)
         {
+            // A level opened directly skips the start screen, which loads the texts in the player's language.
+            var strings = world.Services.Get<StringTables>();
+            _ = strings.InitializeAsync();
+            strings.SelectLocale(GamePrefs.GetLanguage());
             if (GameScene.OpenLevel(world, level.Tier, level.Number))
             {
                 return true;
@@ -57,12 +61,6 @@ public sealed class GameSession
 
             Log.Error($"There is no level {level.Number} of {level.Tier}.");
             return false;
-        }
-
-        // Until the start-up screens exist, a plain start opens the first Novice level.
-        if (Options.Scene is null && GameScene.OpenLevel(world, Levels.Difficulty.Novice, 1))
-        {
-            return true;
         }
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;

@@ -28,6 +28,8 @@ public static class GameServices
 
     public static IBrowser Browser => World.Services.Get<IBrowser>();
 
+    public static IDataPrivacy DataPrivacy => World.Services.Get<IDataPrivacy>();
+
     public static IHttpGetClient Http => World.Services.Get<IHttpGetClient>();
 
     public static StringTables Strings => World.Services.Get<StringTables>();
@@ -35,4 +37,6 @@ public static class GameServices
     public static IAudioBackend Audio => World.Services.Get<IAudioBackend>();
 
     public static IApplication Application => World.Services.Get<IApplication>();
+
+    public static IUsageReporting UsageReporting => World.Services.Get<IUsageReporting>();
 }

@@ -28,20 +28,21 @@ public static class LevelRecordJson
             return false;
         }
 
-        LevelRecord? read;
+        if (json.AsSpan().TrimStart()[0] != '{')
+        {
+            error = "the text is not a JSON object";
+            return false;
+        }
+
+        LevelRecord read;
         try
         {
-            read = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelRecord);
+            // An object never reads as null.
+            read = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelRecord)!;
         }
         catch (JsonException exception)
         {
             error = exception.Message;
-            return false;
-        }
-
-        if (read is null)
-        {
-            error = "the text is not a JSON object";
             return false;
         }
 

@@ -7,9 +7,10 @@ using static Raylib_cs.Raylib;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Reads the mouse, touch points, keys and typed text into the frame's input. The mouse acts as a finger (pointer
-/// 0); when the platform reports touch points they are the pointers instead, numbered by their order. Positions are
-/// turned from window coordinates (y down) into the canvas's screen pixels (y up).
+/// Reads the mouse, touch points, keys and typed text into the frame's input. The left mouse button acts as a finger
+/// (pointer 0); the right and middle buttons are pointers 1 and 2 while held, so a tap of theirs reaches the handlers
+/// that tell buttons apart. When the platform reports touch points they are the pointers instead, numbered by their
+/// order. Positions are turned from window coordinates (y down) into the canvas's screen pixels (y up).
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -47,6 +48,18 @@ internal sealed class RaylibInput
         {
             var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
             frame.Pointers.Add(new PointerSample(0, mouse, IsMouseButtonDown(MouseButton.Left)));
+
+            // A held right or middle button is a pointer of its own; letting go makes it vanish, which the
+            // dispatcher takes as a release where it was last seen.
+            if (IsMouseButtonDown(MouseButton.Right))
+            {
+                frame.Pointers.Add(new PointerSample(1, mouse, true, PointerButton.Right));
+            }
+
+            if (IsMouseButtonDown(MouseButton.Middle))
+            {
+                frame.Pointers.Add(new PointerSample(2, mouse, true, PointerButton.Middle));
+            }
         }
 
         foreach (var (device, key, repeats) in Keys)

@@ -5,8 +5,9 @@ using Tessera.Platform.Scenes;
 namespace Tessera.Game.Tests;
 
 /// <summary>
-/// The run state behind the static faces (the level selection, the registered run-long objects, the authoring tier
-/// and the gallery's theme) is held by the running world, so two games in one process never see each other's.
+/// The run state behind the static faces (the level selection, the registered run-long objects, the consent flag, the
+/// authoring tier and the gallery's theme) is held by the running world, so two games in one process never see each
+/// other's.
 /// </summary>
 public sealed class RunStateTests
 {
@@ -25,6 +26,11 @@ public sealed class RunStateTests
             try
             {
                 using var game = new GameTestHost(levels.Path);
+                if (k == 0)
+                {
+                    game.Open(SceneNames.Consent);
+                }
+
                 LoadSceneManager.LoadScene(level.Tier, level.Number);
                 AuthoringScene.Tier = level.Tier;
                 TemplatesScene.ShownTheme = k;
@@ -59,6 +65,7 @@ public sealed class RunStateTests
             Assert.Equal(asked[k], mine.Played);
             Assert.Equal(asked[k].Tier, mine.AuthoringTier);
             Assert.Equal(k, mine.ShownTheme);
+            Assert.Equal(k == 0, mine.ConsentShown);
             Assert.All(mine.Instances, instance => Assert.Same(mine.World, instance.Owner.World));
         }
 
@@ -70,12 +77,14 @@ public sealed class RunStateTests
     {
         using var levels = new LevelFolder().WithLevels("Novice", 2).WithLevels("Master", 12);
         using var first = new GameTestHost(levels.Path);
+        first.Open(SceneNames.Consent);
         LoadSceneManager.LoadScene(Difficulty.Master, 12);
         AuthoringScene.Tier = Difficulty.Advanced;
 
         using var second = new GameTestHost(levels.Path);
         Assert.Equal(new LevelChoice(Difficulty.Novice, 1), LoadSceneManager.GetSelection());
         Assert.Equal(Difficulty.Novice, AuthoringScene.Tier);
+        Assert.False(ConsentManager.isShow);
         LoadSceneManager.LoadScene(Difficulty.Novice, 2);
 
         first.StepFrames();
@@ -87,6 +96,7 @@ public sealed class RunStateTests
         Assert.Equal((new LevelChoice(Difficulty.Novice, 2), Difficulty.Novice), (two.Selection, two.AuthoringTier));
         Assert.Equal(new LevelChoice(Difficulty.Master, 12), one.Played);
         Assert.Equal(new LevelChoice(Difficulty.Novice, 2), two.Played);
+        Assert.Equal((true, false), (one.ConsentShown, two.ConsentShown));
         Assert.All(one.Instances, instance => Assert.Same(first.World, instance.Owner.World));
         Assert.All(two.Instances, instance => Assert.Same(second.World, instance.Owner.World));
     }
@@ -98,6 +108,7 @@ public sealed class RunStateTests
         LevelChoice Played,
         Difficulty AuthoringTier,
         int? ShownTheme,
+        bool ConsentShown,
         IReadOnlyList<Component> Instances)
     {
         public static Seen Now(World world)
@@ -110,6 +121,7 @@ public sealed class RunStateTests
                 new LevelChoice(manager.levelDiff, manager.levelNumber),
                 AuthoringScene.Tier,
                 TemplatesScene.ShownTheme,
+                ConsentManager.isShow,
                 [LevelAssets.GetInstance(), GameAssets.GetInstance(), AudioManager.GetInstance()]);
         }
     }

@@ -28,4 +28,12 @@ public sealed class ColourCount
     public double ShareOfMostCommon => counts[MostCommon] / (double)total;
 
     public double ShareOtherThan(uint colour) => 1 - (counts.GetValueOrDefault(colour) / (double)total);
+
+    /// <summary>The share of pixels whose red, green and blue all exceed <paramref name="level"/> (0–255): light text
+    /// on a dark background that is not one flat colour.</summary>
+    public double ShareBrighterThan(int level) =>
+        counts.Where(pair => Channel(pair.Key, 24) > level && Channel(pair.Key, 16) > level && Channel(pair.Key, 8) > level)
+            .Sum(pair => pair.Value) / (double)total;
+
+    private static int Channel(uint rgba, int shift) => (int)((rgba >> shift) & 0xFF);
 }

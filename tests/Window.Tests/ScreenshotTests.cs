@@ -32,8 +32,9 @@ public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
         using var dump = JsonDocument.Parse(File.ReadAllText(tessera.PathOf("shots/start.json")));
         Assert.Equal("Start", dump.RootElement.GetProperty("scene").GetString());
 
-        // The title's rectangle (screen pixels, y up) holds the title's letters; the same band mirrored about the
-        // middle holds none, which it would if the capture came out upside down.
+        // The title's rectangle (screen pixels, y up) holds the title's light letters; the same band mirrored about
+        // the middle holds none, which it would if the capture came out upside down. The background is a dark
+        // gradient, so the letters are told from it by their lightness.
         var title = Find(dump.RootElement.GetProperty("objects"), "Title") ?? throw new Xunit.Sdk.XunitException("no Title in the dump");
         var rect = title.GetProperty("screen");
         var scale = png.Height / 960.0;
@@ -41,9 +42,8 @@ public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
         var width = (int)(rect.GetProperty("width").GetDouble() * scale);
         var height = (int)(rect.GetProperty("height").GetDouble() * scale);
         var top = png.Height - (int)((rect.GetProperty("y").GetDouble() + rect.GetProperty("height").GetDouble()) * scale);
-        var background = colours.MostCommon;
-        var inTitle = new ColourCount(png, left, top, width, height).ShareOtherThan(background);
-        var mirrored = new ColourCount(png, left, png.Height - top - height, width, height).ShareOtherThan(background);
+        var inTitle = new ColourCount(png, left, top, width, height).ShareBrighterThan(200);
+        var mirrored = new ColourCount(png, left, png.Height - top - height, width, height).ShareBrighterThan(200);
         Assert.True(inTitle > 0.05, $"the title's band is {inTitle:P1} text");
         Assert.True(mirrored < 0.001, $"the mirrored band is {mirrored:P1} text");
     }

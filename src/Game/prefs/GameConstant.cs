@@ -46,13 +46,30 @@ public static class GameConstant
     /// <summary>The secret shared with the score service; empty when it is not configured. Never logged.</summary>
     public static string GetSecretKey() => GameServices.Settings.GetString(ScoreSecretSetting) ?? "";
 
-    /// <summary>The maker's web host (a name, optionally with a port).</summary>
-    public static string GetWebHost()
+    /// <summary>The maker's web host (a name, optionally with a port); the placeholder when none is set.</summary>
+    public static string GetWebHost() => ConfiguredWebHost() ?? DefaultWebHost;
+
+    /// <summary>Whether a valid web host is set, so the legal pages and the about page have somewhere to open.</summary>
+    public static bool HasWebHost() => ConfiguredWebHost() is not null;
+
+    public static string GetPrivacyPolicyLink() => "https://" + GetWebHost() + "/mirelo/privacy-policy.html";
+
+    public static string GetTermsOfServiceLink() => "https://" + GetWebHost() + "/mirelo/terms-of-service.html";
+
+    /// <summary>The root page of the maker's web site.</summary>
+    public static string GetAboutUsLink() => "https://" + GetWebHost() + "/";
+
+    /// <summary>The web site's data-privacy page, which the desktop's data-privacy service answers with.</summary>
+    public static string GetDataPrivacyLink() => "https://" + GetWebHost() + "/mirelo/data-privacy.html";
+
+    /// <summary>The "web-host" setting when it is a host name (optionally with a port); null when unset or not one,
+    /// the latter with a log line.</summary>
+    private static string? ConfiguredWebHost()
     {
         var configured = GameServices.Settings.GetString(WebHostSetting)?.Trim();
         if (string.IsNullOrEmpty(configured))
         {
-            return DefaultWebHost;
+            return null;
         }
 
         if (Uri.TryCreate("https://" + configured + "/", UriKind.Absolute, out var address) &&
@@ -62,13 +79,6 @@ public static class GameConstant
         }
 
         GameServices.Log.Error($"Setting \"{WebHostSetting}\" is not a host name; using {DefaultWebHost}.");
-        return DefaultWebHost;
+        return null;
     }
-
-    public static string GetPrivacyPolicyLink() => "https://" + GetWebHost() + "/mirelo/privacy-policy.html";
-
-    public static string GetTermsOfServiceLink() => "https://" + GetWebHost() + "/mirelo/terms-of-service.html";
-
-    /// <summary>The root page of the maker's web site.</summary>
-    public static string GetAboutUsLink() => "https://" + GetWebHost() + "/";
 }

@@ -82,6 +82,7 @@ public static class GameScene
         var items = BuildInventory(canvas);
         var stars = BuildStarCounter(canvas);
         BuildStopwatch(canvas);
+        HintLayout.Build(canvas, array, hintArray);
         var (finishPanel, starList, celebration) = BuildFinishPanel(canvas);
 
         var transitionCanvas = world.CreateObject("TransitionCanvas");
@@ -103,6 +104,7 @@ public static class GameScene
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         WireButtons(finishPanel, manager);
+        SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level) = (array, items, hintArray, level));

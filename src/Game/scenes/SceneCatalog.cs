@@ -9,9 +9,14 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SceneNames.Start, StartScene.Build);
+        scenes.Register(SceneNames.Consent, ConsentScene.Build);
+        scenes.Register(SceneNames.Home, HomeScene.Build);
         scenes.Register(SceneNames.Game, GameScene.Build);
+        scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
+        scenes.Register(SceneNames.LevelMenu, LevelMenuScene.Build);
+        scenes.Register(SceneNames.NewLevel, LevelMenuScene.WithWayBack(AuthoringScene.Build));
         scenes.Register(SceneNames.Gallery, GalleryScene.Build);
-        scenes.Register(SceneNames.Authoring, AuthoringScene.Build);
-        scenes.Register(SceneNames.Templates, TemplatesScene.Build);
+        scenes.Register(SceneNames.Authoring, LevelMenuScene.WithWayBack(AuthoringScene.Build));
+        scenes.Register(SceneNames.Templates, LevelMenuScene.WithWayBack(TemplatesScene.Build));
     }
 }

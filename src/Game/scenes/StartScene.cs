@@ -5,33 +5,29 @@ using Tessera.Platform.Ui;
 
 namespace Tessera.Game;
 
-/// <summary>The opening scene: for now a title card on the game's background.</summary>
+/// <summary>
+/// The start-up screen: the landing picture (the game's mark, its name and a line under it) on the theme's
+/// background, and the progress bar of the background load near the bottom.
+/// </summary>
 public static class StartScene
 {
     public static void Build(World world)
     {
-        var canvas = world.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        ArgumentNullException.ThrowIfNull(world);
+        var canvas = ScreenKit.CanvasWithBackground(world);
 
-        var background = new SceneObject("Background", canvas);
-        background.Rect.StretchToParent();
-        background.AddComponent<Picture>().Color = Color.FromHex("#1E2A3A");
+        var landing = ScreenKit.Place(canvas, "Landing", new Vector2(0, 150), new Vector2(540, 420));
+        var tiles = ScreenKit.Place(landing, "Tiles", new Vector2(0, 80), new Vector2(240, 180));
+        tiles.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (ScreenPictures.Logo, false));
+        ScreenKit.Plain(landing, "Title", "TESSERA", new Vector2(0, -60), new Vector2(500, 90), 76, ScreenKit.Ink, bold: true);
+        ScreenKit.Text(landing, "Tagline", "nav_tagline", new Vector2(0, -130), new Vector2(480, 40), 24, ScreenKit.Muted);
 
-        var title = new SceneObject("Title", canvas);
-        title.Rect.SizeDelta = new Vector2(480, 120);
-        title.LocalPosition = new Vector3(0, 120, 0);
-        var label = title.AddComponent<TextLabel>();
-        label.Text = "Tessera";
-        label.FontSize = 84;
-        label.Bold = true;
-        label.Color = Color.FromHex("#F4E9D8");
+        var bar = ScreenKit.Place(canvas, "Progress", new Vector2(0, -330), new Vector2(360, 18));
+        bar.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget, p.BorderScale) = (PlayPictures.RoundedRect, ScreenKit.Ink.WithAlpha(0.18f), false, 0.25f));
+        var fill = new SceneObject("Fill", bar);
+        fill.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget, p.BorderScale) = (PlayPictures.RoundedRect, ScreenKit.Accent, false, 0.25f));
+        var slider = bar.AddComponent<Slider>(s => (s.Fill, s.Interactable) = (fill, false));
 
-        var subtitle = new SceneObject("Subtitle", canvas);
-        subtitle.Rect.SizeDelta = new Vector2(480, 60);
-        subtitle.LocalPosition = new Vector3(0, 20, 0);
-        var sub = subtitle.AddComponent<TextLabel>();
-        sub.Text = "Fit every piece · Encaixe · Encaja · Füge · Emboîte · Incastra";
-        sub.FontSize = 20;
-        sub.Color = Color.FromHex("#9FB3C8");
+        world.CreateObject(nameof(StartGame)).AddComponent<StartGame>(s => (s.landing, s.slider) = (landing, slider));
     }
 }

@@ -1,0 +1,293 @@
+using Tessera.Platform.Input;
+using Tessera.Platform.Services;
+using Tessera.Platform.Ui;
+
+namespace Tessera.Game.Tests;
+
+public sealed class SettingsPanelTests
+{
+    [Fact]
+    public void Effects_switched_on_play_PlaceArray_once_and_switched_off_are_silent()
+    {
+        using var s = new SettingsSession();
+
+        s.Tap("Items/List/Effects/Toggle");
+        Assert.False(GamePrefs.IsAudioEffect());
+        Assert.Same(SettingsPictures.ToggleOff, s.PictureOf("Items/List/Effects/Toggle"));
+        Assert.Equal(0, s.Voice("PlaceArray").PlayCount);
+
+        s.Tap("Items/List/Effects/Toggle");
+        Assert.True(GamePrefs.IsAudioEffect());
+        Assert.Same(SettingsPictures.ToggleOn, s.PictureOf("Items/List/Effects/Toggle"));
+        Assert.Equal(1, s.Voice("PlaceArray").PlayCount);
+        Assert.All(new[] { "MenuClick", "PlaceInventory", "Theme" }, name => Assert.Equal(0, s.Voice(name).PlayCount));
+    }
+
+    [Fact]
+    public void Music_switched_off_pauses_Theme_and_switched_on_plays_it_again()
+    {
+        using var s = new SettingsSession();
+        AudioManager.GetInstance().PlayMusic("Theme");
+
+        for (var round = 0; round < 2; round++)
+        {
+            s.Tap("Items/List/Music/Toggle");
+            Assert.False(GamePrefs.IsAudioMusic());
+            Assert.Equal(VoiceState.Paused, s.Voice("Theme").State);
+            Assert.Same(SettingsPictures.ToggleOff, s.PictureOf("Items/List/Music/Toggle"));
+
+            s.Tap("Items/List/Music/Toggle");
+            Assert.True(GamePrefs.IsAudioMusic());
+            Assert.Equal(VoiceState.Playing, s.Voice("Theme").State);
+            Assert.Same(SettingsPictures.ToggleOn, s.PictureOf("Items/List/Music/Toggle"));
+        }
+
+        Assert.Equal(0, s.Voice("PlaceArray").PlayCount);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void The_switches_open_showing_the_stored_flags(bool effects, bool music)
+    {
+        using var s = new SettingsSession(beforeBuild: () =>
+        {
+            GamePrefs.SetAudioEffect(effects);
+            GamePrefs.SetAudioMusic(music);
+        });
+
+        Assert.Same(effects ? SettingsPictures.ToggleOn : SettingsPictures.ToggleOff, s.PictureOf("Items/List/Effects/Toggle"));
+        Assert.Same(music ? SettingsPictures.ToggleOn : SettingsPictures.ToggleOff, s.PictureOf("Items/List/Music/Toggle"));
+    }
+
+    /// <summary>A stored theme outside 0–2 is drawn as theme 0, so theme 0 is the one marked and in use.</summary>
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(7, 0)]
+    [InlineData(-1, 0)]
+    public void The_theme_in_use_is_marked_and_only_another_theme_can_be_confirmed(int? stored, int inUse)
+    {
+        using var s = new SettingsSession(beforeBuild: () =>
+        {
+            if (stored is { } theme)
+            {
+                GamePrefs.SetTheme(theme);
+            }
+        });
+
+        s.Tap("Items/List/Theme");
+        Assert.True(s.Find("Themes").ActiveInHierarchy);
+        Assert.False(s.Find("Items").ActiveSelf);
+        for (var i = 0; i < 3; i++)
+        {
+            var button = s.Manager.themeList[i];
+            Assert.Equal(i == inUse, button.Find("Selected")!.ActiveSelf);
+            Assert.Same(i == inUse ? SettingsPictures.Check : SettingsPictures.Uncheck, s.MarkOf(button));
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            s.Game.Host.Tap(s.Manager.themeList[i]);
+            Assert.True(s.Find("Preview").ActiveSelf);
+            Assert.Same(GameAssets.GetInstance().GetBackground(i), s.PictureOf("Preview"));
+            Assert.Equal(i != inUse, s.Manager.selectedButt!.Interactable);
+            Assert.Equal(i, s.Manager.themeValue);
+            s.Tap("Preview/Bar/Back");
+            Assert.False(s.Find("Preview").ActiveSelf);
+            Assert.True(s.Find("Themes").ActiveSelf);
+        }
+
+        Assert.Equal(stored ?? 1, GamePrefs.GetTheme());
+    }
+
+    [Fact]
+    public void A_tap_on_the_confirm_button_of_the_theme_in_use_changes_nothing()
+    {
+        using var s = new SettingsSession();
+        s.Tap("Items/List/Theme");
+        s.Game.Host.Tap(s.Manager.themeList[1]);
+
+        s.Tap("Preview/Apply");
+        s.Game.StepFrames(2);
+
+        Assert.False(GamePrefs.IsThemeChanged());
+        Assert.True(s.Find("Preview").ActiveSelf);
+        Assert.Equal("In use", s.Find("Preview/Apply/Label").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void After_a_theme_change_the_panel_opens_on_the_theme_list_once()
+    {
+        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetIsThemeChanged(true));
+
+        Assert.True(s.Find("Themes").ActiveSelf);
+        Assert.False(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Preview").ActiveSelf);
+        Assert.False(s.Find("Languages").ActiveSelf);
+        Assert.False(GamePrefs.IsThemeChanged());
+    }
+
+    [Fact]
+    public void Language_3_is_stored_marked_and_switches_every_text_to_the_fourth_locale()
+    {
+        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetLanguage(0));
+        var strings = s.Game.World.Services.Get<StringTables>();
+        var title = s.Find("Items/Title").GetComponent<TextLabel>()!;
+        Assert.Equal("Settings", title.Text);
+
+        s.Tap("Items/List/Language");
+        Assert.True(s.Find("Languages").ActiveSelf);
+        Assert.Same(SettingsPictures.Check, s.MarkOf(s.Manager.languageList[0]));
+        s.Game.Host.Tap(s.Manager.languageList[3]);
+
+        Assert.Equal(3, GamePrefs.GetLanguage());
+        Assert.Same(strings.AvailableLocales[3], strings.SelectedLocale);
+        Assert.True(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Languages").ActiveSelf);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.Same(i == 3 ? SettingsPictures.Check : SettingsPictures.Uncheck, s.MarkOf(s.Manager.languageList[i]));
+        }
+
+        Assert.Equal("Einstellungen", title.Text);
+        Assert.Equal("Datenschutzerklärung", s.Find("Items/List/PrivacyPolicy/Label").GetComponent<TextLabel>()!.Text);
+        s.Tap("Items/List/Theme");
+        Assert.Equal("Farbschema", s.Find("Themes/Title").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Aktiv", s.Find("Themes/Theme1/Selected").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_language_with_no_locale_shows_and_marks_English(int stored)
+    {
+        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetLanguage(stored));
+        var strings = s.Game.World.Services.Get<StringTables>();
+        strings.SelectLocale(2);
+
+        s.Tap("Items/List/Language");
+
+        Assert.Same(strings.AvailableLocales[0], strings.SelectedLocale);
+        Assert.Same(SettingsPictures.Check, s.MarkOf(s.Manager.languageList[0]));
+        Assert.All(s.Manager.languageList.Skip(1), b => Assert.Same(SettingsPictures.Uncheck, s.MarkOf(b)));
+        Assert.Contains(s.Game.Log.Errors, e => e.Contains("No locale at language index", StringComparison.Ordinal));
+        Assert.Equal(stored, GamePrefs.GetLanguage());
+    }
+
+    /// <summary>One Escape from anywhere on the panel ends on the main list; with the preview over the theme list it
+    /// closes both.</summary>
+    [Theory]
+    [InlineData("main")]
+    [InlineData("themes")]
+    [InlineData("preview")]
+    [InlineData("languages")]
+    public void Escape_closes_the_open_sub_panel_and_does_nothing_on_the_main_list(string open)
+    {
+        using var s = new SettingsSession();
+        switch (open)
+        {
+            case "themes":
+                s.Tap("Items/List/Theme");
+                break;
+            case "preview":
+                s.Tap("Items/List/Theme");
+                s.Game.Host.Tap(s.Manager.themeList[2]);
+                Assert.True(s.Find("Themes").ActiveSelf && s.Find("Preview").ActiveSelf);
+                break;
+            case "languages":
+                s.Tap("Items/List/Language");
+                break;
+        }
+
+        s.Game.Host.PressKey(Key.Escape);
+
+        Assert.True(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Themes").ActiveSelf);
+        Assert.False(s.Find("Preview").ActiveSelf);
+        Assert.False(s.Find("Languages").ActiveSelf);
+        Assert.True(s.Panel.ActiveSelf);
+        Assert.Equal(1, GamePrefs.GetTheme());
+    }
+
+    [Fact]
+    public void The_back_buttons_return_to_the_main_list()
+    {
+        using var s = new SettingsSession();
+
+        s.Tap("Items/List/Theme");
+        s.Tap("Themes/Back");
+        Assert.True(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Themes").ActiveSelf);
+
+        s.Tap("Items/List/Language");
+        s.Tap("Languages/Back");
+        Assert.True(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Languages").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_links_open_the_web_hosts_pages_and_the_data_privacy_page_when_the_platform_answers()
+    {
+        using var s = new SettingsSession(arguments: ["--web-host", "games.test"]);
+
+        s.Tap("Items/List/TermsOfService");
+        s.Tap("Items/List/PrivacyPolicy");
+        s.Tap("Items/List/AboutUs");
+        Assert.Equal(
+            ["https://games.test/mirelo/terms-of-service.html", "https://games.test/mirelo/privacy-policy.html", "https://games.test/"],
+            s.Opened);
+
+        s.Manager.OnDataPrivacy();
+        s.Manager.OnDataPrivacy();
+        Assert.Equal(3, s.Opened.Count);
+        s.Game.StepFrames(1);
+        Assert.Equal("https://games.test/mirelo/data-privacy.html", s.Opened[^1]);
+        Assert.Equal(4, s.Opened.Count);
+
+        s.Tap("Items/List/DataPrivacy");
+        s.Game.StepFrames(1);
+        Assert.Equal(5, s.Opened.Count);
+        Assert.Empty(s.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void Without_a_web_host_the_links_are_switched_off_and_open_nothing()
+    {
+        using var s = new SettingsSession();
+        string[] links = ["TermsOfService", "PrivacyPolicy", "AboutUs", "DataPrivacy"];
+
+        foreach (var link in links)
+        {
+            Assert.False(s.Find("Items/List/" + link).GetComponent<Button>()!.Interactable);
+            s.Tap("Items/List/" + link);
+        }
+
+        s.Game.StepFrames(2);
+        Assert.Empty(s.Opened);
+        Assert.Empty(s.Game.Log.Errors);
+
+        s.Manager.OnDataPrivacy();
+        s.Game.StepFrames(2);
+        Assert.Empty(s.Opened);
+        Assert.Contains("data-privacy", Assert.Single(s.Game.Log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_browser_that_cannot_start_is_one_log_line_per_tap_and_the_panel_carries_on()
+    {
+        using var s = new SettingsSession(browserFails: true, arguments: ["--web-host", "games.test"]);
+
+        s.Tap("Items/List/AboutUs");
+        Assert.Contains("No such file", Assert.Single(s.Game.Log.Errors), StringComparison.Ordinal);
+
+        s.Tap("Items/List/DataPrivacy");
+        s.Game.StepFrames(2);
+        Assert.Equal(2, s.Game.Log.Errors.Count);
+        Assert.True(s.Find("Items").ActiveSelf);
+    }
+}

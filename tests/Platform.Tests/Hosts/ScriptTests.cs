@@ -1,0 +1,68 @@
+using System.Numerics;
+using System.Text.Json;
+using Tessera.Platform.Hosts;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Tests.Support;
+using Tessera.Platform.Ui;
+
+namespace Tessera.Platform.Tests.Hosts;
+
+public sealed class ScriptTests
+{
+    [Fact]
+    public void A_script_taps_objects_by_name_dumps_the_tree_and_quits_with_its_code()
+    {
+        var host = new HeadlessHost();
+        var log = new List<string>();
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button", canvas);
+        button.Rect.SizeDelta = new Vector2(120, 60);
+        button.LocalPosition = new Vector3(0, -200, 0);
+        button.AddComponent<Picture>();
+        button.AddComponent<Recorder>().Log = log.Add;
+        var dump = Path.Combine(Path.GetTempPath(), $"tessera-dump-{Guid.NewGuid():N}.json");
+
+        var code = host.RunScript(Script.Parse($"""
+            # press the button, then look at the tree
+            wait 0.1
+            tap @Canvas/Button
+            drag 0 -200 100 -200 0.2
+            dump {dump}
+            expect @Canvas/Button active
+            quit 7
+            """), TextWriter.Null);
+
+        Assert.Equal(7, code);
+        Assert.Equal(["Button.down", "Button.tap", "Button.down", "Button.begin"], log.Take(4));
+        Assert.Equal("Button.end", log[^1]);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var node = json.RootElement.GetProperty("objects")[0].GetProperty("children")[0];
+        Assert.Equal("Button", node.GetProperty("name").GetString());
+        Assert.Equal(-230, node.GetProperty("canvas").GetProperty("y").GetSingle(), 1);
+        File.Delete(dump);
+    }
+
+    [Fact]
+    public void A_failed_expectation_or_missing_object_ends_the_script_with_a_reason()
+    {
+        var host = new HeadlessHost();
+        host.World.CreateObject("Canvas").AddComponent<Canvas>();
+        var log = new StringWriter();
+
+        Assert.Equal(4, host.RunScript(Script.Parse("expect @Canvas/Nothing exists"), log));
+        Assert.Equal(3, host.RunScript(Script.Parse("tap @Nowhere"), log));
+        Assert.Contains("line 1", log.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", "unknown command")]
+    [InlineData("tap 1", "line 1")]
+    [InlineData("key Space", "unknown key")]
+    [InlineData("wait soon", "line 1")]
+    public void Malformed_lines_are_refused_with_the_line_number(string text, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => Script.Parse(text));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+}
