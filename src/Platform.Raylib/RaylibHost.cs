@@ -25,7 +25,7 @@ public sealed class RaylibHost : IDisposable
 
     private static readonly RaylibColor Bars = new(0, 0, 0, 255);
     private readonly CanvasTarget canvas = new();
-    private readonly RaylibInput input = new();
+    private readonly RaylibInput input;
     private readonly RaylibScreenCapture capture;
     private Letterbox letterbox;
     private bool disposed;
@@ -55,6 +55,7 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
         SetTargetFPS(options.TargetFps);
+        input = new RaylibInput(X11ButtonEvents.Open());
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
         capture = new RaylibScreenCapture(canvas, log);
         letterbox = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
@@ -149,6 +150,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         disposed = true;
+        input.Dispose();
         Renderer.Dispose();
         canvas.Dispose();
         CloseWindow();

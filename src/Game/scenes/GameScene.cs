@@ -11,11 +11,11 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The level screen, on the portrait canvas of 540 × 960 layout units (origin at the centre, y up): the board at
-/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the star counter and the stopwatch at
-/// the top, the victory panel, the celebration and the screen transition. The builder takes the selected level over once,
-/// at the switch (<see cref="LoadSceneManager.GetSelection"/>), and hands that one value to the board builder
-/// <see cref="LoadGameFromAsset"/> and the level controller <see cref="GameManager"/>; nothing in the scene reads
-/// the selection back.
+/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the hint and help buttons, the stopwatch
+/// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition.
+/// The builder takes the selected level over once, at the switch (<see cref="LoadSceneManager.GetSelection"/>), and
+/// hands that one value to the board builder <see cref="LoadGameFromAsset"/> and the level controller
+/// <see cref="GameManager"/>; nothing in the scene reads the selection back.
 /// </summary>
 public static class GameScene
 {

@@ -37,6 +37,11 @@ public sealed class HeadlessHost
     {
         input.Pointers.Clear();
         input.Pointers.Add(new PointerSample((int)pointerButton, pointer, pointerDown, pointerButton));
+        RunPreparedFrame(seconds);
+    }
+
+    private void RunPreparedFrame(double? seconds)
+    {
         World.RunFrame(seconds ?? FrameSeconds, input, Renderer);
         Array.Clear(input.KeysPressed);
         Array.Clear(input.KeysHeld);
@@ -95,6 +100,26 @@ public sealed class HeadlessHost
     }
 
     public void Tap(SceneObject target, PointerButton button = PointerButton.Left) => Tap(ScreenPoints.CentreOf(World, target), button);
+
+    /// <summary>
+    /// Runs one frame in which the pointer is pressed and released <paramref name="clicks"/> times at a screen point,
+    /// as a touchpad's tap or a quick double click reaches the window between two frames.
+    /// </summary>
+    public void ClicksWithinOneFrame(Vector2 screen, int clicks)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(clicks);
+        pointer = screen;
+        pointerDown = false;
+        pointerButton = PointerButton.Left;
+        input.Pointers.Clear();
+        for (var i = 0; i < clicks; i++)
+        {
+            input.Pointers.Add(new PointerSample(0, screen, true));
+            input.Pointers.Add(new PointerSample(0, screen, false));
+        }
+
+        RunPreparedFrame(null);
+    }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames and releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10, bool release = true)

@@ -60,10 +60,11 @@ internal sealed class TutorialDriver
         Settle();
     }
 
-    /// <summary>Runs frames until no transition plays and the item has stopped sliding.</summary>
+    /// <summary>Runs frames (a scene switch asked for takes effect and its first frame runs) until no transition plays
+    /// and the item has stopped sliding.</summary>
     public void Settle(int maxFrames = 240)
     {
-        Host.Step();
+        Host.Steps(2);
         for (var i = 0; i < maxFrames && !IsSettled(); i++)
         {
             Host.Step();

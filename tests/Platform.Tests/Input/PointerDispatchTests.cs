@@ -48,6 +48,21 @@ public sealed class PointerDispatchTests
         Assert.Equal(["Back.down", "Back.tap"], log);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_click_within_one_frame_is_a_tap_of_its_own_in_order(int clicks)
+    {
+        var piece = Box("Piece", canvas, handles: true);
+        host.Step();
+
+        host.ClicksWithinOneFrame(ScreenPoints.CentreOf(host.World, piece), clicks);
+        host.Step();
+
+        Assert.Equal(Enumerable.Repeat<string[]>(["Piece.down", "Piece.tap"], clicks).SelectMany(pair => pair), log);
+    }
+
     [Fact]
     public void Moving_past_the_threshold_makes_a_drag_and_no_tap()
     {
