@@ -70,7 +70,7 @@ public static class GameScene
         background.AddComponent<SetBackground>();
 
         var area = new SceneObject(DragAndDrop.AreaName, canvas);
-        area.Rect.SizeDelta = Canvas.DefaultReferenceSize;
+        area.Rect.SizeDelta = world.CanvasSize;
 
         var array = new SceneObject("Array", canvas);
         var frame = new SceneObject("Frame", array);
