@@ -61,7 +61,7 @@ public sealed class ScoreManagerTests
         var driver = new PlayDriver(game.Game);
         driver.OpenLevel(Difficulty.Novice, 1);
 
-        driver.Solve(RecordReader.Read<LoadGameFromAsset.MyWrapper>(LevelAssets.GetInstance().GetLevel(Difficulty.Novice, 1)!.Text)!);
+        driver.Solve(LevelRecordJson.Read(LevelAssets.GetInstance().GetLevel(Difficulty.Novice, 1)!.Text)!);
         game.StepUntil(() => GamePrefs.GetLastReportScore() == 3);
 
         game.Client.GetAllScore();
