@@ -11,8 +11,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The level screen, on the portrait canvas of 540 × 960 layout units (origin at the centre, y up): the board at
-/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the star counter and the stopwatch at
-/// the top, the victory panel, the celebration and the screen transition. The board itself is built from the
+/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the hint and help buttons, the stopwatch
+/// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition. The board itself is built from the
 /// selected level record by <see cref="LoadGameFromAsset"/>.
 /// </summary>
 public static class GameScene
@@ -67,7 +67,7 @@ public static class GameScene
         background.AddComponent<SetBackground>();
 
         var area = new SceneObject(DragAndDrop.AreaName, canvas);
-        area.Rect.SizeDelta = Canvas.DefaultReferenceSize;
+        area.Rect.SizeDelta = world.CanvasSize;
 
         var array = new SceneObject("Array", canvas);
         var frame = new SceneObject("Frame", array);

@@ -23,7 +23,7 @@ public sealed class GameTestHost : IDisposable
         (DataFolder, this.levelsFolder, this.arguments) = (dataFolder, levelsFolder, arguments);
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,

@@ -52,10 +52,7 @@ internal sealed class PlayDriver(GameTestHost game)
     public void Settle(int maxFrames = 240)
     {
         Host.Step();
-        for (var i = 0; i < maxFrames && !IsSettled(); i++)
-        {
-            Host.Step();
-        }
+        Host.StepUntil(IsSettled, maxFrames, "the transition to end and the tray to close its gaps");
     }
 
     /// <summary>The board point under the centre of array cell (column, row), 0-based from the top left.</summary>
