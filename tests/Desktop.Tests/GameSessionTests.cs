@@ -1,6 +1,6 @@
 using Tessera.Desktop;
 using Tessera.Game;
-using Tessera.Platform.Rendering;
+using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 
@@ -39,7 +39,7 @@ public sealed class GameSessionTests : IDisposable
     private void Run(string[] arguments, Action<World> check)
     {
         Assert.True(CommandLine.TryParse([.. arguments, "--data", data, "--headless"], out var options, out var error), error);
-        var world = new World(new View(540, 960));
+        var world = new HeadlessHost(TesseraGame.CanvasSize).World;
         var session = new GameSession(options, new MemoryLog(), TextWriter.Null);
         Assert.True(session.Start(world, new SilentAudioBackend()));
         try
