@@ -1,6 +1,5 @@
 using Tessera.Game;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 
@@ -30,8 +29,6 @@ public sealed class GameSession
 
     public ApplicationState Application { get; } = new();
 
-    public InputFrame Input { get; } = new();
-
     /// <summary>Installs the game and opens the chosen scene; false (after saying why) when there is no such scene.</summary>
     public bool Start(World world, IAudioBackend audio)
     {
@@ -40,7 +37,7 @@ public sealed class GameSession
         world.ErrorRaised += (message, exception) => Log.Error($"{message}{Environment.NewLine}{exception}");
         TesseraGame.Install(world, new GameOptions
         {
-            Settings = Settings.FromProcess(Options.SettingArguments, Log),
+            Settings = Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log),
             Log = Log,
             DataFolder = Options.DataFolder,
             Audio = audio,
@@ -48,12 +45,17 @@ public sealed class GameSession
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,
         });
 
-        if (Options.Level is { } level)
+        var scene = Options.Scene ?? TesseraGame.FirstScene;
+        if (Options.Level is not null || scene != TesseraGame.FirstScene)
         {
-            // A level opened directly skips the start screen, which loads the texts in the player's language.
+            // A level or scene opened directly skips the start screen, which loads the texts in the player's language.
             var strings = world.Services.Get<StringTables>();
             _ = strings.InitializeAsync();
             strings.SelectLocale(GamePrefs.GetLanguage());
+        }
+
+        if (Options.Level is { } level)
+        {
             if (GameScene.OpenLevel(world, level.Tier, level.Number))
             {
                 return true;
@@ -63,7 +65,6 @@ public sealed class GameSession
             return false;
         }
 
-        var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (!world.Scenes.Exists(scene))
         {
             Log.Error($"No scene named '{scene}'. The scenes are: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}.");

@@ -11,10 +11,14 @@ namespace Tessera.Platform.Raylib;
 /// (pointer 0); the right and middle buttons are pointers 1 and 2 while held, so a tap of theirs reaches the handlers
 /// that tell buttons apart. When the platform reports touch points they are the pointers instead, numbered by their
 /// order. Positions are turned from window coordinates (y down) into the canvas's screen pixels (y up).
+/// The left button's presses and releases come from the X server's report where it gives one
+/// (<see cref="MouseButtonSamples"/>).
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 {
     private const int MaxTouchPoints = 10;
+    private readonly List<bool> transitions = new(8);
+    private readonly MouseButtonSamples leftButton = new();
 
     // Editing keys repeat while held, as they do in any text box; the others fire once per press.
     private static readonly (KeyboardKey Device, Key Key, bool Repeats)[] Keys =
@@ -47,7 +51,7 @@ internal sealed class RaylibInput
         else
         {
             var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
-            frame.Pointers.Add(new PointerSample(0, mouse, IsMouseButtonDown(MouseButton.Left)));
+            ReadLeftButton(frame, mouse);
 
             // A held right or middle button is a pointer of its own; letting go makes it vanish, which the
             // dispatcher takes as a release where it was last seen.
@@ -76,6 +80,16 @@ internal sealed class RaylibInput
         }
 
         ReadTyped(frame.Typed);
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    private void ReadLeftButton(InputFrame frame, Vector2 position)
+    {
+        transitions.Clear();
+        buttons?.Drain(transitions);
+        leftButton.Add(frame.Pointers, position, transitions, buttons is { HasReported: true },
+            IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
     }
 
     private static void ReadTyped(StringBuilder typed)

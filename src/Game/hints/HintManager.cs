@@ -146,7 +146,7 @@ public sealed class HintManager : Component
 
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Key.Escape))
+        if (!World.Input.GetKeyDown(Key.Escape) || !IsOpen)
         {
             return;
         }

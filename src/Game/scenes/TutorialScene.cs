@@ -47,9 +47,9 @@ public static class TutorialScene
         var (item, array) = BuildBoard(canvas, board);
         var panels = world.CreateObject("TutorialPanels").AddComponent<TutorialPanelManagerNew>();
         TutorialPanels.Build(canvas, panels, item, array);
-        BuildTopBar(canvas, manager, panels);
+        var heading = BuildTopBar(canvas, manager, panels);
         item.AddComponent<TutorialItem>(t => t.tutorial = panels);
-        manager.finishPanel = BuildFinishPanel(canvas, manager);
+        (manager.finishPanel, manager.coinAnimation) = BuildFinishPanel(canvas, manager, heading);
     }
 
     private static bool TryReadBoard(string file, out TutorialBoard board, out string error)
@@ -108,32 +108,37 @@ public static class TutorialScene
     }
 
     /// <summary>The heading, and at the right the skip control (first opening) or the exit control (later ones).</summary>
-    private static void BuildTopBar(SceneObject canvas, TutorialManager manager, TutorialPanelManagerNew panels)
+    private static SceneObject BuildTopBar(SceneObject canvas, TutorialManager manager, TutorialPanelManagerNew panels)
     {
         var bar = new SceneObject("TopBar", canvas);
         bar.LocalPosition = new Vector3(0, 438, 0);
         var heading = TutorialWidgets.Label(bar, "Heading", "tutorial_heading", new Vector2(300, 60), new Vector2(-100, 0), 34, TutorialWidgets.Light, bold: true);
         heading.Alignment = TextAlignment.Left;
-        var size = new Vector2(180, 56);
-        var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(160, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 26);
-        var exit = TutorialWidgets.Button(bar, "Exit", "tutorial_exit", size, new Vector2(160, 0), TutorialWidgets.Grey, manager.OnHome, 26);
+        var size = new Vector2(204, 56);
+        var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(148, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 24);
+        var exit = TutorialWidgets.Button(bar, "Exit", "tutorial_exit", size, new Vector2(148, 0), TutorialWidgets.Grey, manager.OnHome, 24);
         manager.skipTutorialButton = [skip.Owner];
         manager.exitTutorialButton = [exit.Owner];
+        return heading.Owner;
     }
 
-    /// <summary>The finish panel: the screen shaded, a card with the good news and Let's play, Home and Restart.</summary>
-    private static SceneObject BuildFinishPanel(SceneObject canvas, TutorialManager manager)
+    /// <summary>
+    /// The finish panel: the screen shaded, a card with the good news, the player's coins (five fly in from the
+    /// heading when the panel first shows), and Let's play, Home and Restart.
+    /// </summary>
+    private static (SceneObject Panel, CoinAnimation Coins) BuildFinishPanel(SceneObject canvas, TutorialManager manager, SceneObject coinsFrom)
     {
         var panel = new SceneObject("FinishPanel", canvas);
         panel.Rect.StretchToParent();
         panel.AddComponent<Picture>(p => p.Color = ShadeColor);
         var card = TutorialWidgets.Card(panel, "Card", new Vector2(460, 560), new Vector2(0, 20), TutorialWidgets.CardColor);
         TutorialWidgets.Label(card, "Title", "tutorial_done_title", new Vector2(420, 70), new Vector2(0, 210), 44, TutorialWidgets.TitleColor, bold: true);
-        TutorialWidgets.Label(card, "Text", "tutorial_done_text", new Vector2(400, 130), new Vector2(0, 110), 26, TutorialWidgets.CardInk);
+        TutorialWidgets.Label(card, "Text", "tutorial_done_text", new Vector2(400, 110), new Vector2(0, 130), 26, TutorialWidgets.CardInk);
+        var coins = CoinAnimationBuilder.Build(card, new Vector3(0, 40, 0), coinsFrom, TutorialManager.FinishCoins);
         TutorialWidgets.Button(card, "LetsPlay", "tutorial_lets_play", new Vector2(360, 84), new Vector2(0, -70), TutorialWidgets.Green, manager.OnLetsPlay, 34);
         TutorialWidgets.Button(card, "Home", "tutorial_home", new Vector2(190, 72), new Vector2(-100, -185), TutorialWidgets.Blue, manager.OnHome);
         TutorialWidgets.Button(card, "Restart", "tutorial_restart", new Vector2(190, 72), new Vector2(100, -185), TutorialWidgets.Blue, manager.OnRestart);
-        return panel;
+        return (panel, coins);
     }
 
     /// <summary>What a tutorial that cannot be laid out shows: a message and the way home.</summary>

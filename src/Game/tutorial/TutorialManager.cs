@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// <summary>
 /// The tutorial's controller. At its start step it tells the first opening from later ones (skip controls on the
 /// first, exit controls on later ones) and marks the tutorial as opened, so the next launch goes home. It shows the
-/// finish panel when the tutorial ends and leaves the scene: Let's play goes into Novice level 1 on the first
+/// finish panel when the tutorial ends (its coins fly in the first time it shows) and leaves the scene: Let's play goes into Novice level 1 on the first
 /// opening and home on later ones, Home goes home, Restart opens the tutorial again. A tutorial whose board could not
 /// be laid out shows only its fault panel, with the way home.
 /// </summary>
@@ -18,15 +18,20 @@ public sealed class TutorialManager : Component
 {
     public const string ObjectName = "TutorialManager";
 
+    /// <summary>The coins the finish panel hands out when it first shows.</summary>
+    public const int FinishCoins = 5;
+
     public List<SceneObject> skipTutorialButton = [];
     public List<SceneObject> exitTutorialButton = [];
     public SceneObject? finishPanel;
+    public CoinAnimation? coinAnimation;
     public SceneObject? faultPanel;
     public ScreenTransition? transition;
     public float transitionTime = 1f;
     public bool isFirstTime;
 
     private bool leaving;
+    private bool coinsGiven;
 
     protected override void Start()
     {
@@ -57,7 +62,8 @@ public sealed class TutorialManager : Component
         }
     }
 
-    /// <summary>The tutorial is over: the finish panel shows, above everything else.</summary>
+    /// <summary>The tutorial is over: the finish panel shows, above everything else; the first time, its coins fly
+    /// in. A repeated end only shows the panel again.</summary>
     public void OnFinish()
     {
 #if DEBUG
@@ -70,6 +76,11 @@ public sealed class TutorialManager : Component
 
         finishPanel.SetAsLastSibling();
         finishPanel.SetActive(true);
+        if (!coinsGiven && coinAnimation is not null)
+        {
+            coinsGiven = true;
+            coinAnimation.Animate();
+        }
     }
 
     /// <summary>Into Novice level 1 at once on the first opening; home through the transition on later ones.</summary>

@@ -10,12 +10,20 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
+    private readonly string? levelsFolder;
+    private readonly string[] arguments;
+
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
+        : this(Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N")), levelsFolder, arguments)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+    }
+
+    private GameTestHost(string dataFolder, string? levelsFolder, string[] arguments)
+    {
+        (DataFolder, this.levelsFolder, this.arguments) = (dataFolder, levelsFolder, arguments);
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
@@ -35,14 +43,21 @@ public sealed class GameTestHost : IDisposable
 
     public IKeyValueStore Store => World.Services.Get<IKeyValueStore>();
 
-    /// <summary>Replaces a scene by an empty one, so a switch to it can be seen without building the real scene.</summary>
-    public void StubScene(string name) => World.Scenes.Register(name, _ => { });
-
     /// <summary>Opens a scene at once and runs its first frame.</summary>
     public void Open(string scene)
     {
         World.Scenes.LoadNow(scene);
         Host.Step();
+    }
+
+    /// <summary>
+    /// The program started again on this host's data folder with the same settings, as after the player quit it:
+    /// this host's store is closed first, and the new host's world becomes the running one.
+    /// </summary>
+    public GameTestHost Restart()
+    {
+        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        return new GameTestHost(DataFolder, levelsFolder, arguments);
     }
 
     /// <summary>Runs frames until a pending scene switch has taken effect.</summary>

@@ -18,10 +18,14 @@ internal sealed class TutorialDriver
     public TutorialDriver(GameTestHost game)
     {
         Game = game;
-        game.World.Services.Get<Tessera.Platform.Services.StringTables>().InitializeAsync().Wait();
+        LoadTexts(game);
     }
 
     public GameTestHost Game { get; }
+
+    /// <summary>Waits for the string tables, which are read on a worker: a headless frame takes no real time.</summary>
+    public static void LoadTexts(GameTestHost game) =>
+        game.World.Services.Get<Tessera.Platform.Services.StringTables>().InitializeAsync().Wait();
 
     public HeadlessHost Host => Game.Host;
 
@@ -60,10 +64,11 @@ internal sealed class TutorialDriver
         Settle();
     }
 
-    /// <summary>Runs frames until no transition plays and the item has stopped sliding.</summary>
+    /// <summary>Runs frames (a scene switch asked for takes effect and its first frame runs) until no transition plays
+    /// and the item has stopped sliding.</summary>
     public void Settle(int maxFrames = 240)
     {
-        Host.Step();
+        Host.Steps(2);
         for (var i = 0; i < maxFrames && !IsSettled(); i++)
         {
             Host.Step();

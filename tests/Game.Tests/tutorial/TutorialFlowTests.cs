@@ -165,4 +165,92 @@ public sealed class TutorialFlowTests
         Assert.Equal(Difficulty.Novice, LoadSceneManager.GetDifficulty());
         Assert.Equal(1, LoadSceneManager.GetLevelNumber());
     }
+
+    [Fact]
+    public void Skip_goes_home_at_once_without_the_transition()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        t.Press("TopBar/Skip");
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+        Assert.Equal("false", game.Store.GetString(GamePrefs.START_FIRST_TIME));
+    }
+
+    public static TheoryData<string, bool> WaysHome => new()
+    {
+        { "exit", false },
+        { "home", false },
+        { "home", true },
+        { "lets play", false },
+        { "back key", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysHome))]
+    public void The_ways_home_of_a_later_opening_go_home_after_the_one_second_transition(string way, bool firstOpening)
+    {
+        using var game = new GameTestHost();
+        if (!firstOpening)
+        {
+            GamePrefs.SetIsStartFirstTime(false);
+        }
+
+        var t = new TutorialDriver(game);
+        t.Open();
+        Assert.Equal(firstOpening, t.Manager.isFirstTime);
+        if (way != "exit")
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                t.PressOnPanel("Next");
+            }
+        }
+
+        switch (way)
+        {
+            case "exit":
+                t.Press("TopBar/Exit");
+                break;
+            case "home":
+                t.Press("FinishPanel/Card/Home");
+                break;
+            case "lets play":
+                t.Press("FinishPanel/Card/LetsPlay");
+                break;
+            default:
+                t.BackKey();
+                break;
+        }
+
+        t.Host.RunFor(0.9);
+        Assert.Equal(SceneNames.Tutorial, game.World.Scenes.ActiveScene);
+        Assert.True(game.World.Find("TransitionCanvas/Transition/Panel")!.ActiveSelf);
+        t.Host.RunFor(0.15);
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_finish_panel_hands_out_five_coins_once_and_shows_the_balance_where_they_land()
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetHintScore(3);
+        var t = new TutorialDriver(game);
+        t.Open();
+        t.LayAsSolved();
+        t.DragOriginTo(new Vector2(0, 40));
+        t.Host.RunFor(0.2);
+
+        var count = t.Canvas.Find("FinishPanel/Card/CoinBalance/Count")!.GetComponent<Tessera.Platform.Ui.TextLabel>()!;
+        Assert.True(t.FinishPanel.ActiveSelf);
+        t.Host.RunFor(3);
+        Assert.Equal(8, GamePrefs.GetHintScore());
+        Assert.Equal("8", count.Text);
+
+        // A further end of the tutorial shows the panel again and pays nothing more.
+        t.Panels.OnNext();
+        t.Host.RunFor(3);
+        Assert.Equal(8, GamePrefs.GetHintScore());
+    }
 }

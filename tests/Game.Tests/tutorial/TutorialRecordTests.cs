@@ -57,5 +57,9 @@ public sealed class TutorialRecordTests
         Assert.Null(t.Canvas.Find("Board"));
         Assert.Null(t.Canvas.Find("TopBar"));
         Assert.Equal("false", game.Store.GetString(GamePrefs.START_FIRST_TIME));
+
+        t.BackKey();
+        t.Host.RunFor(1.1);
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
     }
 }

@@ -9,7 +9,7 @@ namespace Tessera.Platform.Tests.Input;
 
 public sealed class PointerDispatchTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     private readonly List<string> log = [];
     private readonly SceneObject canvas;
 
@@ -46,6 +46,21 @@ public sealed class PointerDispatchTests
         host.Tap(ScreenPoints.CentreOf(host.World, cover));
 
         Assert.Equal(["Back.down", "Back.tap"], log);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_click_within_one_frame_is_a_tap_of_its_own_in_order(int clicks)
+    {
+        var piece = Box("Piece", canvas, handles: true);
+        host.Step();
+
+        host.ClicksWithinOneFrame(ScreenPoints.CentreOf(host.World, piece), clicks);
+        host.Step();
+
+        Assert.Equal(Enumerable.Repeat<string[]>(["Piece.down", "Piece.tap"], clicks).SelectMany(pair => pair), log);
     }
 
     [Fact]

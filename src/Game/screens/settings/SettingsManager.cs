@@ -15,7 +15,7 @@ namespace Tessera.Game;
 public sealed class SettingsManager : Component
 {
     /// <summary>The string table of every text on this panel.</summary>
-    public const string Table = "UI Text";
+    public const string Table = ScreenKit.Table;
 
     public Sprite? toggleOn;
     public Sprite? toggleOff;
@@ -38,7 +38,7 @@ public sealed class SettingsManager : Component
     /// <summary>The label of <see cref="selectedButt"/>: "use this theme", or "in use" for the theme in use.</summary>
     public LocalizedLabel? selectedLabel;
 
-    /// <summary>The four link entries, switched off when no web host is set.</summary>
+    /// <summary>The four link entries, switched off and faded when no web host is set.</summary>
     public List<Button> links = [];
 
     private Sequence? privacyRequest;
@@ -164,6 +164,9 @@ public sealed class SettingsManager : Component
         strings.SelectLocale(laguageValue);
     }
 
+    /// <summary>Opens the tutorial, which leads back home.</summary>
+    public void OnTutorial() => World.Scenes.LoadScene(SceneNames.Tutorial);
+
     public void OnTermsOfService() => OpenPage(GameConstant.GetTermsOfServiceLink());
 
     public void OnPrivacyPolicy() => OpenPage(GameConstant.GetPrivacyPolicyLink());
@@ -220,6 +223,10 @@ public sealed class SettingsManager : Component
         foreach (var link in links)
         {
             link.Interactable = webHost;
+            if (link.GetComponent<OpacityGroup>() is { } fade)
+            {
+                fade.Opacity = webHost ? 1f : 0.45f;
+            }
         }
     }
 
