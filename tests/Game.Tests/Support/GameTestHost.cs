@@ -43,9 +43,6 @@ public sealed class GameTestHost : IDisposable
 
     public IKeyValueStore Store => World.Services.Get<IKeyValueStore>();
 
-    /// <summary>Replaces a scene by an empty one, so a switch to it can be seen without building the real scene.</summary>
-    public void StubScene(string name) => World.Scenes.Register(name, _ => { });
-
     /// <summary>Opens a scene at once and runs its first frame.</summary>
     public void Open(string scene)
     {

@@ -170,9 +170,9 @@ internal sealed class PlayDriver(GameTestHost game)
 
     /// <summary>Solves the level from its record: each piece, leftmost in the tray first, is turned as its solution
     /// place wants it and dragged there.</summary>
-    public void Solve(LoadGameFromAsset.MyWrapper record)
+    public void Solve(LevelRecord record)
     {
-        var open = record.items.Where(i => i.Type != GameItem.FixedType).ToList();
+        var open = record.Items.Where(i => !i.IsFixed).ToList();
         while (Tray.Count > 0)
         {
             var item = Tray[0];

@@ -136,7 +136,6 @@ public sealed class BoardTests
     {
         using var folder = new LevelFolder().With("Novice", "1", text);
         using var game = new GameTestHost(folder.Path);
-        game.StubScene("Start");
 
         game.Open("Game");
         game.StepFrames(1);

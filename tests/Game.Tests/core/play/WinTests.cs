@@ -219,7 +219,6 @@ public sealed class WinTests
     public void The_next_level_after_the_last_of_a_tier_leads_home()
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
-        session.Game.StubScene("Home");
         var d = session.Driver;
         Solve(d);
         d.Host.RunFor(2);
