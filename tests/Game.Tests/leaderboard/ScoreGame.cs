@@ -1,4 +1,6 @@
+using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests;
 
@@ -58,6 +60,33 @@ internal sealed class ScoreGame : IDisposable
         new(new GameTestSetup { Arguments = ["--score-url", address, "--score-secret", ScoreServiceRun.Secret] });
 
     public static ScoreGame From(GameTestSetup setup) => new(setup);
+
+    /// <summary>The leaderboard panel of the home screen, once <see cref="OpenLeaderboard"/> has shown it.</summary>
+    public SceneObject Panel => Game.World.Find("Canvas")?.Find("Panels/LeaderboardPanel")
+        ?? throw new InvalidOperationException("The home screen has no leaderboard panel.");
+
+    public LeaderBoardManager Board => Panel.GetComponent<LeaderBoardManager>()!;
+
+    public SceneObject BottomBar => Game.World.Find("Canvas/BottomBar")!;
+
+    /// <summary>The rows the list shows, in order.</summary>
+    public List<SceneObject> ShownRows => [.. Panel.Find("Table/ScrollView/Viewport/Content")!.Children.Where(r => r.ActiveSelf)];
+
+    /// <summary>Loads the string tables (in the language of <paramref name="language"/>), opens the home screen and
+    /// taps the leaderboard's bottom button.</summary>
+    public void OpenLeaderboard(int language = 0)
+    {
+        var strings = Game.World.Services.Get<StringTables>();
+        strings.InitializeAsync().GetAwaiter().GetResult();
+        strings.SelectLocale(language);
+        Game.Open(SceneNames.Home);
+        TapBottom(SelectedButton.leaderboard);
+    }
+
+    public void TapBottom(SelectedButton entry) => Game.Host.Tap(BottomBar.Find("Buttons/" + entry)!);
+
+    /// <summary>The text of a label under the panel.</summary>
+    public string TextOf(string path) => Panel.Find(path)!.GetComponent<TextLabel>()!.Text;
 
     /// <summary>Sets the total score to <paramref name="stars"/> (at most 3 per Novice level).</summary>
     public void SetScore(int stars)
