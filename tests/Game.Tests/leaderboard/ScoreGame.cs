@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 using Tessera.Platform.Ui;
@@ -61,13 +63,21 @@ internal sealed class ScoreGame : IDisposable
 
     public static ScoreGame From(GameTestSetup setup) => new(setup);
 
+    /// <summary>An address on loopback where nothing listens.</summary>
+    public static string ClosedAddress()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return "http://" + probe.LocalEndPoint;
+    }
+
     /// <summary>The leaderboard panel of the home screen, once <see cref="OpenLeaderboard"/> has shown it.</summary>
     public SceneObject Panel => Game.World.Find("Canvas")?.Find("Panels/LeaderboardPanel")
         ?? throw new InvalidOperationException("The home screen has no leaderboard panel.");
 
     public LeaderBoardManager Board => Panel.GetComponent<LeaderBoardManager>()!;
 
-    public SceneObject BottomBar => Game.World.Find("Canvas/BottomBar")!;
+    public SceneObject BottomBar => Game.World.Find("Canvas")!.Find("BottomBar")!;
 
     /// <summary>The rows the list shows, in order.</summary>
     public List<SceneObject> ShownRows => [.. Panel.Find("Table/ScrollView/Viewport/Content")!.Children.Where(r => r.ActiveSelf)];
