@@ -36,6 +36,8 @@ public static class HomeScene
         });
 
         AddEntry(manager, bar, PlayPanelBuilder.Build(panels));
+
+        WelcomePanelBuilder.Build(canvas);
     }
 
     /// <summary>
