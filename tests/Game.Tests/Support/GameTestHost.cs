@@ -10,9 +10,16 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
+    private bool ownsData = true;
+
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
+        : this(levelsFolder, Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N")), arguments)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+    }
+
+    private GameTestHost(string? levelsFolder, string dataFolder, string[] arguments)
+    {
+        DataFolder = dataFolder;
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
         Host = new HeadlessHost();
@@ -26,6 +33,19 @@ public sealed class GameTestHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// The game launched again on the data folder of <paramref name="previous"/>, as the next start of the program
+    /// finds it: a new world (so nothing of the last run's state), the same store. The previous host's store is
+    /// closed, and the folder passes to the new host.
+    /// </summary>
+    public static GameTestHost Relaunch(GameTestHost previous, string? levelsFolder = null, params string[] arguments)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        previous.ownsData = false;
+        (previous.World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        return new GameTestHost(levelsFolder, previous.DataFolder, arguments);
+    }
 
     public World World => Host.World;
 
@@ -51,6 +71,11 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        if (!ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Tessera.Platform.Hosts;
+using Tessera.Platform.Services;
+
+namespace Tessera.Game.Tests;
+
+/// <summary>
+/// The scripted sessions the window tests replay from a plain start (scripts/nav), replayed headless: a first
+/// launch on an empty data folder through the consent screen to home and into Novice level 1, won; the next launch
+/// on the same folder, straight home, with level 2 open.
+/// </summary>
+public sealed class NavigationScriptTests
+{
+    [Fact]
+    public void A_first_launch_wins_novice_1_from_home_and_the_next_launch_finds_level_2_open()
+    {
+        var first = new GameTestHost();
+        try
+        {
+            first.World.Services.Add<IRandom>(new SeededRandom(PlayScripts.Seed));
+            Assert.Equal(0, Replay(first, FirstLaunch()));
+            Assert.Equal(1, LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE));
+            Assert.True(GamePrefs.IsConsentAccept());
+
+            using var second = GameTestHost.Relaunch(first);
+            Assert.Equal(0, Replay(second, File.ReadAllText(Path.Combine(Folder(), "second-launch.txt"))));
+            Assert.Equal(SceneNames.Home, second.World.Scenes.ActiveScene);
+
+            var novice = second.World.Find("Canvas")!.Find("Panels/PlayPanel/NoviceGrid/Scroll/Viewport/Levels")!;
+            var assets = GameAssets.GetInstance();
+            Assert.Same(assets.GetDoneStyle(), novice.Children[0].GetComponent<Platform.Ui.Picture>()!.Sprite);
+            Assert.Same(assets.GetUnlockedStyle(), novice.Children[1].GetComponent<Platform.Ui.Picture>()!.Sprite);
+            Assert.Same(assets.GetLockedStyle(), novice.Children[2].GetComponent<Platform.Ui.Picture>()!.Sprite);
+        }
+        finally
+        {
+            first.Dispose();
+        }
+    }
+
+    /// <summary>The first launch's script: home and the way in, then the level's own winning script.</summary>
+    public static string FirstLaunch() =>
+        File.ReadAllText(Path.Combine(Folder(), "first-launch.txt")) +
+        File.ReadAllText(Path.Combine(PlayScripts.Folder(), PlayScripts.FileName(Levels.Difficulty.Novice, 1)));
+
+    public static string Folder([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "Window.Tests", "scripts", "nav"));
+
+    private static int Replay(GameTestHost game, string script)
+    {
+        StartUpTables(game);
+        game.World.Scenes.LoadNow(TesseraGame.FirstScene);
+        var log = new StringWriter(CultureInfo.InvariantCulture);
+        var code = game.Host.RunScript(Script.Parse(script), log, maxFrames: 20_000);
+        Assert.True(code == 0, log.ToString());
+        return code;
+    }
+
+    private static void StartUpTables(GameTestHost game) =>
+        game.World.Services.Get<StringTables>().InitializeAsync().GetAwaiter().GetResult();
+}
