@@ -1,11 +1,16 @@
 using System.Globalization;
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS]";
 
 if (args.Length > 0 && args[0] == "play")
 {
     return PlayBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "hints")
+{
+    return HintsBench.Run(args[1..]);
 }
 
 if (args.Length == 0 || args[0] != "engine")

@@ -50,6 +50,10 @@ public sealed class GameSession
 
         if (Options.Level is { } level)
         {
+            // A level opened directly skips the start screen, which loads the texts in the player's language.
+            var strings = world.Services.Get<StringTables>();
+            _ = strings.InitializeAsync();
+            strings.SelectLocale(GamePrefs.GetLanguage());
             if (GameScene.OpenLevel(world, level.Tier, level.Number))
             {
                 return true;

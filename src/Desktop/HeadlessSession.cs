@@ -18,6 +18,7 @@ public sealed class HeadlessSession(GameSession session)
     {
         var renderer = new HeadlessRenderer();
         var world = new World(new View(ScreenWidth, ScreenHeight)) { TextMeasurer = renderer };
+        world.Services.Add<IScreenCapture>(new HeadlessScreenCapture(world.View));
         var audio = new SilentAudioBackend();
         if (!session.Start(world, audio))
         {

@@ -48,6 +48,7 @@ public sealed class WindowSession(GameSession session)
     private int Loop(RaylibHost host, IAudioBackend audio, Script? script)
     {
         var world = new World(host.View) { TextMeasurer = host.Renderer };
+        world.Services.Add(host.Capture);
         if (!session.Start(world, audio))
         {
             return ExitCodes.Usage;

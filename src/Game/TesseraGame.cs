@@ -27,7 +27,7 @@ public static class TesseraGame
     /// <summary>
     /// Registers the platform services the game uses (a service given in the options, or already registered by the
     /// host, is kept; the rest get their normal implementation), creates the objects that live for the whole run (level
-    /// catalogue, theme registry, audio manager) and registers every scene.
+    /// catalogue, theme registry, audio manager, screenshot key) and registers every scene.
     /// </summary>
     public static void Install(World world, GameOptions options)
     {
@@ -42,7 +42,8 @@ public static class TesseraGame
         var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], log);
         services.Add(log);
         services.Add(settings);
-        services.Add<IKeyValueStore>(new SqliteKeyValueStore(options.DataFolder ?? DataFolders.Data(settings), log));
+        var dataFolder = options.DataFolder ?? DataFolders.Data(settings);
+        services.Add<IKeyValueStore>(new SqliteKeyValueStore(dataFolder, log));
         services.Add(options.Audio ?? services.Find<IAudioBackend>() ?? new SilentAudioBackend());
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));
@@ -55,7 +56,7 @@ public static class TesseraGame
         services.Add(new StringTables(StringTablesFolder, log));
 
         SceneCatalog.Register(world.Scenes);
-        world.Build(w => CreateRunObjects(w, options, log, sounds));
+        world.Build(w => CreateRunObjects(w, options, log, sounds, dataFolder));
     }
 
     /// <summary>
@@ -65,11 +66,12 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds)
+    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));
         world.CreateObject(nameof(GameAssets)).AddComponent<GameAssets>(GameAssetsContent.Fill);
         world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds.GetAwaiter().GetResult());
+        world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
     }
 }

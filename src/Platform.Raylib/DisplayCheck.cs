@@ -1,14 +1,21 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// Asks, before raylib is started, whether a window can be opened at all: raylib 5.5 crashes instead of failing
-/// when its windowing layer finds no display, so on Linux the X display is tried here first.
+/// when its windowing layer finds no display, so on Linux the X server named by DISPLAY is looked for first.
 /// </summary>
-internal static partial class DisplayCheck
+/// <remarks>
+/// The check only knocks on the server's socket and hangs up; it never speaks X through libX11. Opening and closing
+/// an Xlib connection in the process before raylib's own made about one start in fifteen die inside InitWindow,
+/// with OpenGL's set-up finding a null function pointer.
+/// </remarks>
+internal static class DisplayCheck
 {
-    private const string X11 = "libX11.so.6";
+    private const int FirstTcpPort = 6000;
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>Why no window can be opened, or null when one can be tried.</summary>
     public static string? Problem()
@@ -24,26 +31,72 @@ internal static partial class DisplayCheck
             return "No X display: DISPLAY is not set.";
         }
 
-        try
+        if (Parse(display) is not { } address)
         {
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"The X display {display} does not answer.";
-            }
+            return $"DISPLAY={display} names no X display.";
+        }
 
-            _ = XCloseDisplay(connection);
+        return Answers(address) ? null : $"The X display {display} does not answer.";
+    }
+
+    /// <summary>
+    /// The host (empty or "unix" for this machine) and display number of a DISPLAY value such as ":0", ":1.0",
+    /// "unix:2" or "host:10.0"; null when it has neither.
+    /// </summary>
+    internal static (string Host, int Number)? Parse(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0)
+        {
             return null;
         }
-        catch (DllNotFoundException)
+
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.', StringComparison.Ordinal);
+        var digits = dot < 0 ? rest : rest[..dot];
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+            ? (host, number)
+            : null;
+    }
+
+    private static bool Answers((string Host, int Number) address)
+    {
+        if (address.Host is "" or "unix")
         {
-            return $"{X11} is missing, so no X display can be reached.";
+            // The server listens on a socket file, and on Linux usually on the abstract name of the same path too.
+            var path = "/tmp/.X11-unix/X" + address.Number.ToString(CultureInfo.InvariantCulture);
+            return KnockUnix(path) || KnockUnix("\0" + path) ||
+                   (address.Host == "" && KnockTcp("localhost", address.Number));
+        }
+
+        return KnockTcp(address.Host, address.Number);
+    }
+
+    private static bool KnockTcp(string host, int number)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(host, FirstTcpPort + number).Wait(ConnectTimeout) && client.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
         }
     }
 
-    [LibraryImport(X11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static bool KnockUnix(string path)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 }

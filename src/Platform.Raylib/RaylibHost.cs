@@ -25,7 +25,8 @@ public sealed class RaylibHost : IDisposable
 
     private static readonly RaylibColor Bars = new(0, 0, 0, 255);
     private readonly CanvasTarget canvas = new();
-    private readonly RaylibInput input = new();
+    private readonly RaylibInput input;
+    private readonly RaylibScreenCapture capture;
     private Letterbox letterbox;
     private bool disposed;
 
@@ -54,8 +55,9 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
         SetTargetFPS(options.TargetFps);
+        input = new RaylibInput(X11ButtonEvents.Open());
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
-        Capture = new RaylibScreenCapture(canvas);
+        capture = new RaylibScreenCapture(canvas, log);
         letterbox = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
         if (letterbox.IsEmpty)
         {
@@ -70,7 +72,7 @@ public sealed class RaylibHost : IDisposable
 
     public RaylibRenderer Renderer { get; }
 
-    public IScreenCapture Capture { get; }
+    public IScreenCapture Capture => capture;
 
     /// <summary>Where the canvas sits in the window, in window pixels.</summary>
     public Letterbox Letterbox => letterbox;
@@ -122,18 +124,21 @@ public sealed class RaylibHost : IDisposable
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         BeginBlendMode(BlendMode.CustomSeparate);
         Renderer.BeginFrame(canvas.Height);
+        capture.Drawing = true;
         try
         {
             world.RunFrame(deltaSeconds, frame, renderer ?? Renderer);
         }
         finally
         {
+            capture.Drawing = false;
             Renderer.EndFrame();
             EndBlendMode();
             EndTextureMode();
         }
 
         canvas.HasFrame = true;
+        capture.WritePending();
         Present();
     }
 
@@ -145,6 +150,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         disposed = true;
+        input.Dispose();
         Renderer.Dispose();
         canvas.Dispose();
         CloseWindow();

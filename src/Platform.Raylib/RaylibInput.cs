@@ -7,13 +7,18 @@ using static Raylib_cs.Raylib;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Reads the mouse, touch points, keys and typed text into the frame's input. The mouse acts as a finger (pointer
-/// 0); when the platform reports touch points they are the pointers instead, numbered by their order. Positions are
-/// turned from window coordinates (y down) into the canvas's screen pixels (y up).
+/// Reads the mouse, touch points, keys and typed text into the frame's input. The left mouse button acts as a finger
+/// (pointer 0); the right and middle buttons are pointers 1 and 2 while held, so a tap of theirs reaches the handlers
+/// that tell buttons apart. When the platform reports touch points they are the pointers instead, numbered by their
+/// order. Positions are turned from window coordinates (y down) into the canvas's screen pixels (y up).
+/// The left button's presses and releases come from the X server's report where it gives one
+/// (<see cref="MouseButtonSamples"/>).
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 {
     private const int MaxTouchPoints = 10;
+    private readonly List<bool> transitions = new(8);
+    private readonly MouseButtonSamples leftButton = new();
 
     // Editing keys repeat while held, as they do in any text box; the others fire once per press.
     private static readonly (KeyboardKey Device, Key Key, bool Repeats)[] Keys =
@@ -46,7 +51,19 @@ internal sealed class RaylibInput
         else
         {
             var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
-            frame.Pointers.Add(new PointerSample(0, mouse, IsMouseButtonDown(MouseButton.Left)));
+            ReadLeftButton(frame, mouse);
+
+            // A held right or middle button is a pointer of its own; letting go makes it vanish, which the
+            // dispatcher takes as a release where it was last seen.
+            if (IsMouseButtonDown(MouseButton.Right))
+            {
+                frame.Pointers.Add(new PointerSample(1, mouse, true, PointerButton.Right));
+            }
+
+            if (IsMouseButtonDown(MouseButton.Middle))
+            {
+                frame.Pointers.Add(new PointerSample(2, mouse, true, PointerButton.Middle));
+            }
         }
 
         foreach (var (device, key, repeats) in Keys)
@@ -63,6 +80,16 @@ internal sealed class RaylibInput
         }
 
         ReadTyped(frame.Typed);
+    }
+
+    public void Dispose() => buttons?.Dispose();
+
+    private void ReadLeftButton(InputFrame frame, Vector2 position)
+    {
+        transitions.Clear();
+        buttons?.Drain(transitions);
+        leftButton.Add(frame.Pointers, position, transitions, buttons is { HasReported: true },
+            IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
     }
 
     private static void ReadTyped(StringBuilder typed)

@@ -1,22 +1,55 @@
 using Raylib_cs;
 using Tessera.Platform.Hosts;
+using Tessera.Platform.Services;
 using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// Saves the canvas as last drawn, at its real pixel size and without the window's bars, as a PNG file. The file
-/// is written beside its final name and then moved there, so a reader never sees half a picture.
+/// is written beside its final name and then moved there, so a reader never sees half a picture. A capture asked
+/// for by the game during a frame, while the canvas is being drawn, is written once that frame is drawn; if that
+/// write fails, the log says so.
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
     private readonly CanvasTarget canvas;
+    private readonly ILog log;
+    private readonly List<string> pending = [];
 
-    internal RaylibScreenCapture(CanvasTarget canvas) => this.canvas = canvas;
+    internal RaylibScreenCapture(CanvasTarget canvas, ILog log) => (this.canvas, this.log) = (canvas, log);
+
+    /// <summary>True while the host draws a frame into the canvas.</summary>
+    internal bool Drawing { get; set; }
 
     public bool SavePng(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Drawing)
+        {
+            pending.Add(Path.GetFullPath(path));
+            return true;
+        }
+
+        return Write(path);
+    }
+
+    /// <summary>Writes the captures asked for while the frame was drawn.</summary>
+    internal void WritePending()
+    {
+        foreach (var path in pending)
+        {
+            if (!Write(path))
+            {
+                log.Error($"The screenshot {path} could not be written.");
+            }
+        }
+
+        pending.Clear();
+    }
+
+    private bool Write(string path)
+    {
         if (!canvas.HasFrame)
         {
             return false;
@@ -41,7 +74,14 @@ public sealed class RaylibScreenCapture : IScreenCapture
             UnloadImage(image);
         }
 
-        File.Move(temporary, full, overwrite: true);
-        return true;
+        try
+        {
+            File.Move(temporary, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

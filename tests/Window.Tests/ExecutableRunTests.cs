@@ -42,6 +42,8 @@ public sealed class ExecutableRunTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData(":987")]
+    [InlineData("tcp-less-nonsense")]
+    [InlineData("unix:986.0")]
     public void A_window_run_without_a_display_says_so_and_exits_one(string? display)
     {
         var run = tessera.Run(display);

@@ -18,6 +18,9 @@ public sealed class TesseraProcess : IDisposable
 
     public string WorkFolder { get; }
 
+    /// <summary>Variables given to every run besides the inherited ones (a system language, for instance).</summary>
+    public Dictionary<string, string> Variables { get; } = [];
+
     public static string ProgramFolder => AppContext.BaseDirectory;
 
     public string PathOf(string name) => Path.Combine(WorkFolder, name);
@@ -61,6 +64,10 @@ public sealed class TesseraProcess : IDisposable
 
         info.Environment["XDG_CONFIG_HOME"] = PathOf("config");
         info.Environment["XDG_DATA_HOME"] = PathOf("share");
+        foreach (var (name, value) in Variables)
+        {
+            info.Environment[name] = value;
+        }
         if (display is null)
         {
             info.Environment.Remove("DISPLAY");

@@ -11,8 +11,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The level screen, on the portrait canvas of 540 × 960 layout units (origin at the centre, y up): the board at
-/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the star counter and the stopwatch at
-/// the top, the victory panel, the celebration and the screen transition. The board itself is built from the
+/// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the hint and help buttons, the stopwatch
+/// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition. The board itself is built from the
 /// selected level record by <see cref="LoadGameFromAsset"/>.
 /// </summary>
 public static class GameScene
@@ -100,6 +100,7 @@ public static class GameScene
             m.transitionTime = 0.6f;
         });
         WireButtons(finishPanel, manager);
+        SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray) = (array, items, hintArray));

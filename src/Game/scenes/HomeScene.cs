@@ -36,6 +36,7 @@ public static class HomeScene
         });
 
         AddEntry(manager, bar, PlayPanelBuilder.Build(panels));
+        AddEntry(manager, bar, SettingsPanelBuilder.Build(panels));
 
         WelcomePanelBuilder.Build(canvas);
     }

@@ -42,7 +42,8 @@ public static class PlayPanelBuilder
             tiers[i] = BuildTierButton(difficulty, Tiers[i], new Vector2(0, 170 - (i * 130)));
         }
 
-        var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(0, -322), new Vector2(280, 52), ScreenKit.Quiet, 22);
+        var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(-118, -322), new Vector2(224, 52), ScreenKit.Calm, 22);
+        var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
         designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
 
         var grids = new SceneObject[Tiers.Length];
@@ -64,6 +65,7 @@ public static class PlayPanelBuilder
             (m.noviceStar, m.beginnerStar, m.advancedStar, m.masterStar) = (tiers[0].Marker, tiers[1].Marker, tiers[2].Marker, tiers[3].Marker);
             (m.noviceNumStars, m.beginnerNumStars, m.advancedNumStars, m.masterNumStars) = (tiers[0].Tally, tiers[1].Tally, tiers[2].Tally, tiers[3].Tally);
         });
+        tutorial.Clicked += manager.OnTutorial;
         tiers[0].Button.Clicked += manager.OnNovice;
         tiers[1].Button.Clicked += manager.OnBeginner;
         tiers[2].Button.Clicked += manager.OnAdvanced;

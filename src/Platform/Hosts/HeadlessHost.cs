@@ -14,11 +14,13 @@ public sealed class HeadlessHost
     private readonly InputFrame input = new();
     private Vector2 pointer;
     private bool pointerDown;
+    private PointerButton pointerButton;
 
     public HeadlessHost(int screenWidth = 540, int screenHeight = 960)
     {
         World = new World(new View(screenWidth, screenHeight)) { ThrowOnErrors = true };
         World.TextMeasurer = Renderer;
+        World.Services.Add<IScreenCapture>(new HeadlessScreenCapture(World.View));
     }
 
     public World World { get; }
@@ -34,7 +36,12 @@ public sealed class HeadlessHost
     public void Step(double? seconds = null)
     {
         input.Pointers.Clear();
-        input.Pointers.Add(new PointerSample(0, pointer, pointerDown));
+        input.Pointers.Add(new PointerSample((int)pointerButton, pointer, pointerDown, pointerButton));
+        RunPreparedFrame(seconds);
+    }
+
+    private void RunPreparedFrame(double? seconds)
+    {
         World.RunFrame(seconds ?? FrameSeconds, input, Renderer);
         Array.Clear(input.KeysPressed);
         Array.Clear(input.KeysHeld);
@@ -59,10 +66,17 @@ public sealed class HeadlessHost
         }
     }
 
-    public void PointerDown(Vector2 screen)
+    /// <summary>Puts the pointer down: a finger or the left mouse button unless another button is named.</summary>
+    public void PointerDown(Vector2 screen, PointerButton button = PointerButton.Left)
     {
+        if (pointerDown && button != pointerButton)
+        {
+            throw new InvalidOperationException($"{nameof(PointerDown)}: the {pointerButton} button is still down.");
+        }
+
         pointer = screen;
         pointerDown = true;
+        pointerButton = button;
         Step();
     }
 
@@ -79,13 +93,33 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Press and release at a screen point, a frame each.</summary>
-    public void Tap(Vector2 screen)
+    public void Tap(Vector2 screen, PointerButton button = PointerButton.Left)
     {
-        PointerDown(screen);
+        PointerDown(screen, button);
         PointerUp();
     }
 
-    public void Tap(SceneObject target) => Tap(ScreenPoints.CentreOf(World, target));
+    public void Tap(SceneObject target, PointerButton button = PointerButton.Left) => Tap(ScreenPoints.CentreOf(World, target), button);
+
+    /// <summary>
+    /// Runs one frame in which the pointer is pressed and released <paramref name="clicks"/> times at a screen point,
+    /// as a touchpad's tap or a quick double click reaches the window between two frames.
+    /// </summary>
+    public void ClicksWithinOneFrame(Vector2 screen, int clicks)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(clicks);
+        pointer = screen;
+        pointerDown = false;
+        pointerButton = PointerButton.Left;
+        input.Pointers.Clear();
+        for (var i = 0; i < clicks; i++)
+        {
+            input.Pointers.Add(new PointerSample(0, screen, true));
+            input.Pointers.Add(new PointerSample(0, screen, false));
+        }
+
+        RunPreparedFrame(null);
+    }
 
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over some frames and releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10, bool release = true)

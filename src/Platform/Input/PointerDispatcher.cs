@@ -7,7 +7,8 @@ namespace Tessera.Platform.Input;
 /// Turns raw pointer samples into events on scene objects. A press goes to the topmost hit target under the
 /// pointer (by draw order) and bubbles up to the nearest object with a handler for it. Moving past
 /// <see cref="DragThresholdPixels"/> starts a drag, which stays with its object until release; a press and
-/// release without a drag, over the same tap handler, is a tap.
+/// release without a drag, over the same tap handler, is a tap. The right and middle mouse buttons only tap: they
+/// press nothing, drag nothing, and reach only the tap handlers that take every button.
 /// </summary>
 public sealed class PointerDispatcher
 {
@@ -71,6 +72,7 @@ public sealed class PointerDispatcher
         var e = new PointerEvent
         {
             PointerId = sample.Id,
+            Button = sample.Button,
             Position = sample.Position,
             PressPosition = sample.Position,
             PressTarget = target,
@@ -78,6 +80,11 @@ public sealed class PointerDispatcher
         };
         pressed[sample.Id] = e;
         Pressed?.Invoke(e);
+        if (e.Button != PointerButton.Left)
+        {
+            return;
+        }
+
         e.DragTarget = FindHandlerObject<IDragHandler>(target) ?? FindHandlerObject<IBeginDragHandler>(target);
         Execute<IPointerDownHandler>(FindHandlerObject<IPointerDownHandler>(target), e, static (h, ev) => h.OnPointerDown(ev));
     }
@@ -103,6 +110,12 @@ public sealed class PointerDispatcher
     {
         pressed.Remove(e.PointerId);
         e.Delta = Vector2.Zero;
+        if (e.Button != PointerButton.Left)
+        {
+            ReleaseOtherButton(e);
+            return;
+        }
+
         Execute<IPointerUpHandler>(FindHandlerObject<IPointerUpHandler>(e.PressTarget), e, static (h, ev) => h.OnPointerUp(ev));
         if (e.IsDragging)
         {
@@ -116,6 +129,49 @@ public sealed class PointerDispatcher
         {
             Execute<IPointerClickHandler>(tapTarget, e, static (h, ev) => h.OnPointerClick(ev));
         }
+    }
+
+    /// <summary>A right or middle tap goes to the nearest tap handler that takes every button, and to no other.</summary>
+    private void ReleaseOtherButton(PointerEvent e)
+    {
+        var tapTarget = FindEveryButtonTarget(e.PressTarget);
+        if (tapTarget is null || FindEveryButtonTarget(world.HitTest(e.Position)) != tapTarget || !tapTarget.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        handlerBuffer.Clear();
+        var components = tapTarget.Components;
+        for (var k = 0; k < components.Count; k++)
+        {
+            if (components[k] is IPointerClickHandler { TakesEveryButton: true } && components[k].IsActiveAndEnabled)
+            {
+                handlerBuffer.Add(components[k]);
+            }
+        }
+
+        for (var i = 0; i < handlerBuffer.Count; i++)
+        {
+            var c = handlerBuffer[i];
+            world.Guard(c, ((IPointerClickHandler)c, e), static s => s.Item1.OnPointerClick(s.e));
+        }
+    }
+
+    private static SceneObject? FindEveryButtonTarget(SceneObject? start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is IPointerClickHandler { TakesEveryButton: true } && components[k].IsActiveAndEnabled)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The object at or above <paramref name="start"/> nearest to it with an enabled handler of type T.</summary>

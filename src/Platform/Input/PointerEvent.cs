@@ -8,6 +8,9 @@ public sealed class PointerEvent
 {
     public int PointerId { get; internal set; }
 
+    /// <summary>The mouse button of the pointer; a finger is the left one.</summary>
+    public PointerButton Button { get; internal set; }
+
     public Vector2 Position { get; internal set; }
 
     public Vector2 PressPosition { get; internal set; }

@@ -10,16 +10,17 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    private bool ownsData = true;
+    private readonly string? levelsFolder;
+    private readonly string[] arguments;
 
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
-        : this(levelsFolder, Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N")), arguments)
+        : this(Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N")), levelsFolder, arguments)
     {
     }
 
-    private GameTestHost(string? levelsFolder, string dataFolder, string[] arguments)
+    private GameTestHost(string dataFolder, string? levelsFolder, string[] arguments)
     {
-        DataFolder = dataFolder;
+        (DataFolder, this.levelsFolder, this.arguments) = (dataFolder, levelsFolder, arguments);
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
         Host = new HeadlessHost();
@@ -33,19 +34,6 @@ public sealed class GameTestHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
-
-    /// <summary>
-    /// The game launched again on the data folder of <paramref name="previous"/>, as the next start of the program
-    /// finds it: a new world (so nothing of the last run's state), the same store. The previous host's store is
-    /// closed, and the folder passes to the new host.
-    /// </summary>
-    public static GameTestHost Relaunch(GameTestHost previous, string? levelsFolder = null, params string[] arguments)
-    {
-        ArgumentNullException.ThrowIfNull(previous);
-        previous.ownsData = false;
-        (previous.World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
-        return new GameTestHost(levelsFolder, previous.DataFolder, arguments);
-    }
 
     public World World => Host.World;
 
@@ -65,17 +53,22 @@ public sealed class GameTestHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// The program started again on this host's data folder with the same settings, as after the player quit it:
+    /// this host's store is closed first, and the new host's world becomes the running one.
+    /// </summary>
+    public GameTestHost Restart()
+    {
+        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        return new GameTestHost(DataFolder, levelsFolder, arguments);
+    }
+
     /// <summary>Runs frames until a pending scene switch has taken effect.</summary>
     public void StepFrames(int frames = 1) => Host.Steps(frames);
 
     public void Dispose()
     {
         (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
-        if (!ownsData)
-        {
-            return;
-        }
-
         try
         {
             Directory.Delete(DataFolder, recursive: true);

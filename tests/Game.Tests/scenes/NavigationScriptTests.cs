@@ -23,7 +23,7 @@ public sealed class NavigationScriptTests
             Assert.Equal(1, LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE));
             Assert.True(GamePrefs.IsConsentAccept());
 
-            using var second = GameTestHost.Relaunch(first);
+            using var second = first.Restart();
             Assert.Equal(0, Replay(second, File.ReadAllText(Path.Combine(Folder(), "second-launch.txt"))));
             Assert.Equal(SceneNames.Home, second.World.Scenes.ActiveScene);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Platform.Input;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Tests.Support;
@@ -47,6 +48,21 @@ public sealed class PointerDispatchTests
         Assert.Equal(["Back.down", "Back.tap"], log);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_click_within_one_frame_is_a_tap_of_its_own_in_order(int clicks)
+    {
+        var piece = Box("Piece", canvas, handles: true);
+        host.Step();
+
+        host.ClicksWithinOneFrame(ScreenPoints.CentreOf(host.World, piece), clicks);
+        host.Step();
+
+        Assert.Equal(Enumerable.Repeat<string[]>(["Piece.down", "Piece.tap"], clicks).SelectMany(pair => pair), log);
+    }
+
     [Fact]
     public void Moving_past_the_threshold_makes_a_drag_and_no_tap()
     {
@@ -89,6 +105,29 @@ public sealed class PointerDispatchTests
         host.PointerUp();
 
         Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Right_and_middle_taps_reach_only_handlers_that_take_every_button_and_never_press_or_drag()
+    {
+        var back = Box("Back", canvas, handles: false);
+        back.AddComponent<EveryButton>().Log = log.Add;
+        var front = Box("Front", back, handles: true);
+        var button = front.AddComponent<Button>();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        host.Step();
+        var centre = ScreenPoints.CentreOf(host.World, front);
+
+        host.Tap(front, PointerButton.Right);
+        host.PointerDown(centre, PointerButton.Middle);
+        host.PointerMove(centre + new Vector2(200, 0));
+        Assert.False(button.IsPressed);
+        host.PointerUp();
+        host.Tap(front);
+
+        Assert.Equal(["Back.tap Right", "Front.down", "Front.tap"], log);
+        Assert.Equal(1, clicks);
     }
 
     private SceneObject Box(string name, SceneObject parent, bool handles)

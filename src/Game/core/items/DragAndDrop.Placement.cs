@@ -9,41 +9,10 @@ namespace Tessera.Game;
 public sealed partial class DragAndDrop
 {
     /// <summary>Every own cell overlaps an array cell. An item without cells is always in the array.</summary>
-    public bool IsInArray()
-    {
-        foreach (var own in childBoxColliders)
-        {
-            if (FirstOverlap(own.Bounds, arrayBoxColliders) is null)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool IsInArray() => CellBoxes.AllOnArray(childBoxColliders, arrayBoxColliders);
 
     /// <summary>Some own cell overlaps an obstacle; cells of hint copies are never obstacles.</summary>
-    public bool IsCollid()
-    {
-        foreach (var own in childBoxColliders)
-        {
-            var bounds = own.Bounds;
-            foreach (var other in boxColliders)
-            {
-                if (other.Owner.Parent is { } parent && parent.CompareTag(HintTag))
-                {
-                    continue;
-                }
-
-                if (bounds.Overlaps(other.Bounds))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
+    public bool IsCollid() => CellBoxes.AnyObstacle(childBoxColliders, boxColliders, skipHints: true);
 
     /// <summary>Some own cell overlaps the inventory's drop area.</summary>
     public bool IsInInventory()
@@ -75,7 +44,7 @@ public sealed partial class DragAndDrop
 
         foreach (var own in childBoxColliders)
         {
-            if (FirstOverlap(own.Bounds, arrayBoxColliders) is not { } cell)
+            if (CellBoxes.FirstOverlap(own.Bounds, arrayBoxColliders) is not { } cell)
             {
                 continue;
             }
@@ -132,7 +101,7 @@ public sealed partial class DragAndDrop
         var preview = color.WithAlpha(1f);
         foreach (var own in childBoxColliders)
         {
-            if (FirstOverlap(own.Bounds, arrayBoxColliders)?.GetComponent<Picture>() is { } picture)
+            if (CellBoxes.FirstOverlap(own.Bounds, arrayBoxColliders)?.GetComponent<Picture>() is { } picture)
             {
                 picture.Color = preview;
                 arrayMarked.Add(picture);
@@ -149,18 +118,5 @@ public sealed partial class DragAndDrop
         }
 
         arrayMarked.Clear();
-    }
-
-    private static BoxCollider2D? FirstOverlap(in Aabb bounds, List<BoxCollider2D> boxes)
-    {
-        foreach (var box in boxes)
-        {
-            if (bounds.Overlaps(box.Bounds))
-            {
-                return box;
-            }
-        }
-
-        return null;
     }
 }

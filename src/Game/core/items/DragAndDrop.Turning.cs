@@ -11,9 +11,6 @@ namespace Tessera.Game;
 public sealed partial class DragAndDrop
 {
     public const float DoubleTapSeconds = 0.19f;
-    private const int ChangeSteps = 10;
-    private const float TurnStepDegrees = 9f;
-    private const float FlipStepDegrees = 18f;
 
     public void OnPointerClick(PointerEvent e)
     {
@@ -47,12 +44,9 @@ public sealed partial class DragAndDrop
     public IEnumerator<Wait> RotateCoroutine()
     {
         ActiveObject();
-        var d = ItemOrientation.Read(Owner.LocalEulerAngles).Upright ? -TurnStepDegrees : TurnStepDegrees;
-        var step = AboutOwnAxis(Vector3.UnitZ, d);
-        for (var i = 0; i < ChangeSteps; i++)
+        foreach (var wait in ItemTurns.Turn(Owner))
         {
-            Owner.LocalRotation *= step;
-            yield return Wait.Seconds(0.005);
+            yield return wait;
         }
 
         lastPosition = startPosition;
@@ -63,14 +57,11 @@ public sealed partial class DragAndDrop
     public IEnumerator<Wait> FlipCoroutine()
     {
         ActiveObject();
-        var step = AboutOwnAxis(Vector3.UnitX, FlipStepDegrees);
-        for (var i = 0; i < ChangeSteps; i++)
+        foreach (var wait in ItemTurns.Flip(Owner))
         {
-            Owner.LocalRotation *= step;
-            yield return Wait.Seconds(0.01);
+            yield return wait;
         }
 
-        TurnCellsOver();
         lastPosition = startPosition;
         EndOfChange();
     }
@@ -83,7 +74,7 @@ public sealed partial class DragAndDrop
             return;
         }
 
-        Owner.LocalRotation *= AboutOwnAxis(Vector3.UnitZ, 90f);
+        Owner.LocalRotation *= ItemTurns.AboutOwnAxis(Vector3.UnitZ, 90f);
         ActiveObject();
         lastPosition = startPosition;
     }
@@ -96,8 +87,8 @@ public sealed partial class DragAndDrop
             return;
         }
 
-        Owner.LocalRotation *= AboutOwnAxis(Vector3.UnitX, 180f);
-        TurnCellsOver();
+        Owner.LocalRotation *= ItemTurns.AboutOwnAxis(Vector3.UnitX, 180f);
+        ItemTurns.TurnCellsOver(Owner);
         ActiveObject();
         lastPosition = startPosition;
     }
@@ -120,17 +111,4 @@ public sealed partial class DragAndDrop
             Owner.LocalScale = new Vector3(scale + 0.2f);
         }
     }
-
-    /// <summary>Each cell turned over about its own x axis, so its picture faces the front again.</summary>
-    private void TurnCellsOver()
-    {
-        var over = AboutOwnAxis(Vector3.UnitX, 180f);
-        foreach (var cell in Owner.Children)
-        {
-            cell.LocalRotation *= over;
-        }
-    }
-
-    private static Quaternion AboutOwnAxis(Vector3 axis, float degrees) =>
-        Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 }

@@ -195,28 +195,7 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
         boxColliders = [];
         arrayBoxColliders = [];
         childBoxColliders = [];
-        foreach (var box in Physics2D.FindAllColliders(World))
-        {
-            var owner = box.Owner;
-            if (owner.Name.StartsWith(InventoryName, StringComparison.Ordinal))
-            {
-                invetoryCollider = box;
-            }
-
-            var parentName = owner.Parent?.Name;
-            if (parentName is not null && parentName.StartsWith(ArrayPrefix, StringComparison.Ordinal))
-            {
-                arrayBoxColliders.Add(box);
-            }
-            else if (parentName == Owner.Name)
-            {
-                childBoxColliders.Add(box);
-            }
-            else
-            {
-                boxColliders.Add(box);
-            }
-        }
+        invetoryCollider = CellBoxes.Sort(Owner, arrayBoxColliders, childBoxColliders, boxColliders);
     }
 
     /// <summary>The number of items in the inventory's item list; placeholders are no items.</summary>

@@ -15,7 +15,7 @@ namespace Tessera.Game;
 public sealed class SettingsManager : Component
 {
     /// <summary>The string table of every text on this panel.</summary>
-    public const string Table = "UI Text";
+    public const string Table = ScreenKit.Table;
 
     public Sprite? toggleOn;
     public Sprite? toggleOff;
@@ -38,7 +38,7 @@ public sealed class SettingsManager : Component
     /// <summary>The label of <see cref="selectedButt"/>: "use this theme", or "in use" for the theme in use.</summary>
     public LocalizedLabel? selectedLabel;
 
-    /// <summary>The four link entries, switched off when no web host is set.</summary>
+    /// <summary>The four link entries, switched off and faded when no web host is set.</summary>
     public List<Button> links = [];
 
     private Sequence? privacyRequest;
@@ -220,6 +220,10 @@ public sealed class SettingsManager : Component
         foreach (var link in links)
         {
             link.Interactable = webHost;
+            if (link.GetComponent<OpacityGroup>() is { } fade)
+            {
+                fade.Opacity = webHost ? 1f : 0.45f;
+            }
         }
     }
 

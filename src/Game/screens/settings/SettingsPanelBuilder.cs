@@ -15,199 +15,167 @@ public static class SettingsPanelBuilder
     public const string ObjectName = "SettingsPanel";
 
     private const float Width = 480f;
-    private const float HeaderY = 400f;
+    private const float HeaderY = 420f;
+    private const float CardBorderScale = 0.5f;
 
-    private static readonly Color ApplyColor = Color.FromHex("#3FB27F");
     private static readonly Color ChipColor = Color.FromHex("#0B111BA6");
-    private static readonly Color LightInk = Color.FromHex("#F7F3EA");
 
     /// <summary>Builds the panel under <paramref name="panels"/> and returns it; its manager starts when it is first shown.</summary>
     public static SceneObject Build(SceneObject panels)
     {
         ArgumentNullException.ThrowIfNull(panels);
-        var ink = ThemeStyle.Of(SettingsManager.ThemeInUse()).Text;
         var panel = new SceneObject(ObjectName, panels);
         panel.Rect.StretchToParent();
+        panel.AddComponent<HomePanel>(h => h.selectedPanel = SelectedButton.settings);
         var manager = panel.AddComponent<SettingsManager>(m =>
         {
             (m.toggleOn, m.toggleOff) = (SettingsPictures.ToggleOn, SettingsPictures.ToggleOff);
             (m.check, m.uncheck) = (SettingsPictures.Check, SettingsPictures.Uncheck);
         });
 
-        BuildMainList(panel, manager, ink);
-        BuildThemes(panel, manager, ink);
+        BuildMainList(panel, manager);
+        BuildThemes(panel, manager);
         BuildPreview(panel, manager);
-        BuildLanguages(panel, manager, ink);
+        BuildLanguages(panel, manager);
         return panel;
     }
 
-    private static void BuildMainList(SceneObject panel, SettingsManager manager, Color ink)
+    private static void BuildMainList(SceneObject panel, SettingsManager manager)
     {
         var items = Stretched(panel, "Items");
         manager.items = items;
-        Label(items, "Title", "settings_title", new Vector2(0, HeaderY), new Vector2(Width, 64), 40, ink, bold: true);
+        ScreenKit.Text(items, "Title", "settings_title", new Vector2(0, HeaderY), new Vector2(Width, 64), 40, ScreenKit.Ink, bold: true);
 
-        var list = new SceneObject("List", items);
-        list.Rect.SizeDelta = new Vector2(Width, 730);
-        list.LocalPosition = new Vector3(0, -10, 0);
-        list.AddComponent<LayoutList>(l => (l.Spacing, l.ChildAlignment) = (10, TextAlignment.Top));
+        var list = ScreenKit.Place(items, "List", new Vector2(0, 0), new Vector2(Width, 700));
+        list.AddComponent<LayoutList>(l => (l.Spacing, l.ChildAlignment) = (8, TextAlignment.Top));
 
-        manager.audioEffectsButt = ToggleRow(list, "Effects", "settings_effects", ink, manager.OnSoundEffects);
-        manager.gameMusicButt = ToggleRow(list, "Music", "settings_music", ink, manager.OnGameMusic);
-        EntryRow(list, "Theme", "settings_theme", 76, 28, ink, manager.OnThemes);
-        EntryRow(list, "Language", "settings_language", 76, 28, ink, manager.OnLanguage);
+        manager.audioEffectsButt = ToggleRow(list, "Effects", "settings_effects", manager.OnSoundEffects);
+        manager.gameMusicButt = ToggleRow(list, "Music", "settings_music", manager.OnGameMusic);
+        EntryRow(list, "Theme", "settings_theme", 72, 28, manager.OnThemes);
+        EntryRow(list, "Language", "settings_language", 72, 28, manager.OnLanguage);
 
         // The tutorial entry goes here once the tutorial scene is in the game.
-        var gap = new SceneObject("Gap", list);
-        gap.Rect.SizeDelta = new Vector2(Width, 14);
+        ScreenKit.Place(list, "Gap", Vector2.Zero, new Vector2(Width, 14));
 
-        manager.links.Add(EntryRow(list, "TermsOfService", "settings_terms", 62, 24, ink, manager.OnTermsOfService));
-        manager.links.Add(EntryRow(list, "PrivacyPolicy", "settings_privacy", 62, 24, ink, manager.OnPrivacyPolicy));
-        manager.links.Add(EntryRow(list, "AboutUs", "settings_about", 62, 24, ink, manager.OnAboutUs));
-        manager.links.Add(EntryRow(list, "DataPrivacy", "settings_data_privacy", 62, 24, ink, manager.OnDataPrivacy));
+        LinkRow(list, manager, "TermsOfService", "settings_terms", manager.OnTermsOfService);
+        LinkRow(list, manager, "PrivacyPolicy", "settings_privacy", manager.OnPrivacyPolicy);
+        LinkRow(list, manager, "AboutUs", "settings_about", manager.OnAboutUs);
+        LinkRow(list, manager, "DataPrivacy", "settings_data_privacy", manager.OnDataPrivacy);
     }
 
-    private static void BuildThemes(SceneObject panel, SettingsManager manager, Color ink)
+    private static void BuildThemes(SceneObject panel, SettingsManager manager)
     {
         var themes = Stretched(panel, "Themes");
         manager.themes = themes;
-        Header(themes, "settings_theme", ink, manager.OnBackTheme);
+        Header(themes, "settings_theme", manager.OnBackTheme);
 
         var assets = GameAssets.GetInstance();
         for (var i = 0; i < 3; i++)
         {
-            var button = Card(themes, "Theme" + i, new Vector2(Width, 190));
-            button.LocalPosition = new Vector3(0, 262 - (i * 208), 0);
-            button.AddComponent<Button>(b => b.PressScale = 0.97f);
-
-            var thumb = new SceneObject("Thumb", button);
-            thumb.Rect.SizeDelta = new Vector2(90, 160);
-            thumb.LocalPosition = new Vector3(-178, 0, 0);
+            var button = Card(themes, "Theme" + i, new Vector2(0, 272 - (i * 208)), new Vector2(Width, 190));
+            var o = button.Owner;
+            var thumb = ScreenKit.Place(o, "Thumb", new Vector2(-178, 0), new Vector2(90, 160));
             var sprite = assets.GetBackground(i);
             thumb.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (sprite, false));
 
-            Label(button, "Name", ThemeName(i), new Vector2(10, 18), new Vector2(240, 44), 30, ink, bold: true, TextAlignment.Left);
-            var selected = Label(button, "Selected", "settings_in_use", new Vector2(10, -28), new Vector2(240, 34), 22, ink.WithAlpha(0.75f), bold: false, TextAlignment.Left);
+            ScreenKit.Text(o, "Name", SettingsManager.ThemeNameKey(i), new Vector2(10, 18), new Vector2(240, 44), 30, ScreenKit.Ink, bold: true, TextAlignment.Left);
+            var selected = ScreenKit.Text(o, "Selected", "settings_in_use", new Vector2(10, -28), new Vector2(240, 34), 22, ScreenKit.Muted, alignment: TextAlignment.Left);
             selected.Owner.Tag = "Selected";
-            Mark(button, new Vector2(192, 0));
-            manager.themeList.Add(button);
+            Mark(o, new Vector2(192, 0));
+            manager.themeList.Add(o);
         }
     }
 
+    /// <summary>The preview covers the whole panel with the previewed theme's background.</summary>
     private static void BuildPreview(SceneObject panel, SettingsManager manager)
     {
         var preview = Stretched(panel, "Preview");
-        preview.AddComponent<Picture>(p => p.Color = Color.White);
+        preview.AddComponent<Picture>();
         manager.preview = preview;
 
-        var bar = new SceneObject("Bar", preview);
-        bar.Rect.SizeDelta = new Vector2(500, 88);
-        bar.LocalPosition = new Vector3(0, HeaderY, 0);
+        var bar = ScreenKit.Place(preview, "Bar", new Vector2(0, HeaderY), new Vector2(510, 92));
         bar.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, ChipColor, 0.6f));
-        BackButton(bar, new Vector2(-204, 0), LightInk, manager.OnBackPreview, card: false);
-        manager.previewName = Label(bar, "Name", ThemeName(0), new Vector2(30, 0), new Vector2(360, 60), 34, LightInk, bold: true)
+        ScreenKit.BackButton(bar, new Vector2(-207, 0)).Clicked += manager.OnBackPreview;
+        manager.previewName = ScreenKit.Text(bar, "Name", SettingsManager.ThemeNameKey(0), new Vector2(36, 0), new Vector2(360, 60), 34, ScreenKit.Light, bold: true)
             .Owner.GetComponent<LocalizedLabel>();
 
-        var apply = new SceneObject("Apply", preview);
-        apply.Rect.SizeDelta = new Vector2(360, 88);
-        apply.LocalPosition = new Vector3(0, -270, 0);
-        apply.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, ApplyColor, 0.7f));
-        var button = apply.AddComponent<Button>(b => b.PressScale = 0.96f);
-        button.Clicked += manager.OnSelectTheme;
-        manager.selectedButt = button;
-        manager.selectedLabel = Label(apply, "Label", "settings_apply", Vector2.Zero, new Vector2(330, 70), 28, LightInk, bold: true)
-            .Owner.GetComponent<LocalizedLabel>();
+        var apply = ScreenKit.Pill(preview, "Apply", "settings_apply", new Vector2(0, -270), new Vector2(380, 88), ScreenKit.Go, 28);
+        apply.Clicked += manager.OnSelectTheme;
+        manager.selectedButt = apply;
+        manager.selectedLabel = apply.Owner.Find("Label")!.GetComponent<LocalizedLabel>();
     }
 
-    private static void BuildLanguages(SceneObject panel, SettingsManager manager, Color ink)
+    private static void BuildLanguages(SceneObject panel, SettingsManager manager)
     {
         var languages = Stretched(panel, "Languages");
         manager.languages = languages;
-        Header(languages, "settings_language", ink, manager.OnBackLanguage);
+        Header(languages, "settings_language", manager.OnBackLanguage);
 
         var locales = GameServices.Strings.AvailableLocales;
         for (var i = 0; i < locales.Count; i++)
         {
-            var button = Card(languages, "Language" + i, new Vector2(Width, 80));
-            button.LocalPosition = new Vector3(0, 296 - (i * 94), 0);
-            button.AddComponent<Button>(b => b.PressScale = 0.97f);
-            var name = Text(button, "Name", new Vector2(-30, 0), new Vector2(380, 60), 30, ink, bold: false, TextAlignment.Left);
-            name.Text = locales[i].DisplayName;
-            Mark(button, new Vector2(196, 0));
-            manager.languageList.Add(button);
+            var o = Card(languages, "Language" + i, new Vector2(0, 306 - (i * 94)), new Vector2(Width, 80)).Owner;
+            ScreenKit.Plain(o, "Name", locales[i].DisplayName, new Vector2(-30, 0), new Vector2(380, 60), 30, ScreenKit.Ink, alignment: TextAlignment.Left);
+            Mark(o, new Vector2(196, 0));
+            manager.languageList.Add(o);
         }
     }
 
     /// <summary>An entry with a switch at its right end; returns the switch, which is the button.</summary>
-    private static SceneObject ToggleRow(SceneObject list, string name, string key, Color ink, Action onTap)
+    private static SceneObject ToggleRow(SceneObject list, string name, string key, Action onTap)
     {
-        var row = Card(list, name, new Vector2(Width, 76));
-        Label(row, "Label", key, new Vector2(-50, 0), new Vector2(340, 64), 28, ink, bold: false, TextAlignment.Left);
-        var toggle = new SceneObject("Toggle", row);
-        toggle.Rect.SizeDelta = new Vector2(88, 50);
-        toggle.LocalPosition = new Vector3(180, 0, 0);
+        var row = ScreenKit.Place(list, name, Vector2.Zero, new Vector2(Width, 72));
+        row.AddComponent<Picture>(p => p.BorderScale = CardBorderScale);
+        row.AddComponent<SetCardStyle>();
+        ScreenKit.Text(row, "Label", key, new Vector2(-50, 0), new Vector2(340, 64), 28, ScreenKit.Ink, alignment: TextAlignment.Left);
+        var toggle = ScreenKit.Place(row, "Toggle", new Vector2(180, 0), new Vector2(88, 50));
         toggle.AddComponent<Picture>();
-        toggle.AddComponent<Button>(b => b.PressScale = 0.94f).Clicked += onTap;
+        toggle.AddComponent<Button>(b => b.PressScale = 0.92f).Clicked += onTap;
         return toggle;
     }
 
     /// <summary>A whole-width entry that is a button, with an arrow at its right end.</summary>
-    private static Button EntryRow(SceneObject list, string name, string key, float height, float fontSize, Color ink, Action onTap)
+    private static Button EntryRow(SceneObject list, string name, string key, float height, float fontSize, Action onTap)
     {
-        var row = Card(list, name, new Vector2(Width, height));
-        Label(row, "Label", key, new Vector2(-20, 0), new Vector2(400, height - 10), fontSize, ink, bold: false, TextAlignment.Left);
-        Arrow(row, SettingsPictures.Arrow, new Vector2(206, 0), ink);
-        var button = row.AddComponent<Button>(b => b.PressScale = 0.97f);
+        var button = Card(list, name, Vector2.Zero, new Vector2(Width, height));
+        var row = button.Owner;
+        ScreenKit.Text(row, "Label", key, new Vector2(-20, 0), new Vector2(400, height - 10), fontSize, ScreenKit.Ink, alignment: TextAlignment.Left);
+        var arrow = ScreenKit.Place(row, "Arrow", new Vector2(206, 0), new Vector2(36, 36));
+        arrow.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget) = (SettingsPictures.Arrow, ScreenKit.Muted, false));
         button.Clicked += onTap;
         return button;
     }
 
-    /// <summary>A sub-panel's title with a back button at its left.</summary>
-    private static void Header(SceneObject parent, string key, Color ink, Action onBack)
+    /// <summary>A smaller entry that opens a web page; faded as a whole when it is switched off.</summary>
+    private static void LinkRow(SceneObject list, SettingsManager manager, string name, string key, Action onTap)
     {
-        BackButton(parent, new Vector2(-204, HeaderY), ink, onBack, card: true);
-        Label(parent, "Title", key, new Vector2(30, HeaderY), new Vector2(380, 64), 40, ink, bold: true);
+        var button = EntryRow(list, name, key, 58, 24, onTap);
+        button.DisabledTint = Color.White;
+        button.Owner.AddComponent<OpacityGroup>();
+        manager.links.Add(button);
     }
 
-    private static void BackButton(SceneObject parent, Vector2 at, Color ink, Action onBack, bool card)
+    /// <summary>A sub-panel's title with the back button at its left.</summary>
+    private static void Header(SceneObject parent, string key, Action onBack)
     {
-        var back = card ? Card(parent, "Back", new Vector2(68, 68)) : new SceneObject("Back", parent);
-        back.Rect.SizeDelta = new Vector2(68, 68);
-        back.LocalPosition = new Vector3(at, 0);
-        if (!card)
-        {
-            back.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, Color.White.WithAlpha(0.12f), 0.5f));
-        }
-
-        Arrow(back, SettingsPictures.Back, Vector2.Zero, ink);
-        back.AddComponent<Button>(b => b.PressScale = 0.92f).Clicked += onBack;
-    }
-
-    private static void Arrow(SceneObject parent, Sprite sprite, Vector2 at, Color ink)
-    {
-        var arrow = new SceneObject("Arrow", parent);
-        arrow.Rect.SizeDelta = new Vector2(36, 36);
-        arrow.LocalPosition = new Vector3(at, 0);
-        arrow.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget) = (sprite, ink.WithAlpha(0.7f), false));
+        ScreenKit.BackButton(parent, new Vector2(-222, HeaderY)).Clicked += onBack;
+        ScreenKit.Text(parent, "Title", key, new Vector2(20, HeaderY), new Vector2(360, 64), 40, ScreenKit.Ink, bold: true);
     }
 
     /// <summary>A "Mark" child: the selected or unselected mark of a list entry.</summary>
     private static void Mark(SceneObject button, Vector2 at)
     {
-        var mark = new SceneObject("Mark", button) { Tag = "Mark" };
-        mark.Rect.SizeDelta = new Vector2(48, 48);
-        mark.LocalPosition = new Vector3(at, 0);
+        var mark = ScreenKit.Place(button, "Mark", at, new Vector2(48, 48));
+        mark.Tag = "Mark";
         mark.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (SettingsPictures.Uncheck, false));
     }
 
-    /// <summary>A tile drawn with the theme's panel card.</summary>
-    private static SceneObject Card(SceneObject parent, string name, Vector2 size)
+    /// <summary>A button on the theme's panel card, its corners drawn at half size to suit a slim entry.</summary>
+    private static Button Card(SceneObject parent, string name, Vector2 at, Vector2 size)
     {
-        var card = new SceneObject(name, parent);
-        card.Rect.SizeDelta = size;
-        card.AddComponent<Picture>(p => p.BorderScale = 0.5f);
-        card.AddComponent<SetCardStyle>();
-        return card;
+        var button = ScreenKit.CardButton(parent, name, at, size);
+        button.Owner.GetComponent<Picture>()!.BorderScale = CardBorderScale;
+        return button;
     }
 
     private static SceneObject Stretched(SceneObject parent, string name)
@@ -216,21 +184,4 @@ public static class SettingsPanelBuilder
         o.Rect.StretchToParent();
         return o;
     }
-
-    private static TextLabel Label(SceneObject parent, string name, string key, Vector2 at, Vector2 size, float fontSize, Color color, bool bold, TextAlignment alignment = TextAlignment.Center)
-    {
-        var label = Text(parent, name, at, size, fontSize, color, bold, alignment);
-        label.Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = (SettingsManager.Table, key));
-        return label;
-    }
-
-    private static TextLabel Text(SceneObject parent, string name, Vector2 at, Vector2 size, float fontSize, Color color, bool bold, TextAlignment alignment)
-    {
-        var o = new SceneObject(name, parent);
-        o.Rect.SizeDelta = size;
-        o.LocalPosition = new Vector3(at, 0);
-        return o.AddComponent<TextLabel>(t => (t.FontSize, t.Color, t.Bold, t.Alignment) = (fontSize, color, bold, alignment));
-    }
-
-    private static string ThemeName(int theme) => SettingsManager.ThemeNameKey(theme);
 }

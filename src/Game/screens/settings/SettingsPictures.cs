@@ -17,8 +17,7 @@ public static class SettingsPictures
     private static readonly Lazy<Sprite> Off = new(() => Switch("toggle-off", OffColor, knobRight: false));
     private static readonly Lazy<Sprite> Checked = new(DrawCheck);
     private static readonly Lazy<Sprite> Unchecked = new(DrawUncheck);
-    private static readonly Lazy<Sprite> Forward = new(() => Chevron("arrow-forward", pointsRight: true));
-    private static readonly Lazy<Sprite> Backward = new(() => Chevron("arrow-back", pointsRight: false));
+    private static readonly Lazy<Sprite> Forward = new(DrawArrow);
 
     public static Sprite ToggleOn => On.Value;
 
@@ -30,9 +29,6 @@ public static class SettingsPictures
 
     /// <summary>A white arrow pointing right, tinted by whoever shows it.</summary>
     public static Sprite Arrow => Forward.Value;
-
-    /// <summary>A white arrow pointing left, for the back buttons.</summary>
-    public static Sprite Back => Backward.Value;
 
     /// <summary>A pill-shaped switch, 100 × 56 pixels, with its knob on the right when on.</summary>
     private static Sprite Switch(string name, Color track, bool knobRight)
@@ -66,13 +62,12 @@ public static class SettingsPictures
             .Paint(Shapes.Outline(Shapes.Circle(new Vector2(32, 32), 26), 4), OffColor)
             .ToSprite("mark-uncheck");
 
-    /// <summary>A rounded chevron, 48 pixels square.</summary>
-    private static Sprite Chevron(string name, bool pointsRight)
+    /// <summary>A rounded chevron pointing right, 48 pixels square.</summary>
+    private static Sprite DrawArrow()
     {
-        var (tip, back) = pointsRight ? (31f, 18f) : (17f, 30f);
         var shape = Shapes.Union(
-            Shapes.Segment(new Vector2(back, 10), new Vector2(tip, 24), 7),
-            Shapes.Segment(new Vector2(tip, 24), new Vector2(back, 38), 7));
-        return new PixelCanvas(48, 48).Paint(shape, Knob).ToSprite(name);
+            Shapes.Segment(new Vector2(18, 10), new Vector2(31, 24), 7),
+            Shapes.Segment(new Vector2(31, 24), new Vector2(18, 38), 7));
+        return new PixelCanvas(48, 48).Paint(shape, Knob).ToSprite("arrow-forward");
     }
 }

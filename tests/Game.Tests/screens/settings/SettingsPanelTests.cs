@@ -10,24 +10,28 @@ public sealed class SettingsPanelTests
     public void Effects_switched_on_play_PlaceArray_once_and_switched_off_are_silent()
     {
         using var s = new SettingsSession();
+        var before = s.PlayCounts();
 
         s.Tap("Items/List/Effects/Toggle");
         Assert.False(GamePrefs.IsAudioEffect());
         Assert.Same(SettingsPictures.ToggleOff, s.PictureOf("Items/List/Effects/Toggle"));
-        Assert.Equal(0, s.Voice("PlaceArray").PlayCount);
+        Assert.Equal(before, s.PlayCounts());
 
         s.Tap("Items/List/Effects/Toggle");
         Assert.True(GamePrefs.IsAudioEffect());
         Assert.Same(SettingsPictures.ToggleOn, s.PictureOf("Items/List/Effects/Toggle"));
-        Assert.Equal(1, s.Voice("PlaceArray").PlayCount);
-        Assert.All(new[] { "MenuClick", "PlaceInventory", "Theme" }, name => Assert.Equal(0, s.Voice(name).PlayCount));
+        var after = s.PlayCounts();
+        Assert.Equal(before["PlaceArray"] + 1, after["PlaceArray"]);
+        after["PlaceArray"]--;
+        Assert.Equal(before, after);
     }
 
     [Fact]
     public void Music_switched_off_pauses_Theme_and_switched_on_plays_it_again()
     {
         using var s = new SettingsSession();
-        AudioManager.GetInstance().PlayMusic("Theme");
+        Assert.Equal(VoiceState.Playing, s.Voice("Theme").State);
+        var placed = s.Voice("PlaceArray").PlayCount;
 
         for (var round = 0; round < 2; round++)
         {
@@ -42,7 +46,7 @@ public sealed class SettingsPanelTests
             Assert.Same(SettingsPictures.ToggleOn, s.PictureOf("Items/List/Music/Toggle"));
         }
 
-        Assert.Equal(0, s.Voice("PlaceArray").PlayCount);
+        Assert.Equal(placed, s.Voice("PlaceArray").PlayCount);
     }
 
     [Theory]
@@ -52,7 +56,7 @@ public sealed class SettingsPanelTests
     [InlineData(false, false)]
     public void The_switches_open_showing_the_stored_flags(bool effects, bool music)
     {
-        using var s = new SettingsSession(beforeBuild: () =>
+        using var s = new SettingsSession(beforeHome: () =>
         {
             GamePrefs.SetAudioEffect(effects);
             GamePrefs.SetAudioMusic(music);
@@ -71,7 +75,7 @@ public sealed class SettingsPanelTests
     [InlineData(-1, 0)]
     public void The_theme_in_use_is_marked_and_only_another_theme_can_be_confirmed(int? stored, int inUse)
     {
-        using var s = new SettingsSession(beforeBuild: () =>
+        using var s = new SettingsSession(beforeHome: () =>
         {
             if (stored is { } theme)
             {
@@ -120,9 +124,44 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Selecting_theme_2_reloads_home_on_the_theme_list_and_every_screen_takes_it()
+    {
+        using var s = new SettingsSession();
+        var oldPanel = s.Panel;
+        s.Tap("Items/List/Theme");
+        s.Game.Host.Tap(s.Manager.themeList[2]);
+
+        s.Tap("Preview/Apply");
+        s.Game.StepFrames(2);
+
+        Assert.True(oldPanel.IsDestroyed);
+        Assert.Equal(SceneNames.Home, s.Game.World.Scenes.ActiveScene);
+        Assert.Equal(2, GamePrefs.GetTheme());
+        Assert.False(GamePrefs.IsThemeChanged());
+        Assert.Equal(SelectedButton.settings, s.Game.World.FindObjectOfType<HomeManager>()!.selected);
+        Assert.True(s.Find("Themes").ActiveInHierarchy);
+        Assert.False(s.Find("Items").ActiveSelf);
+        Assert.False(s.Find("Preview").ActiveSelf);
+        Assert.True(s.Manager.themeList[2].Find("Selected")!.ActiveSelf);
+        Assert.Same(SettingsPictures.Check, s.MarkOf(s.Manager.themeList[2]));
+        Assert.Same(SettingsPictures.Uncheck, s.MarkOf(s.Manager.themeList[1]));
+
+        var assets = GameAssets.GetInstance();
+        Assert.Same(assets.background_3, s.Game.World.Find("Canvas/Background")!.GetComponent<Picture>()!.Sprite);
+        Assert.Same(assets.card_3, s.Find("Themes/Theme0").GetComponent<Picture>()!.Sprite);
+
+        s.Game.Open(SceneNames.Home);
+        Assert.Equal(SelectedButton.game, s.Game.World.FindObjectOfType<HomeManager>()!.selected);
+        Assert.Same(assets.card_3, s.Game.World.Find("Canvas")!.Find("Panels/PlayPanel/Difficulty/Novice")!.GetComponent<Picture>()!.Sprite);
+
+        s.Game.Open(SceneNames.Game);
+        Assert.Same(assets.background_3, s.Game.World.Find("Canvas/Background")!.GetComponent<Picture>()!.Sprite);
+    }
+
+    [Fact]
     public void After_a_theme_change_the_panel_opens_on_the_theme_list_once()
     {
-        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetIsThemeChanged(true));
+        using var s = new SettingsSession(beforeHome: () => GamePrefs.SetIsThemeChanged(true));
 
         Assert.True(s.Find("Themes").ActiveSelf);
         Assert.False(s.Find("Items").ActiveSelf);
@@ -134,7 +173,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void Language_3_is_stored_marked_and_switches_every_text_to_the_fourth_locale()
     {
-        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetLanguage(0));
+        using var s = new SettingsSession(beforeHome: () => GamePrefs.SetLanguage(0));
         var strings = s.Game.World.Services.Get<StringTables>();
         var title = s.Find("Items/Title").GetComponent<TextLabel>()!;
         Assert.Equal("Settings", title.Text);
@@ -166,7 +205,7 @@ public sealed class SettingsPanelTests
     [InlineData(int.MaxValue)]
     public void A_stored_language_with_no_locale_shows_and_marks_English(int stored)
     {
-        using var s = new SettingsSession(beforeBuild: () => GamePrefs.SetLanguage(stored));
+        using var s = new SettingsSession(beforeHome: () => GamePrefs.SetLanguage(stored));
         var strings = s.Game.World.Services.Get<StringTables>();
         strings.SelectLocale(2);
 
@@ -253,6 +292,7 @@ public sealed class SettingsPanelTests
         s.Game.StepFrames(1);
         Assert.Equal(5, s.Opened.Count);
         Assert.Empty(s.Game.Log.Errors);
+        Assert.Equal(1f, s.Find("Items/List/AboutUs").GetComponent<OpacityGroup>()!.Opacity);
     }
 
     [Fact]
@@ -264,6 +304,7 @@ public sealed class SettingsPanelTests
         foreach (var link in links)
         {
             Assert.False(s.Find("Items/List/" + link).GetComponent<Button>()!.Interactable);
+            Assert.Equal(0.45f, s.Find("Items/List/" + link).GetComponent<OpacityGroup>()!.Opacity);
             s.Tap("Items/List/" + link);
         }
 
@@ -289,5 +330,45 @@ public sealed class SettingsPanelTests
         s.Game.StepFrames(2);
         Assert.Equal(2, s.Game.Log.Errors.Count);
         Assert.True(s.Find("Items").ActiveSelf);
+    }
+
+    [Fact]
+    public void Language_theme_and_sound_choices_survive_a_restart()
+    {
+        using var s = new SettingsSession(beforeHome: () =>
+        {
+            GamePrefs.SetIsConsentAccept(true);
+            GamePrefs.SetIsStartFirstTime(false);
+        });
+        s.Tap("Items/List/Effects/Toggle");
+        s.Tap("Items/List/Music/Toggle");
+        s.Tap("Items/List/Language");
+        s.Game.Host.Tap(s.Manager.languageList[1]);
+        s.Tap("Items/List/Theme");
+        s.Game.Host.Tap(s.Manager.themeList[0]);
+        s.Tap("Preview/Apply");
+        s.Game.StepFrames(2);
+
+        using var again = s.Game.Restart();
+        again.Open(SceneNames.Start);
+        for (var i = 0; i < 600 && again.World.Scenes.ActiveScene != SceneNames.Home; i++)
+        {
+            again.StepFrames();
+        }
+
+        Assert.Equal(SceneNames.Home, again.World.Scenes.ActiveScene);
+        again.StepFrames();
+        var strings = again.World.Services.Get<StringTables>();
+        Assert.Equal("pt", strings.SelectedLocale.Code);
+        Assert.Same(GameAssets.GetInstance().background_1, again.World.Find("Canvas/Background")!.GetComponent<Picture>()!.Sprite);
+        var theme = Array.FindIndex(AudioManager.GetInstance().sounds!, sound => sound.name == "Theme");
+        Assert.Equal(0, ((SilentAudioBackend)again.World.Services.Get<IAudioBackend>()).Inspect(theme).PlayCount);
+
+        again.Host.Tap(again.World.Find("Canvas/BottomBar/Buttons/settings")!);
+        var panel = again.World.Find("Canvas")!.Find("Panels/" + SettingsPanelBuilder.ObjectName)!;
+        Assert.True(panel.Find("Items")!.ActiveInHierarchy);
+        Assert.Same(SettingsPictures.ToggleOff, panel.Find("Items/List/Effects/Toggle")!.GetComponent<Picture>()!.Sprite);
+        Assert.Same(SettingsPictures.ToggleOff, panel.Find("Items/List/Music/Toggle")!.GetComponent<Picture>()!.Sprite);
+        Assert.Equal("Configurações", panel.Find("Items/Title")!.GetComponent<TextLabel>()!.Text);
     }
 }

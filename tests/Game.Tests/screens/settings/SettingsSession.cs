@@ -7,14 +7,15 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game.Tests;
 
 /// <summary>
-/// The game in the headless host with the settings panel built by its real builder and shown, the string tables
-/// loaded, and the system browser's opener recorded instead of started (or failing, when asked).
+/// The game in the headless host on the home screen with its settings panel opened from the bottom menu, the string
+/// tables loaded as the start-up loads them, and the system browser's opener recorded instead of started (or
+/// failing, when asked). <c>beforeHome</c> runs once the game is installed, before the home screen opens.
 /// </summary>
 public sealed class SettingsSession : IDisposable
 {
     private readonly List<string> opened = [];
 
-    public SettingsSession(bool browserFails = false, Action? beforeBuild = null, params string[] arguments)
+    public SettingsSession(bool browserFails = false, Action? beforeHome = null, params string[] arguments)
     {
         Game = new GameTestHost(null, arguments);
         Game.World.Services.Get<StringTables>().InitializeAsync().GetAwaiter().GetResult();
@@ -28,19 +29,18 @@ public sealed class SettingsSession : IDisposable
             opened.Add(info.ArgumentList[^1]);
             return null;
         }));
-        beforeBuild?.Invoke();
-        Game.World.Build(w =>
+        beforeHome?.Invoke();
+        Game.Open(SceneNames.Home);
+        if (!Panel.ActiveSelf)
         {
-            var canvas = w.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            Panel = SettingsPanelBuilder.Build(canvas);
-        });
-        Game.StepFrames(1);
+            Game.Host.Tap(Game.World.Find("Canvas/BottomBar/Buttons/settings")!);
+        }
     }
 
     public GameTestHost Game { get; }
 
-    public SceneObject Panel { get; private set; } = null!;
+    public SceneObject Panel => Game.World.Find("Canvas")?.Find("Panels/" + SettingsPanelBuilder.ObjectName)
+        ?? throw new InvalidOperationException("The home screen has no settings panel.");
 
     public SettingsManager Manager => Panel.GetComponent<SettingsManager>()!;
 
@@ -61,6 +61,10 @@ public sealed class SettingsSession : IDisposable
         var index = Array.FindIndex(AudioManager.GetInstance().sounds!, s => s.name == sound);
         return ((SilentAudioBackend)Game.World.Services.Get<IAudioBackend>()).Inspect(index);
     }
+
+    /// <summary>How often each sound has been started so far, by name.</summary>
+    public Dictionary<string, int> PlayCounts() =>
+        AudioManager.GetInstance().sounds!.ToDictionary(sound => sound.name, sound => Voice(sound.name).PlayCount);
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,0 +1,26 @@
+namespace Tessera.Game.Tests;
+
+/// <summary>The tutorial opened again from the home screen, as a later opening that leads back home.</summary>
+public sealed class TutorialEntryTests
+{
+    [Theory]
+    [InlineData("Panels/PlayPanel/Difficulty/Tutorial")]
+    public void An_entry_on_the_home_screen_opens_the_tutorial_as_a_later_opening_that_returns_home(string entry)
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetIsStartFirstTime(false);
+        var t = new TutorialDriver(game);
+        game.World.Scenes.LoadScene(SceneNames.Home);
+        t.Settle();
+
+        t.Press(entry);
+        t.Settle();
+
+        Assert.Equal(SceneNames.Tutorial, game.World.Scenes.ActiveScene);
+        Assert.False(t.Manager.isFirstTime);
+        Assert.True(t.Canvas.Find("TopBar/Exit")!.ActiveSelf);
+        t.Press("TopBar/Exit");
+        t.Host.RunFor(1.1);
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+    }
+}
