@@ -6,17 +6,17 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game;
 
 /// <summary>
-/// The welcome panel of the home screen: a card over a dimmed screen with a greeting, how to play in two lines,
-/// and the button that sends the player on to the levels. It lies over everything, bottom menu included.
+/// The welcome panel of the home screen: a card over the dimmed play panel with a greeting, how to play in two
+/// lines, and the button that sends the player on to the levels. It lies under the bottom menu, which stays in use.
 /// </summary>
 public static class WelcomePanelBuilder
 {
     public const string ObjectName = "WelcomePanel";
 
-    public static SceneObject Build(SceneObject canvas)
+    public static SceneObject Build(SceneObject playPanel)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        var panel = new SceneObject(ObjectName, canvas);
+        ArgumentNullException.ThrowIfNull(playPanel);
+        var panel = new SceneObject(ObjectName, playPanel);
         panel.Rect.StretchToParent();
         panel.AddComponent<Picture>(p => p.Color = Color.FromHex("#0B111BB3"));
         var manager = panel.AddComponent<WelcomeManager>();

@@ -7,8 +7,8 @@ namespace Tessera.Game.Tests;
 
 /// <summary>
 /// The scripted sessions the window tests replay from a plain start (scripts/nav), replayed headless: a first
-/// launch on an empty data folder through the consent screen to home and into Novice level 1, won; the next launch
-/// on the same folder, straight home, with level 2 open.
+/// launch on an empty data folder through the consent screen and the tutorial to home, into Novice level 1, won,
+/// and home again with level 2 open; the next launch on the same folder, straight home.
 /// </summary>
 public sealed class NavigationScriptTests
 {
@@ -39,10 +39,19 @@ public sealed class NavigationScriptTests
         }
     }
 
-    /// <summary>The first launch's script: home and the way in, then the level's own winning script.</summary>
-    public static string FirstLaunch() =>
-        File.ReadAllText(Path.Combine(Folder(), "first-launch.txt")) +
-        File.ReadAllText(Path.Combine(PlayScripts.Folder(), PlayScripts.FileName(Levels.Difficulty.Novice, 1)));
+    /// <summary>The first launch's script: home and the way in, the level's own winning script without its quit,
+    /// and the way home again.</summary>
+    public static string FirstLaunch() => Join(
+        File.ReadAllText(Path.Combine(Folder(), "first-launch.txt")),
+        File.ReadAllText(Path.Combine(PlayScripts.Folder(), PlayScripts.FileName(Levels.Difficulty.Novice, 1))),
+        File.ReadAllText(Path.Combine(Folder(), "first-launch-end.txt")));
+
+    /// <summary>Scripts one after another; each but the last loses its closing quit line.</summary>
+    public static string Join(params string[] scripts) =>
+        string.Concat(scripts.Select((s, i) => i == scripts.Length - 1 ? s : WithoutQuit(s)));
+
+    private static string WithoutQuit(string script) =>
+        string.Join('\n', script.Split('\n').Where(line => !line.TrimStart().StartsWith("quit", StringComparison.Ordinal))) + "\n";
 
     public static string Folder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "Window.Tests", "scripts", "nav"));

@@ -5,9 +5,9 @@ using Tessera.Platform.Services;
 namespace Tessera.Window.Tests;
 
 /// <summary>
-/// From a plain start in a real window on an empty data folder: the landing, consent, home, Novice level 1 won
-/// from its grid; then the next launch on the same folder with level 2 open, every tier's grid and the Master grid
-/// scrolled to its end; and home in the two languages with the longest labels. Screenshots are kept for looking
+/// From a plain start in a real window on an empty data folder: the landing, consent, the tutorial skipped to home,
+/// Novice level 1 won from its grid and home again with level 2 open; then the next launch on the same folder,
+/// every tier's grid and the Master grid scrolled to its end; and home in the two languages with the longest labels. Screenshots are kept for looking
 /// at when TESSERA_KEEP_SHOTS names a folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -17,9 +17,10 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
     private readonly TesseraProcess tessera = new();
 
     [Fact]
-    public void A_first_launch_reaches_home_through_consent_wins_novice_1_and_the_next_launch_finds_level_2_open()
+    public void A_first_launch_reaches_home_through_consent_and_the_tutorial_and_winning_novice_1_opens_level_2()
     {
-        File.WriteAllText(tessera.PathOf("first.txt"), File.ReadAllText(Script("nav", "first-launch.txt")) + File.ReadAllText(Script("play", "novice-1.txt")));
+        var play = string.Join('\n', File.ReadAllLines(Script("play", "novice-1.txt")).Where(line => !line.StartsWith("quit", StringComparison.Ordinal)));
+        File.WriteAllText(tessera.PathOf("first.txt"), File.ReadAllText(Script("nav", "first-launch.txt")) + play + "\n" + File.ReadAllText(Script("nav", "first-launch-end.txt")));
         File.Copy(Script("nav", "second-launch.txt"), tessera.PathOf("second.txt"));
 
         var first = tessera.Run(display.Display, "--seed", Seed, "--script", "first.txt");
@@ -27,7 +28,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
         var second = tessera.Run(display.Display, "--script", "second.txt");
         Assert.True(second.ExitCode == 0, second.ToString());
 
-        foreach (var shot in new[] { "landing", "welcome", "tiers", "novice-first", "landing-again", "tiers-after-win", "novice", "beginner", "advanced", "master", "master-end", "level-menu" })
+        foreach (var shot in new[] { "landing", "tiers", "novice-first", "novice-after-win", "landing-again", "tiers-after-win", "novice", "beginner", "advanced", "master", "master-end", "level-menu" })
         {
             Keep(AssertDrawn(tessera.PathOf($"shots/nav/{shot}.png")));
         }

@@ -4,8 +4,8 @@ using Tessera.Platform.Scenes;
 namespace Tessera.Game;
 
 /// <summary>
-/// The welcome panel over the home screen: it greets a player who has not won a level yet, once a run, and offers
-/// the tutorial, or the player dismisses it (button or Escape) and plays on.
+/// The welcome panel over the home screen: it greets a player who comes home from the start-up without having won a
+/// level yet, once a run, and offers the tutorial, or the player dismisses it (button or Escape) and plays on.
 /// </summary>
 public sealed class WelcomeManager : Component
 {
@@ -22,13 +22,12 @@ public sealed class WelcomeManager : Component
     protected override void Start()
     {
         var state = World.State<WelcomeState>();
-        if (state.Greeted || !IsNewPlayer())
+        var due = state.Due;
+        state.Due = false;
+        if (!due)
         {
             OnSkip();
-            return;
         }
-
-        state.Greeted = true;
     }
 
     protected override void Update()

@@ -49,7 +49,7 @@ internal sealed class PlayPanelSession : IDisposable
 
     public bool InTierView => Panel.Find("Logo")!.ActiveSelf && Panel.Find("Difficulty")!.ActiveSelf;
 
-    public void DismissWelcome() => Game.World.Find("Canvas/" + WelcomePanelBuilder.ObjectName)?.GetComponent<WelcomeManager>()!.OnSkip();
+    public void DismissWelcome() => Panel.Find(WelcomePanelBuilder.ObjectName)?.GetComponent<WelcomeManager>()!.OnSkip();
 
     public void Dispose() => Game.Dispose();
 }

@@ -22,6 +22,7 @@ public sealed class StartFlowTests
         using var game = new GameTestHost();
         game.World.State<ConsentState>().IsShow = consentShown;
         GamePrefs.SetIsConsentAccept(accepted);
+        GamePrefs.SetIsStartFirstTime(false);
         var run = StartUp.Run(game);
 
         Assert.Equal(scenes, run.Scenes);
@@ -31,20 +32,58 @@ public sealed class StartFlowTests
     }
 
     [Fact]
-    public void A_first_launch_goes_through_consent_then_loads_home_and_a_second_launch_goes_straight_home()
+    public void A_first_launch_goes_through_consent_to_the_tutorial_and_later_launches_go_straight_home()
+    {
+        var game = new GameTestHost();
+        try
+        {
+            var first = StartUp.Run(game, SceneNames.Tutorial);
+            Assert.Equal(["Start", "Consent", "Start", "Tutorial"], first.Scenes);
+            Assert.Equal(2, first.LandingSeconds, 1);
+            Assert.Equal("true", game.Store.GetString(GamePrefs.CONSENT_ACCEPT));
+
+            // The tutorial clears the first-run flag; the next launch starts a new world, so consent counts as not shown.
+            Assert.False(GamePrefs.IsFistTime());
+            using var again = game.Restart();
+            var second = StartUp.Run(again);
+            Assert.Equal(["Start", "Home"], second.Scenes);
+            Assert.Equal(1, second.LandingSeconds, 1);
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 2, false)]
+    [InlineData(false, 0, false)]
+    public void The_welcome_panel_greets_a_player_who_comes_home_from_the_start_up_without_a_won_level(bool fromStart, int noviceProgress, bool shown)
     {
         using var game = new GameTestHost();
-        var first = StartUp.Run(game);
-        Assert.Equal(["Start", "Consent", "Start", "Home"], first.Scenes);
-        Assert.Equal(2, first.LandingSeconds, 1);
-        Assert.Equal("true", game.Store.GetString(GamePrefs.CONSENT_ACCEPT));
-
-        // The next launch: a new world on the same store, so the run's consent flag starts again as not shown.
-        using var again = new GameTestHost();
         GamePrefs.SetIsConsentAccept(true);
-        var second = StartUp.Run(again);
-        Assert.Equal(["Start", "Home"], second.Scenes);
-        Assert.Equal(1, second.LandingSeconds, 1);
+        GamePrefs.SetIsStartFirstTime(false);
+        LevelPrefs.SetDiffNumber(LevelPrefs.NOVICE, noviceProgress);
+        if (fromStart)
+        {
+            StartUp.Run(game);
+        }
+        else
+        {
+            game.Open(SceneNames.Home);
+        }
+
+        var welcome = game.World.Find("Canvas")!.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName)!;
+        Assert.Equal(shown, welcome.ActiveSelf);
+        if (shown)
+        {
+            game.Host.PressKey(Platform.Input.Key.Escape);
+            Assert.False(welcome.ActiveSelf);
+            Assert.Equal(noviceProgress, LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE));
+            game.Open(SceneNames.Home);
+            Assert.False(game.World.Find("Canvas")!.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName)!.ActiveSelf);
+        }
     }
 
     [Theory]
@@ -55,6 +94,7 @@ public sealed class StartFlowTests
         using var game = new GameTestHost();
         game.World.State<ConsentState>().IsShow = true;
         GamePrefs.SetIsConsentAccept(true);
+        GamePrefs.SetIsStartFirstTime(false);
         StartUp.LoadTables(game);
         game.World.Scenes.LoadNow(SceneNames.Start);
         var bar = game.World.Find("Canvas/Progress")!.GetComponent<Slider>()!;
@@ -88,6 +128,7 @@ public sealed class StartFlowTests
         using var game = new GameTestHost();
         GamePrefs.SetLanguage(stored);
         GamePrefs.SetIsConsentAccept(true);
+        GamePrefs.SetIsStartFirstTime(false);
         StartUp.Run(game);
 
         Assert.Equal(code, game.World.Services.Get<StringTables>().SelectedLocale.Code);

@@ -1,6 +1,6 @@
 namespace Tessera.Game.Tests;
 
-/// <summary>Runs the start-up from the "Start" scene until home is on screen, noting the scenes and the landing.</summary>
+/// <summary>Runs the start-up from the "Start" scene until home (or another scene) is on screen, noting the scenes and the landing.</summary>
 internal static class StartUp
 {
     /// <summary>Ten seconds of frames: the start-up lasts at most about two.</summary>
@@ -13,14 +13,14 @@ internal static class StartUp
     public static void LoadTables(GameTestHost game) =>
         game.World.Services.Get<Platform.Services.StringTables>().InitializeAsync().GetAwaiter().GetResult();
 
-    public static Result Run(GameTestHost game)
+    public static Result Run(GameTestHost game, string until = SceneNames.Home)
     {
         LoadTables(game);
         var scenes = new List<string>();
         game.World.Scenes.Loaded += scenes.Add;
         var landing = 0.0;
         game.World.Scenes.LoadNow(SceneNames.Start);
-        for (var i = 0; i < FrameLimit && game.World.Scenes.ActiveScene != SceneNames.Home; i++)
+        for (var i = 0; i < FrameLimit && game.World.Scenes.ActiveScene != until; i++)
         {
             game.StepFrames();
             if (game.World.Scenes.ActiveScene == SceneNames.Start && game.World.Find("Canvas/Landing") is not null)
@@ -30,7 +30,7 @@ internal static class StartUp
         }
 
         game.World.Scenes.Loaded -= scenes.Add;
-        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+        Assert.Equal(until, game.World.Scenes.ActiveScene);
         game.StepFrames();
         return new Result(scenes, landing);
     }
