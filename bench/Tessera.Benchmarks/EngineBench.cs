@@ -5,6 +5,7 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
+using TesseraGame = Tessera.Game.TesseraGame;
 using Tessera.Platform.Services;
 
 namespace Tessera.Benchmarks;
@@ -24,7 +25,7 @@ public static class EngineBench
     {
         var renderer = new HeadlessRenderer();
         var timing = new TimingRenderer(renderer);
-        var world = new World(new View(540, 960)) { TextMeasurer = renderer, ThrowOnErrors = true };
+        var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
         PictureScene.Build(world, pictures);
         var input = new InputFrame();
         input.Pointers.Add(new PointerSample(0, new Vector2(270, 480), false));
@@ -44,9 +45,9 @@ public static class EngineBench
 
     public static BenchResult RunWindow(int pictures, int frames, string? screenshot)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera benchmark", TargetFps = 0 }, new ConsoleLog());
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
         var timing = new TimingRenderer(host.Renderer);
-        var world = new World(host.View) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
+        var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         PictureScene.Build(world, pictures);
         var input = new InputFrame();
         var sampler = new FrameSampler(frames);

@@ -25,7 +25,7 @@ public static class HintsBench
         var folder = Path.Combine(Path.GetTempPath(), "tessera-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var renderer = new HeadlessRenderer();
-        var world = new World(new View(540, 960)) { TextMeasurer = renderer, ThrowOnErrors = true };
+        var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
         var input = new InputFrame();
         try
         {

@@ -68,15 +68,15 @@ public static class PlayBench
     private static string RunHeadless(int level, int frames)
     {
         var renderer = new HeadlessRenderer();
-        var world = new World(new View(540, 960)) { TextMeasurer = renderer, ThrowOnErrors = true };
+        var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
         using var game = new BenchGame(world, level);
         return game.Measure("headless", frames, input => world.RunFrame(Step, input, renderer));
     }
 
     private static string RunWindow(int level, int frames)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", TargetFps = 0 }, new ConsoleLog());
-        var world = new World(host.View) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
+        var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         using var game = new BenchGame(world, level);
         var scratch = new InputFrame();
         return game.Measure("window", frames, input =>

@@ -145,13 +145,9 @@ public sealed record CommandLine
     {
         level = default;
         error = string.Empty;
-        var difficulty = Enum.GetValues<Difficulty>()
-            .Where(d => string.Equals(d.ToString(), tier, StringComparison.OrdinalIgnoreCase))
-            .Cast<Difficulty?>()
-            .FirstOrDefault();
-        if (difficulty is null)
+        if (Tiers.Named(tier, StringComparison.OrdinalIgnoreCase) is not { } named)
         {
-            error = $"unknown tier '{tier}' (Novice, Beginner, Advanced or Master)";
+            error = $"unknown tier '{tier}' ({Tiers.NameList})";
             return false;
         }
 
@@ -161,7 +157,7 @@ public sealed record CommandLine
             return false;
         }
 
-        level = new LevelChoice(difficulty.Value, n);
+        level = new LevelChoice(named.Difficulty, n);
         return true;
     }
 }

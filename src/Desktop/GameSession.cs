@@ -1,6 +1,5 @@
 using Tessera.Game;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 
@@ -30,8 +29,6 @@ public sealed class GameSession
 
     public ApplicationState Application { get; } = new();
 
-    public InputFrame Input { get; } = new();
-
     /// <summary>Installs the game and opens the chosen scene; false (after saying why) when there is no such scene.</summary>
     public bool Start(World world, IAudioBackend audio)
     {
@@ -40,7 +37,7 @@ public sealed class GameSession
         world.ErrorRaised += (message, exception) => Log.Error($"{message}{Environment.NewLine}{exception}");
         TesseraGame.Install(world, new GameOptions
         {
-            Settings = Settings.FromProcess(Options.SettingArguments, Log),
+            Settings = Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log),
             Log = Log,
             DataFolder = Options.DataFolder,
             Audio = audio,

@@ -1,13 +1,17 @@
+using Tessera.Game;
 using Tessera.Platform.Hosts;
+using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
+using Tessera.Platform.Timing;
 
 namespace Tessera.Desktop;
 
 /// <summary>
 /// The game in a raylib window, until the window is closed, the game quits or the script ends. A script drives
-/// the input (the devices are not read) with a fixed 1/60 s step; otherwise frames take their real time.
+/// the input (the devices are not read) with a fixed 1/60 s step and frames follow one another as fast as they are
+/// drawn, with no wait for real time; otherwise frames take their real time at the target frame rate.
 /// </summary>
 public sealed class WindowSession(GameSession session)
 {
@@ -23,7 +27,16 @@ public sealed class WindowSession(GameSession session)
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions { RegularFont = fonts?.Regular, BoldFont = fonts?.Bold }, log);
+            host = new RaylibHost(
+                new RaylibHostOptions
+                {
+                    Title = TesseraGame.Title,
+                    CanvasSize = TesseraGame.CanvasSize,
+                    RegularFont = fonts?.Regular,
+                    BoldFont = fonts?.Bold,
+                    TargetFps = script is null ? FrameClock.TargetFrameRate : 0,
+                },
+                log);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -47,14 +60,14 @@ public sealed class WindowSession(GameSession session)
 
     private int Loop(RaylibHost host, IAudioBackend audio, Script? script)
     {
-        var world = new World(host.View) { TextMeasurer = host.Renderer };
+        var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer };
         world.Services.Add(host.Capture);
         if (!session.Start(world, audio))
         {
             return ExitCodes.Usage;
         }
 
-        var input = session.Input;
+        var input = new InputFrame();
         var runner = session.CreateRunner(script, world, host.Capture);
         while (!session.Application.QuitRequested)
         {

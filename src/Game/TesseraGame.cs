@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 
@@ -7,6 +8,15 @@ namespace Tessera.Game;
 public static class TesseraGame
 {
     public const string FirstScene = "Start";
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Tessera";
+
+    /// <summary>The portrait canvas every screen is laid out on, in layout units; hosts letterbox it into the window.</summary>
+    public static readonly Vector2 CanvasSize = new(540, 960);
+
+    /// <summary>The per-user folders, the settings' environment variables (TESSERA_SCORE_URL) and the settings file.</summary>
+    public static readonly ProgramNames Names = new("Tessera", "TESSERA_", "tessera.settings.json");
 
     /// <summary>The settings a player or designer may give on the command line, besides the settings file.</summary>
     public static readonly IReadOnlyList<string> SettingNames =
@@ -39,10 +49,10 @@ public static class TesseraGame
         var sounds = Task.Run(SoundTable.Create);
         var services = world.Services;
         var log = options.Log ?? services.Find<ILog>() ?? new ConsoleLog();
-        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], log);
+        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
         services.Add(log);
         services.Add(settings);
-        var dataFolder = options.DataFolder ?? DataFolders.Data(settings);
+        var dataFolder = options.DataFolder ?? DataFolders.Data(settings, Names);
         services.Add<IKeyValueStore>(new SqliteKeyValueStore(dataFolder, log));
         services.Add(options.Audio ?? services.Find<IAudioBackend>() ?? new SilentAudioBackend());
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());

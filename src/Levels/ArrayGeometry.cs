@@ -12,19 +12,14 @@ public readonly record struct ArrayGeometry(int Columns, int Rows)
     /// <summary>The distance between neighbouring cell centres, in layout units.</summary>
     public const int CellSize = 40;
 
+    private const int HalfCell = CellSize / 2;
+
     /// <summary>The number of places in the array, holes included.</summary>
     public int CellCount => Columns * Rows;
 
-    /// <summary>The array of a tier: 4 × 5, 5 × 6, 5 × 8 or 8 × 9.</summary>
+    /// <summary>The array of a tier (<see cref="TierInfo.Array"/>): 4 × 5, 5 × 6, 5 × 8 or 8 × 9.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is not one of the four tiers.</exception>
-    public static ArrayGeometry For(Difficulty difficulty) => difficulty switch
-    {
-        Difficulty.Novice => new ArrayGeometry(4, 5),
-        Difficulty.Beginner => new ArrayGeometry(5, 6),
-        Difficulty.Advanced => new ArrayGeometry(5, 8),
-        Difficulty.Master => new ArrayGeometry(8, 9),
-        _ => throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, "Not a tier."),
-    };
+    public static ArrayGeometry For(Difficulty difficulty) => Tiers.Of(difficulty).Array;
 
     /// <summary>True when column <paramref name="column"/> and row <paramref name="row"/> lie in the array.</summary>
     public bool Contains(int column, int row) => column >= 0 && column < Columns && row >= 0 && row < Rows;
@@ -34,7 +29,7 @@ public readonly record struct ArrayGeometry(int Columns, int Rows)
     /// x = 20 − 20·C + 40·a and y = 20·R − 20 − 40·i.
     /// </summary>
     public ItemPosition CellCentre(int column, int row) =>
-        new(20 - (20 * Columns) + (CellSize * column), (20 * Rows) - 20 - (CellSize * row));
+        new(HalfCell - (HalfCell * Columns) + (CellSize * column), (HalfCell * Rows) - HalfCell - (CellSize * row));
 
     /// <summary>
     /// Finds the cell whose centre is the point (<paramref name="x"/>, <paramref name="y"/>), allowing
@@ -43,8 +38,8 @@ public readonly record struct ArrayGeometry(int Columns, int Rows)
     /// </summary>
     public bool TryFindCell(float x, float y, out int column, out int row, float tolerance = 0.01f)
     {
-        float a = (x - 20 + (20 * Columns)) / CellSize;
-        float i = ((20 * Rows) - 20 - y) / CellSize;
+        float a = (x - HalfCell + (HalfCell * Columns)) / CellSize;
+        float i = ((HalfCell * Rows) - HalfCell - y) / CellSize;
         column = (int)MathF.Round(a);
         row = (int)MathF.Round(i);
         bool onCentre = MathF.Abs(a - column) * CellSize <= tolerance && MathF.Abs(i - row) * CellSize <= tolerance;

@@ -4,8 +4,8 @@ namespace Tessera.Levels;
 
 /// <summary>
 /// Compiled JSON metadata for the level record types: compact output, keys in declaration order,
-/// case-sensitive keys, unknown keys skipped.
+/// case-sensitive keys, unknown keys skipped, a key named twice in one object refused.
 /// </summary>
-[JsonSourceGenerationOptions(WriteIndented = false)]
+[JsonSourceGenerationOptions(WriteIndented = false, AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(LevelRecord))]
 internal sealed partial class LevelJsonContext : JsonSerializerContext;

@@ -1,38 +1,60 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Tessera.Levels;
 
 /// <summary>
-/// Reads and writes level records as JSON text. Reading never throws: keys the record does not declare
-/// are ignored, a declared key that is missing (or null) keeps its default, and text that is not a level
-/// record gives null.
+/// Reads and writes level records as JSON text: the one reader of level records, for the game and LevelForge alike.
+/// Reading never throws: keys the record does not declare are ignored, a declared key that is missing (or null)
+/// keeps its default, and text that is not a level record gives no record.
 /// </summary>
 public static class LevelRecordJson
 {
     /// <summary>
-    /// The record in <paramref name="json"/>, or null when the text is empty, is not well-formed JSON, is
-    /// not a JSON object, or holds a value of the wrong kind (a text where a number belongs, a fraction
-    /// where a whole number belongs, a number too large for a 32-bit float, a null entry in "items" or
-    /// "grid").
+    /// The record in <paramref name="json"/>, or null when the text is empty, is not well-formed JSON, is not a JSON
+    /// object, names a key twice in one object, or holds a value of the wrong kind (a text where a number belongs, a
+    /// fraction where a whole number belongs, NaN, an infinity or a number too large for a 32-bit float, a null entry
+    /// in "items" or "grid").
     /// </summary>
-    public static LevelRecord? Read(string? json)
+    public static LevelRecord? Read(string? json) => TryRead(json, out var record, out _) ? record : null;
+
+    /// <summary>Like <see cref="Read"/>, with the reason for a refusal in <paramref name="error"/>, for the log.</summary>
+    public static bool TryRead(string? json, [NotNullWhen(true)] out LevelRecord? record, out string error)
     {
+        record = null;
         if (string.IsNullOrWhiteSpace(json))
         {
-            return null;
+            error = "the text is empty";
+            return false;
         }
 
-        LevelRecord? record;
+        if (json.AsSpan().TrimStart()[0] != '{')
+        {
+            error = "the text is not a JSON object";
+            return false;
+        }
+
+        LevelRecord read;
         try
         {
-            record = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelRecord);
+            // An object never reads as null.
+            read = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelRecord)!;
         }
-        catch (JsonException)
+        catch (JsonException exception)
         {
-            return null;
+            error = exception.Message;
+            return false;
         }
 
-        return record is null ? null : Normalised(record);
+        if (Refusal(read) is { } refusal)
+        {
+            error = refusal;
+            return false;
+        }
+
+        record = read;
+        error = "";
+        return true;
     }
 
     /// <summary>The record as compact JSON text: "specialLevel", "items", "grid", in that order.</summary>
@@ -42,7 +64,8 @@ public static class LevelRecordJson
         return JsonSerializer.Serialize(record, LevelJsonContext.Default.LevelRecord);
     }
 
-    private static LevelRecord? Normalised(LevelRecord record)
+    /// <summary>Gives every key read as null its default; says why the record is refused, or null when it is sound.</summary>
+    private static string? Refusal(LevelRecord record)
     {
         record.Items ??= [];
         record.Grid ??= [];
@@ -50,7 +73,7 @@ public static class LevelRecordJson
         {
             if (item is null)
             {
-                return null;
+                return "\"items\" holds a null entry";
             }
 
             item.Type ??= "";
@@ -60,7 +83,7 @@ public static class LevelRecordJson
             if (!float.IsFinite(item.Position.X) || !float.IsFinite(item.Position.Y) || !float.IsFinite(item.Rotation.X) ||
                 !float.IsFinite(item.Rotation.Y) || !float.IsFinite(item.Rotation.Z))
             {
-                return null;
+                return "an item's position or rotation is not a finite number";
             }
         }
 
@@ -68,12 +91,12 @@ public static class LevelRecordJson
         {
             if (column is null)
             {
-                return null;
+                return "\"grid\" holds a null entry";
             }
 
             column.Rows ??= [];
         }
 
-        return record;
+        return null;
     }
 }

@@ -9,11 +9,15 @@ namespace Tessera.Platform.Raylib;
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
-    /// <summary>The portrait 9:16 canvas fitted into a window of the given size in pixels.</summary>
-    public static Letterbox Fit(int windowWidth, int windowHeight, int aspectWidth = 9, int aspectHeight = 16)
+    /// <summary>A canvas of <paramref name="canvas"/>'s shape fitted into a window of the given size in pixels.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight, Vector2 canvas)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(aspectWidth);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(aspectHeight);
+        if (!(canvas.X > 0 && canvas.Y > 0))
+        {
+            throw new ArgumentOutOfRangeException(nameof(canvas), canvas, "A canvas needs a width and height above zero.");
+        }
+
+        double aspectWidth = canvas.X, aspectHeight = canvas.Y;
         if (windowWidth <= 0 || windowHeight <= 0)
         {
             return default;
@@ -22,13 +26,13 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         // Wider than the canvas: full height, bars left and right; otherwise full width, bars above and below.
         var width = windowWidth;
         var height = windowHeight;
-        if ((long)windowWidth * aspectHeight > (long)windowHeight * aspectWidth)
+        if (windowWidth * aspectHeight > windowHeight * aspectWidth)
         {
-            width = Math.Max(1, (int)Math.Round((double)windowHeight * aspectWidth / aspectHeight));
+            width = Math.Max(1, (int)Math.Round(windowHeight * aspectWidth / aspectHeight));
         }
         else
         {
-            height = Math.Max(1, (int)Math.Round((double)windowWidth * aspectHeight / aspectWidth));
+            height = Math.Max(1, (int)Math.Round(windowWidth * aspectHeight / aspectWidth));
         }
 
         return new Letterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);

@@ -11,7 +11,7 @@ using RaylibColor = Raylib_cs.Color;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// The game in a native window. The canvas, a fixed portrait 9:16 area, is letterboxed into the resizable,
+/// The game in a native window. The canvas, a fixed area of the game's shape, is letterboxed into the resizable,
 /// high-DPI aware window: each frame the world draws into a render texture the size of that area in real pixels,
 /// which is then put in the middle of the window pixel for pixel. The engine's view is that area, in its own
 /// screen pixels (origin bottom-left, y up).
@@ -26,6 +26,7 @@ public sealed class RaylibHost : IDisposable
     private static readonly RaylibColor Bars = new(0, 0, 0, 255);
     private readonly CanvasTarget canvas = new();
     private readonly RaylibInput input;
+    private readonly Vector2 canvasSize;
     private readonly RaylibScreenCapture capture;
     private Letterbox letterbox;
     private bool disposed;
@@ -34,6 +35,9 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
+        canvasSize = options.CanvasSize;
+        var width = options.Width > 0 ? options.Width : (int)MathF.Round(canvasSize.X);
+        var height = options.Height > 0 ? options.Height : (int)MathF.Round(canvasSize.Y);
         if (DisplayCheck.Problem() is { } problem)
         {
             throw new InvalidOperationException(problem);
@@ -45,7 +49,7 @@ public sealed class RaylibHost : IDisposable
         // No MSAA: everything is drawn into the render texture, which raylib never multisamples, so the hint
         // would only cost a multisampled window buffer.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        InitWindow(options.Width, options.Height, options.Title);
+        InitWindow(width, height, options.Title);
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
@@ -58,10 +62,10 @@ public sealed class RaylibHost : IDisposable
         input = new RaylibInput(X11ButtonEvents.Open());
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
         capture = new RaylibScreenCapture(canvas, log);
-        letterbox = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+        letterbox = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), canvasSize);
         if (letterbox.IsEmpty)
         {
-            letterbox = Letterbox.Fit(options.Width, options.Height);
+            letterbox = Letterbox.Fit(width, height, canvasSize);
         }
 
         View = new View(letterbox.Width, letterbox.Height);
@@ -69,6 +73,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>The canvas area in screen pixels; give it to the world.</summary>
     public View View { get; }
+
+    /// <summary>The game's canvas in layout units, as the options gave it; give it to the world too.</summary>
+    public Vector2 CanvasSize => canvasSize;
 
     public RaylibRenderer Renderer { get; }
 
@@ -86,7 +93,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Follows the window's size: the view becomes the new letterbox area (a minimised window keeps the old one).</summary>
     public void BeginFrame()
     {
-        var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+        var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), canvasSize);
         if (box.IsEmpty || box == letterbox)
         {
             return;

@@ -1,16 +1,23 @@
+using System.Numerics;
+
 namespace Tessera.Platform.Raylib;
 
 /// <summary>How the window host opens its window.</summary>
 public sealed record RaylibHostOptions
 {
-    public string Title { get; init; } = "Tessera";
+    public required string Title { get; init; }
 
-    /// <summary>The window's starting size in screen units; the canvas is letterboxed into whatever it becomes.</summary>
-    public int Width { get; init; } = 540;
+    /// <summary>The game's canvas in layout units: its shape is letterboxed into the window, and the window starts at
+    /// this size in screen units unless <see cref="Width"/> and <see cref="Height"/> say otherwise.</summary>
+    public required Vector2 CanvasSize { get; init; }
 
-    public int Height { get; init; } = 960;
+    /// <summary>The window's starting size in screen units, 0 for the canvas's size; the canvas is letterboxed into
+    /// whatever it becomes.</summary>
+    public int Width { get; init; }
 
-    /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks).</summary>
+    public int Height { get; init; }
+
+    /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks, scripted runs).</summary>
     public int TargetFps { get; init; } = Timing.FrameClock.TargetFrameRate;
 
     /// <summary>A TrueType file for text, or null for the built-in font.</summary>

@@ -4,19 +4,19 @@ using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;
 
-/// <summary>Sprites on the graphics card: each uploaded the first time it is drawn and kept by its id until shutdown.</summary>
+/// <summary>Sprites on the graphics card: each uploaded the first time it is drawn and kept for that sprite until shutdown.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
 
     public int Count => textures.Count;
 
     public Texture2D Get(Sprite sprite)
     {
-        if (!textures.TryGetValue(sprite.Id, out var texture))
+        if (!textures.TryGetValue(sprite, out var texture))
         {
             texture = Upload(sprite);
-            textures.Add(sprite.Id, texture);
+            textures.Add(sprite, texture);
         }
 
         return texture;

@@ -56,10 +56,38 @@ public class LevelRecordJsonTests
     [Fact]
     public void A_record_with_scale_reads_exactly_like_one_without()
     {
-        string without = """{"specialLevel":true,"items":[{"type":"A","name":"X","position":{"x":20,"y":0},"rotation":{"x":0,"y":0,"z":0}}]}""";
+        string without = """{"specialLevel":true,"items":[{"type":"B","name":"l","position":{"x":-20,"y":40},"rotation":{"x":0,"y":180,"z":90}}]}""";
         string with = without.Replace("\"items\"", "\"scale\":1.5,\"items\"", StringComparison.Ordinal);
 
         Assert.Equal(LevelRecordJson.Write(LevelRecordJson.Read(without)!), LevelRecordJson.Write(LevelRecordJson.Read(with)!));
+        LevelRecord record = LevelRecordJson.Read(with)!;
+        Assert.True(record.SpecialLevel);
+        GameItem item = Assert.Single(record.Items);
+        Assert.Equal(("B", "l", -20f, 40f, 180f, 90f), (item.Type, item.Name, item.Position.X, item.Position.Y, item.Rotation.Y, item.Rotation.Z));
+    }
+
+    [Fact]
+    public void Null_values_keep_their_defaults()
+    {
+        LevelRecord record = LevelRecordJson.Read("""{"specialLevel":null,"items":[{"type":"A","name":null,"position":null,"rotation":null},{"position":{"x":null,"y":2},"rotation":{"x":0,"y":null,"z":90}}],"grid":null}""")!;
+
+        Assert.False(record.SpecialLevel);
+        Assert.Empty(record.Grid);
+        Assert.Equal(2, record.Items.Count);
+        GameItem item = record.Items[0];
+        Assert.Equal(("A", "", 0f, 0f, 0f), (item.Type, item.Name, item.Position.X, item.Position.Y, item.Rotation.Z));
+        GameItem partial = record.Items[1];
+        Assert.Equal((0f, 2f, 0f, 90f), (partial.Position.X, partial.Position.Y, partial.Rotation.Y, partial.Rotation.Z));
+    }
+
+    [Fact]
+    public void A_grid_reads_row_by_row_and_positions_read_as_32_bit_floats()
+    {
+        LevelRecord record = LevelRecordJson.Read("""{"items":[{"position":{"x":0.1,"y":1e-3}}],"grid":[{"rows":[0,0,1,0]},{"rows":[-1,2]}]}""")!;
+
+        Assert.Equal([0, 0, 1, 0], record.Grid[0].Rows);
+        Assert.Equal([-1, 2], record.Grid[1].Rows);
+        Assert.Equal((0.1f, 0.001f), (record.Items[0].Position.X, record.Items[0].Position.Y));
     }
 
     [Theory]
@@ -84,9 +112,19 @@ public class LevelRecordJsonTests
     [InlineData("\uD800{}")]
     [InlineData("""{"items":[{"position":{"x":1e40,"y":0}}]}""")]
     [InlineData("""{"items":[{"rotation":{"x":0,"y":-1e39,"z":0}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":"NaN","y":0}}]}""")]
+    [InlineData("""{"items":[{"rotation":{"x":0,"y":0,"z":"-Infinity"}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":NaN,"y":0}}]}""")]
+    [InlineData("""{"items":{}}""")]
+    [InlineData("""{"items":[],"items":[]}""")]
+    [InlineData("""{"items":[{"name":"L","name":"P"}]}""")]
+    [InlineData("""{"grid":[{"rows":[0],"rows":[1]}]}""")]
     public void Text_that_is_not_a_level_record_reads_as_null(string? json)
     {
         Assert.Null(LevelRecordJson.Read(json));
+        Assert.False(LevelRecordJson.TryRead(json, out LevelRecord? record, out string error));
+        Assert.Null(record);
+        Assert.NotEmpty(error);
     }
 
     [Theory]

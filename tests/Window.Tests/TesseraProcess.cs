@@ -27,22 +27,8 @@ public sealed class TesseraProcess : IDisposable
 
     public TesseraRun Run(string? display, params string[] arguments) => RunFrom(ProgramFolder, display, arguments);
 
-    /// <summary>
-    /// Runs tessera.dll from <paramref name="programFolder"/> (a copy of the build, for instance). A run that dies of
-    /// a segmentation fault before writing a single line is tried once more: under a busy CI machine, raylib's window
-    /// set-up on a freshly started Xvfb has been seen to crash that way once in many runs, and a fault of the game
-    /// itself would crash the second run too, since scripted runs are deterministic.
-    /// </summary>
+    /// <summary>Runs tessera.dll from <paramref name="programFolder"/> (a copy of the build, for instance).</summary>
     public TesseraRun RunFrom(string programFolder, string? display, params string[] arguments)
-    {
-        var run = RunOnce(programFolder, display, arguments);
-        const int SegmentationFault = 139;
-        return run.ExitCode == SegmentationFault && run.Output.Length == 0 && run.Errors.Length == 0
-            ? RunOnce(programFolder, display, arguments)
-            : run;
-    }
-
-    private TesseraRun RunOnce(string programFolder, string? display, string[] arguments)
     {
         var dll = Path.Combine(programFolder, "tessera.dll");
         Assert.True(File.Exists(dll), $"{dll} is missing; the desktop project should be built beside the tests.");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
@@ -38,7 +39,7 @@ public static class HintDialogBuilder
         var purse = Chip(card, "Purse", new Vector2(130, 50), 188, PurseColor);
         Icon(purse, "Icon", HintPictures.Coin, 36, -34);
         var coinText = purse.AddChild("Count", new Vector2(60, 44), new Vector3(20, 0, 0))
-            .AddComponent<TextLabel>(t => (t.Text, t.FontSize, t.Bold, t.Color) = (HintManager.StartCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, true, CardInk));
+            .AddComponent<TextLabel>(t => (t.Text, t.FontSize, t.Bold, t.Color) = (HintManager.StartCoins.ToString(CultureInfo.InvariantCulture), 30, true, CardInk));
 
         var slots = new List<HintButton>(Slots);
         var presses = new List<Button>(Slots);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Levels;
 
 namespace Tessera.Game;
 
@@ -8,12 +9,10 @@ namespace Tessera.Game;
 /// </summary>
 public static class LevelPrefs
 {
-    public const string NOVICE = "NOVICE";
-    public const string BEGINNER = "BEGINNER";
-    public const string ADVANCED = "ADVANCED";
-    public const string MASTER = "MASTER";
-
-    private static readonly string[] Tiers = [NOVICE, BEGINNER, ADVANCED, MASTER];
+    public static readonly string NOVICE = Tiers.Of(Difficulty.Novice).StoreKey;
+    public static readonly string BEGINNER = Tiers.Of(Difficulty.Beginner).StoreKey;
+    public static readonly string ADVANCED = Tiers.Of(Difficulty.Advanced).StoreKey;
+    public static readonly string MASTER = Tiers.Of(Difficulty.Master).StoreKey;
 
     /// <summary>Stores the tier progress: the highest level number won in the tier.</summary>
     public static void SetDiffNumber(string diff, int number) => GameServices.Store.SetInt(diff, number);
@@ -31,12 +30,12 @@ public static class LevelPrefs
     public static int GetScore()
     {
         var score = 0;
-        foreach (var tier in Tiers)
+        foreach (var tier in Tiers.All)
         {
-            var progress = GetDiffNumber(tier);
+            var progress = GetDiffNumber(tier.StoreKey);
             for (var level = 1; level <= progress; level++)
             {
-                score += GetLevelRating(tier, level);
+                score += GetLevelRating(tier.StoreKey, level);
             }
         }
 

@@ -15,10 +15,20 @@ public static class AuthoringScene
     public const string Name = "Authoring";
 
     private const float ArrayY = 165;
-    private static readonly Difficulty[] TierCycle = [Difficulty.Novice, Difficulty.Advanced, Difficulty.Master, Difficulty.Beginner];
 
-    /// <summary>The tier being authored; the "Tier" button moves on to the next and reopens the screen.</summary>
-    public static Difficulty Tier { get; set; } = Difficulty.Novice;
+    /// <summary>The order of the "Tier" button: the tiers with an authoring array first, then the others.</summary>
+    private static readonly Difficulty[] TierCycle =
+        [.. Tiers.All.OrderBy(t => t.Authoring?.Slot ?? int.MaxValue).Select(t => t.Difficulty)];
+
+    /// <summary>
+    /// The tier being authored in the running world (Novice at first); the "Tier" button moves on to the next and
+    /// reopens the screen.
+    /// </summary>
+    public static Difficulty Tier
+    {
+        get => GameServices.World.State<AuthoringChoice>().Tier;
+        set => GameServices.World.State<AuthoringChoice>().Tier = value;
+    }
 
     public static void Build(World world)
     {
@@ -34,16 +44,15 @@ public static class AuthoringScene
 
         Label(root, "Title", "Level authoring", new Vector2(0, 445), new Vector2(500, 50), 34, bold: true);
 
-        var novice = AuthoringArray(root, "Novice", Difficulty.Novice, 1.5f, assets);
-        var advanced = AuthoringArray(root, "Advanced", Difficulty.Advanced, 1.15f, assets);
-        var master = AuthoringArray(root, "Master", Difficulty.Master, 1f, assets);
+        var arrays = Tiers.All.Where(t => t.Authoring is not null).OrderBy(t => t.Authoring!.Slot)
+            .Select(t => AuthoringArray(root, t, assets)).ToArray();
 
         var status = Label(root, "Status", "", new Vector2(0, -62), new Vector2(520, 70), 18, bold: false);
         var board = root.AddComponent<AuthoringBoard>(b => b.status = status);
         var generator = root.AddComponent<GenerateLevel>(g =>
         {
             g.difficulty = Tier;
-            (g.array_novice, g.array_advanced, g.array_master) = (novice, advanced, master);
+            (g.array_novice, g.array_advanced, g.array_master) = (arrays[0], arrays[1], arrays[2]);
         });
         board.generator = generator;
 
@@ -60,17 +69,19 @@ public static class AuthoringScene
         ActionButton(root, "Generate", "Generate", new Vector2(188, -435), 140, board.Generate);
     }
 
-    /// <summary>An array of the tier's cells, tagged "Array", at the tier's board scale; the laid items become its children.</summary>
-    private static SceneObject AuthoringArray(SceneObject root, string name, Difficulty tier, float scale, GameAssets assets)
+    /// <summary>
+    /// An array of the tier's cells, tagged "Array", named after the tier and at its board scale; the laid items become
+    /// its children.
+    /// </summary>
+    private static SceneObject AuthoringArray(SceneObject root, TierInfo tier, GameAssets assets)
     {
-        var size = LevelDiff.GetArraySize(tier);
-        var geometry = new ArrayGeometry((int)size.X, (int)size.Y);
-        var array = new SceneObject(name, root)
+        var geometry = tier.Array;
+        var array = new SceneObject(tier.Name, root)
         {
             LocalPosition = new Vector3(0, ArrayY, 0),
-            LocalScale = new Vector3(scale),
+            LocalScale = new Vector3(tier.BoardScale),
         };
-        array.Rect.SizeDelta = size * ArrayGeometry.CellSize;
+        array.Rect.SizeDelta = new Vector2(geometry.Columns, geometry.Rows) * ArrayGeometry.CellSize;
         for (var row = 0; row < geometry.Rows; row++)
         {
             for (var column = 0; column < geometry.Columns; column++)
@@ -130,5 +141,11 @@ public static class AuthoringScene
             t.Bold = bold;
             t.Color = ThemeStyle.Of(GamePrefs.GetTheme()).Text;
         });
+    }
+
+    /// <summary>Where a world keeps the tier its authoring screen shows.</summary>
+    private sealed class AuthoringChoice
+    {
+        public Difficulty Tier { get; set; } = Difficulty.Novice;
     }
 }

@@ -12,8 +12,10 @@ namespace Tessera.Game;
 /// <summary>
 /// The level screen, on the portrait canvas of 540 × 960 layout units (origin at the centre, y up): the board at
 /// (0, 15) with the hint layer over it, the scrolling tray of pieces below, the hint and help buttons, the stopwatch
-/// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition. The board itself is built from the
-/// selected level record by <see cref="LoadGameFromAsset"/>.
+/// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition.
+/// The builder takes the selected level over once, at the switch (<see cref="LoadSceneManager.GetSelection"/>), and
+/// hands that one value to the board builder <see cref="LoadGameFromAsset"/> and the level controller
+/// <see cref="GameManager"/>; nothing in the scene reads the selection back.
 /// </summary>
 public static class GameScene
 {
@@ -58,6 +60,7 @@ public static class GameScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var level = LoadSceneManager.GetSelection();
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
@@ -67,7 +70,7 @@ public static class GameScene
         background.AddComponent<SetBackground>();
 
         var area = new SceneObject(DragAndDrop.AreaName, canvas);
-        area.Rect.SizeDelta = Canvas.DefaultReferenceSize;
+        area.Rect.SizeDelta = world.CanvasSize;
 
         var array = new SceneObject("Array", canvas);
         var frame = new SceneObject("Frame", array);
@@ -98,12 +101,13 @@ public static class GameScene
             m.starObject = stars;
             m.transition = transition;
             m.transitionTime = 0.6f;
+            (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         WireButtons(finishPanel, manager);
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
-        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray) = (array, items, hintArray));
+        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level) = (array, items, hintArray, level));
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)

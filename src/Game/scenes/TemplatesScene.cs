@@ -13,8 +13,12 @@ public static class TemplatesScene
 {
     public const string Name = "Templates";
 
-    /// <summary>The theme index on show; null shows the stored theme, until a tap moves on.</summary>
-    public static int? ShownTheme { get; set; }
+    /// <summary>The theme index on show in the running world; null shows the stored theme, until a tap moves on.</summary>
+    public static int? ShownTheme
+    {
+        get => GameServices.World.State<TemplatesChoice>().Theme;
+        set => GameServices.World.State<TemplatesChoice>().Theme = value;
+    }
 
     public static void Build(World world)
     {
@@ -99,4 +103,10 @@ public static class TemplatesScene
         2 => third,
         _ => first,
     };
+
+    /// <summary>Where a world keeps the theme its template gallery shows.</summary>
+    private sealed class TemplatesChoice
+    {
+        public int? Theme { get; set; }
+    }
 }

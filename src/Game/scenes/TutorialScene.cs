@@ -114,9 +114,9 @@ public static class TutorialScene
         bar.LocalPosition = new Vector3(0, 438, 0);
         var heading = TutorialWidgets.Label(bar, "Heading", "tutorial_heading", new Vector2(300, 60), new Vector2(-100, 0), 34, TutorialWidgets.Light, bold: true);
         heading.Alignment = TextAlignment.Left;
-        var size = new Vector2(180, 56);
-        var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(160, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 26);
-        var exit = TutorialWidgets.Button(bar, "Exit", "tutorial_exit", size, new Vector2(160, 0), TutorialWidgets.Grey, manager.OnHome, 26);
+        var size = new Vector2(204, 56);
+        var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(148, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 24);
+        var exit = TutorialWidgets.Button(bar, "Exit", "tutorial_exit", size, new Vector2(148, 0), TutorialWidgets.Grey, manager.OnHome, 24);
         manager.skipTutorialButton = [skip.Owner];
         manager.exitTutorialButton = [exit.Owner];
         return heading.Owner;

@@ -64,7 +64,7 @@ public sealed class TutorialBoard
     public static bool TryRead(string? text, [NotNullWhen(true)] out TutorialBoard? board, out string error)
     {
         board = null;
-        if (!RecordReader.TryRead<LevelRecord>(text, out var record, out error))
+        if (!LevelRecordJson.TryRead(text, out var record, out error))
         {
             return false;
         }

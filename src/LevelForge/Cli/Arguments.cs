@@ -75,16 +75,7 @@ public sealed class Arguments
 
     /// <summary>The tier named by <paramref name="text"/> (any case).</summary>
     /// <exception cref="UsageException">No tier has that name.</exception>
-    public static Difficulty Tier(string text)
-    {
-        foreach (Difficulty tier in Enum.GetValues<Difficulty>())
-        {
-            if (string.Equals(tier.ToString(), text, StringComparison.OrdinalIgnoreCase))
-            {
-                return tier;
-            }
-        }
-
-        throw new UsageException($"--tier must be Novice, Beginner, Advanced or Master; got \"{text}\".");
-    }
+    public static Difficulty Tier(string text) =>
+        Tiers.Named(text, StringComparison.OrdinalIgnoreCase)?.Difficulty ??
+        throw new UsageException($"--tier must be {Tiers.NameList}; got \"{text}\".");
 }

@@ -22,7 +22,7 @@ public static class GenerateCommand
     public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
     {
         var arguments = new Arguments("generate", args, ["--tier", "--count", "--seed", "--out"], []);
-        Difficulty[] tiers = arguments.Value("--tier") is { } name ? [Arguments.Tier(name)] : Enum.GetValues<Difficulty>();
+        Difficulty[] tiers = arguments.Value("--tier") is { } name ? [Arguments.Tier(name)] : [.. Tiers.All.Select(t => t.Difficulty)];
         int count = (int)arguments.Number("--count", DefaultCount, 1, 1000);
         int seed = (int)arguments.Number("--seed", DefaultSeed, int.MinValue, int.MaxValue);
         string folder = ShippedLevels.Resolve(arguments.Value("--out"));
@@ -62,7 +62,7 @@ public static class GenerateCommand
                 }
             }
 
-            output.WriteLine($"{tier}: {levels.Count} levels, seed {seed}, {clock.Elapsed.TotalSeconds:F1} s, in {Path.Combine(folder, tier.ToString())}");
+            output.WriteLine($"{tier}: {levels.Count} levels, seed {seed}, {clock.Elapsed.TotalSeconds:F1} s, in {Path.Combine(folder, Tiers.Of(tier).Name)}");
             output.Write(DifficultyCurve.Table(levels));
         }
 

@@ -14,8 +14,9 @@ public static class LevelWriter
     /// <summary>Writes <paramref name="levels"/> (easiest first) and returns the paths written.</summary>
     public static IReadOnlyList<string> WriteTier(string folder, Difficulty tier, IReadOnlyList<GeneratedLevel> levels)
     {
-        var geometry = ArrayGeometry.For(tier);
-        string tierFolder = Path.Combine(folder, tier.ToString());
+        TierInfo info = Tiers.Of(tier);
+        var geometry = info.Array;
+        string tierFolder = Path.Combine(folder, info.Name);
         Directory.CreateDirectory(tierFolder);
         var written = new List<string>();
         for (int n = 1; n <= levels.Count; n++)

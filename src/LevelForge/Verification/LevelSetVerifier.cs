@@ -19,9 +19,9 @@ public static class LevelSetVerifier
             return ([$"{folder}: no such folder"], 0);
         }
 
-        foreach (Difficulty tier in Enum.GetValues<Difficulty>())
+        foreach (TierInfo tier in Tiers.All)
         {
-            string tierFolder = Path.Combine(folder, tier.ToString());
+            string tierFolder = Path.Combine(folder, tier.Name);
             if (!Directory.Exists(tierFolder))
             {
                 faults.Add($"{tierFolder}: the tier's folder is missing");
@@ -68,7 +68,7 @@ public static class LevelSetVerifier
 
                 expected++;
                 levels++;
-                faults.AddRange(VerifyFile(path, tier));
+                faults.AddRange(VerifyFile(path, tier.Difficulty));
             }
         }
 

@@ -7,7 +7,9 @@ namespace Tessera.Platform.Hosts;
 
 /// <summary>
 /// Runs the game's frames without a window: a fake clock, simulated pointer and keys, and a renderer that draws
-/// nothing. The frame is the very same as in the window, so what passes here passes there.
+/// nothing. The frame is the very same as in the window, so what passes here passes there. Tests and the
+/// executable's headless session both run on it. An exception in a component fails the frame
+/// (<see cref="World.ThrowOnErrors"/>) unless the owner turns that off.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -16,10 +18,18 @@ public sealed class HeadlessHost
     private bool pointerDown;
     private PointerButton pointerButton;
 
-    public HeadlessHost(int screenWidth = 540, int screenHeight = 960)
+    /// <summary>A host whose screen has one pixel per layout unit of the canvas.</summary>
+    public HeadlessHost(Vector2 canvasSize)
+        : this(canvasSize, (int)MathF.Round(canvasSize.X), (int)MathF.Round(canvasSize.Y))
     {
-        World = new World(new View(screenWidth, screenHeight)) { ThrowOnErrors = true };
-        World.TextMeasurer = Renderer;
+    }
+
+    /// <param name="canvasSize">The size of the game's canvas in layout units (see <see cref="World.CanvasSize"/>).</param>
+    /// <param name="screenWidth">The screen's width in pixels.</param>
+    /// <param name="screenHeight">The screen's height in pixels.</param>
+    public HeadlessHost(Vector2 canvasSize, int screenWidth, int screenHeight)
+    {
+        World = new World(new View(screenWidth, screenHeight), canvasSize) { ThrowOnErrors = true, TextMeasurer = Renderer };
         World.Services.Add<IScreenCapture>(new HeadlessScreenCapture(World.View));
     }
 
@@ -59,9 +69,36 @@ public sealed class HeadlessHost
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
     public void RunFor(double seconds)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(FrameSeconds);
         var end = World.Clock.TimeExact + seconds - 1e-9;
         while (World.Clock.TimeExact < end)
         {
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, checked before each frame, and returns how many frames
+    /// that took. Throws, naming <paramref name="what"/>, when it still does not hold after
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        ArgumentException.ThrowIfNullOrEmpty(what);
+        for (var frames = 0; ; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            if (frames == maxFrames)
+            {
+                throw new TimeoutException($"Waited {maxFrames} frames ({maxFrames * FrameSeconds:0.###} s) for {what}.");
+            }
+
             Step();
         }
     }
@@ -148,15 +185,34 @@ public sealed class HeadlessHost
         Step();
     }
 
-    /// <summary>Replays a script and returns its exit code.</summary>
-    public int RunScript(Script script, TextWriter log, int maxFrames = 1_000_000)
+    /// <summary>
+    /// Replays a script to its end and returns its exit code. Throws when it has not ended after
+    /// <paramref name="maxFrames"/> frames (by default ten minutes of 60 fps frames).
+    /// </summary>
+    public int RunScript(Script script, TextWriter log, int maxFrames = 36_000)
     {
         var runner = new ScriptRunner(script, World, capture: null, log);
-        for (var i = 0; i < maxFrames && runner.PrepareFrame(input); i++)
+        for (var i = 0; i < maxFrames; i++)
         {
-            World.RunFrame(FrameSeconds, input, Renderer);
+            if (!StepScript(runner))
+            {
+                return runner.ExitCode;
+            }
         }
 
-        return runner.ExitCode;
+        throw new TimeoutException($"The script had not ended after {maxFrames} frames.");
+    }
+
+    /// <summary>Runs one frame with the input the script gives it; false, running nothing, once the script has ended.</summary>
+    public bool StepScript(ScriptRunner runner)
+    {
+        ArgumentNullException.ThrowIfNull(runner);
+        if (!runner.PrepareFrame(input))
+        {
+            return false;
+        }
+
+        World.RunFrame(FrameSeconds, input, Renderer);
+        return true;
     }
 }

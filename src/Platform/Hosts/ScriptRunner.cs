@@ -124,7 +124,12 @@ public sealed class ScriptRunner
                     yield return new FrameInput(null, c.Text);
                     break;
                 case ScriptCommandKind.Screenshot:
-                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(c.Text))!);
+                    // A host that draws no pixels writes nothing, not even the picture's folder.
+                    if (capture is not null)
+                    {
+                        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(c.Text))!);
+                    }
+
                     if (capture is null || !capture.SavePng(c.Text))
                     {
                         log.WriteLine($"script line {c.Line}: screenshot {c.Text} skipped: this host draws no pixels");

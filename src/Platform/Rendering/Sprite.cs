@@ -2,12 +2,10 @@ namespace Tessera.Platform.Rendering;
 
 /// <summary>
 /// A picture made by the game's own code: straight (not premultiplied) RGBA pixels, rows from the top.
-/// The window host uploads it to the graphics card the first time it is drawn and keeps it by <see cref="Id"/>.
+/// The window host uploads it to the graphics card the first time it is drawn and keeps the texture for this sprite.
 /// </summary>
 public sealed class Sprite
 {
-    private static int nextId;
-
     public Sprite(string name, int width, int height, byte[] pixels, SpriteBorder border = default)
     {
         ArgumentNullException.ThrowIfNull(pixels);
@@ -23,10 +21,7 @@ public sealed class Sprite
         Height = height;
         Pixels = pixels;
         Border = border;
-        Id = Interlocked.Increment(ref nextId);
     }
-
-    public int Id { get; }
 
     public string Name { get; }
 

@@ -26,10 +26,19 @@ public sealed partial class World
     [ThreadStatic]
     private static World? current;
 
-    public World(View view)
+    /// <param name="view">The screen the world is drawn on.</param>
+    /// <param name="canvasSize">The game's canvas in layout units, which every <see cref="Ui.Canvas"/> lays out unless
+    /// told otherwise; the host letterboxes the canvas's shape into its window.</param>
+    public World(View view, Vector2 canvasSize)
     {
         ArgumentNullException.ThrowIfNull(view);
+        if (!(canvasSize.X > 0 && canvasSize.Y > 0 && float.IsFinite(canvasSize.X) && float.IsFinite(canvasSize.Y)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(canvasSize), canvasSize, "A canvas needs a finite width and height above zero.");
+        }
+
         View = view;
+        CanvasSize = canvasSize;
         Clock = new FrameClock();
         Input = new InputState();
         Sequences = new SequenceScheduler(Clock, ReportError);
@@ -55,6 +64,9 @@ public sealed partial class World
     public SceneManager Scenes { get; }
 
     public View View { get; }
+
+    /// <summary>The game's canvas in layout units, as the host was given it.</summary>
+    public Vector2 CanvasSize { get; }
 
     /// <summary>Measures text for layout; the host sets it to its renderer.</summary>
     public IRenderer? TextMeasurer { get; set; }

@@ -10,9 +10,14 @@ namespace Tessera.Platform.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public static readonly Vector2 DefaultReferenceSize = new(540, 960);
+    private Vector2? referenceSize;
 
-    public Vector2 ReferenceSize { get; set; } = DefaultReferenceSize;
+    /// <summary>The canvas's size in layout units: the world's <see cref="World.CanvasSize"/> unless set.</summary>
+    public Vector2 ReferenceSize
+    {
+        get => referenceSize ?? World.CanvasSize;
+        set => referenceSize = value;
+    }
 
     /// <summary>Screen pixels per layout unit.</summary>
     public float ScaleFactor => World.View.PixelsPerUnit * Owner.LossyScale.Y;

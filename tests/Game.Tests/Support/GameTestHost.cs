@@ -23,7 +23,7 @@ public sealed class GameTestHost : IDisposable
         (DataFolder, this.levelsFolder, this.arguments) = (dataFolder, levelsFolder, arguments);
         Directory.CreateDirectory(DataFolder);
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
@@ -42,9 +42,6 @@ public sealed class GameTestHost : IDisposable
     public string DataFolder { get; }
 
     public IKeyValueStore Store => World.Services.Get<IKeyValueStore>();
-
-    /// <summary>Replaces a scene by an empty one, so a switch to it can be seen without building the real scene.</summary>
-    public void StubScene(string name) => World.Scenes.Register(name, _ => { });
 
     /// <summary>Opens a scene at once and runs its first frame.</summary>
     public void Open(string scene)

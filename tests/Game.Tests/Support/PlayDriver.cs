@@ -52,10 +52,7 @@ internal sealed class PlayDriver(GameTestHost game)
     public void Settle(int maxFrames = 240)
     {
         Host.Step();
-        for (var i = 0; i < maxFrames && !IsSettled(); i++)
-        {
-            Host.Step();
-        }
+        Host.StepUntil(IsSettled, maxFrames, "the transition to end and the tray to close its gaps");
     }
 
     /// <summary>The board point under the centre of array cell (column, row), 0-based from the top left.</summary>
@@ -173,9 +170,9 @@ internal sealed class PlayDriver(GameTestHost game)
 
     /// <summary>Solves the level from its record: each piece, leftmost in the tray first, is turned as its solution
     /// place wants it and dragged there.</summary>
-    public void Solve(LoadGameFromAsset.MyWrapper record)
+    public void Solve(LevelRecord record)
     {
-        var open = record.items.Where(i => i.Type != GameItem.FixedType).ToList();
+        var open = record.Items.Where(i => !i.IsFixed).ToList();
         while (Tray.Count > 0)
         {
             var item = Tray[0];

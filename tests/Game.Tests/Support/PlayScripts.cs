@@ -42,12 +42,12 @@ internal static class PlayScripts
     public static string Generate(Difficulty tier, int number)
     {
         using var game = new GameTestHost();
-        var record = RecordReader.Read<LoadGameFromAsset.MyWrapper>(LevelAssets.GetInstance().GetLevel(tier, number)!.Text)!;
+        var record = LevelRecordJson.Read(LevelAssets.GetInstance().GetLevel(tier, number)!.Text)!;
         Open(game, tier, number);
         game.Host.Steps(3);
         var driver = new PlayDriver(game);
         var order = driver.Tray.Select(d => d.Owner.Name).ToList();
-        var open = record.items.Where(i => i.Type != GameItem.FixedType).ToList();
+        var open = record.Items.Where(i => !i.IsFixed).ToList();
         var name = $"{tier.ToString().ToLowerInvariant()}-{number.ToString(CultureInfo.InvariantCulture)}";
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"# {tier} {number}, dealt with seed {Seed}: every piece from the tray onto its place, leftmost first.");

@@ -121,6 +121,32 @@ public sealed class HintDialogTests
     }
 
     [Fact]
+    public void In_a_level_without_movable_pieces_show_item_shows_the_board_with_its_fixed_piece_only()
+    {
+        using var session = PlaySession.Novice("""{"items":[{"type":"A","name":"O4","position":{"x":20,"y":-40},"rotation":{"x":0,"y":0,"z":0}}]}""");
+        var level = new HintLevel(session);
+        level.OpenDialog();
+        level.Tap(level.Slot(1));
+        level.Tap(level.Slot(1));
+
+        Assert.True(level.ItemPanel.ActiveSelf);
+        Assert.All(level.Manager.items, view => Assert.Empty(view.Children));
+        var still = level.ItemPanel.Find("Card/Board/Fit/Array")!;
+        Assert.Equal(20, still.Children.Count(c => c.Name == "Array"));
+        Assert.NotNull(still.Find("O4"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(2, 1, 2, 2)]
+    [InlineData(3, 1, 2, 3)]
+    [InlineData(6, 2, 4, 6)]
+    [InlineData(7, 3, 5, 7)]
+    public void Each_slot_shows_a_rising_share_of_the_pieces_never_none_while_there_are_any(int pieces, int first, int second, int third) =>
+        Assert.Equal([first, second, third], Enumerable.Range(1, 3).Select(k => HintBoard.PiecesShown(k, 3, pieces)));
+
+    [Fact]
     public void Back_and_escape_lead_from_the_item_panel_to_the_slots_and_escape_there_closes_the_dialog()
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);

@@ -12,7 +12,6 @@ public sealed class AuthoringSceneTests : IDisposable
 
     public void Dispose()
     {
-        AuthoringScene.Tier = Difficulty.Novice;
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -100,7 +99,6 @@ public sealed class AuthoringSceneTests : IDisposable
     private GameTestHost Open()
     {
         var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, folder);
-        AuthoringScene.Tier = Difficulty.Novice;
         game.Open("Authoring");
         return game;
     }

@@ -11,7 +11,7 @@ public sealed class GallerySceneTests
     [Fact]
     public void The_gallery_runs_headless_and_its_widgets_answer()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TesseraGame.CanvasSize);
         var world = host.World;
         TesseraGame.Install(world);
         world.Scenes.LoadNow("Gallery");

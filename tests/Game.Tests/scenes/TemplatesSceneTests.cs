@@ -9,7 +9,6 @@ public sealed class TemplatesSceneTests
     public void The_gallery_shows_every_template_and_a_tap_moves_to_the_next_theme()
     {
         using var game = new GameTestHost();
-        TemplatesScene.ShownTheme = null;
 
         game.Open("Templates");
 
@@ -28,7 +27,6 @@ public sealed class TemplatesSceneTests
         }
 
         Assert.Equal(1, GamePrefs.GetTheme());
-        TemplatesScene.ShownTheme = null;
     }
 
     private static string Title(GameTestHost game) => game.World.Find("Canvas/Title")!.GetComponent<TextLabel>()!.Text;

@@ -137,7 +137,7 @@ public sealed class GameAssetsTests
     [Fact]
     public void Without_a_registry_pictures_and_templates_are_absent()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(TesseraGame.CanvasSize);
         var empty = GameAssets.GetInstance();
 
         Assert.Null(empty.GetArrayStyle());

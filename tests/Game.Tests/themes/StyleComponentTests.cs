@@ -144,7 +144,7 @@ public sealed class StyleComponentTests
     [InlineData(1000, 999, 960, 0)]
     public void Objects_move_down_by_the_strip_above_the_safe_area(int screenHeight, int safeTop, int layoutHeight, int offset)
     {
-        var host = new HeadlessHost(screenHeight * 9 / 16, screenHeight);
+        var host = new HeadlessHost(TesseraGame.CanvasSize, screenHeight * 9 / 16, screenHeight);
         host.World.View.SetSafeArea(new ScreenRect(0, 0, screenHeight * 9 / 16, safeTop));
         SceneObject? header = null;
         host.World.Build(w =>

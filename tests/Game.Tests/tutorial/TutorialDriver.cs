@@ -18,10 +18,14 @@ internal sealed class TutorialDriver
     public TutorialDriver(GameTestHost game)
     {
         Game = game;
-        game.World.Services.Get<Tessera.Platform.Services.StringTables>().InitializeAsync().Wait();
+        LoadTexts(game);
     }
 
     public GameTestHost Game { get; }
+
+    /// <summary>Waits for the string tables, which are read on a worker: a headless frame takes no real time.</summary>
+    public static void LoadTexts(GameTestHost game) =>
+        game.World.Services.Get<Tessera.Platform.Services.StringTables>().InitializeAsync().Wait();
 
     public HeadlessHost Host => Game.Host;
 

@@ -4,14 +4,19 @@ namespace Tessera.Game.Tests;
 public sealed class TutorialEntryTests
 {
     [Theory]
-    [InlineData("Panels/PlayPanel/Difficulty/Tutorial")]
-    public void An_entry_on_the_home_screen_opens_the_tutorial_as_a_later_opening_that_returns_home(string entry)
+    [InlineData(null, "Panels/PlayPanel/Difficulty/Tutorial")]
+    [InlineData("BottomBar/Buttons/settings", "Panels/SettingsPanel/Items/List/Tutorial")]
+    public void An_entry_on_the_home_screen_opens_the_tutorial_as_a_later_opening_that_returns_home(string? panel, string entry)
     {
         using var game = new GameTestHost();
         GamePrefs.SetIsStartFirstTime(false);
         var t = new TutorialDriver(game);
         game.World.Scenes.LoadScene(SceneNames.Home);
         t.Settle();
+        if (panel is not null)
+        {
+            t.Press(panel);
+        }
 
         t.Press(entry);
         t.Settle();

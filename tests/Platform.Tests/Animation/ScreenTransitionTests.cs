@@ -4,6 +4,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Animation;
 
 public sealed class ScreenTransitionTests
@@ -14,7 +16,7 @@ public sealed class ScreenTransitionTests
     [InlineData(TransitionStyle.SlideLeft)]
     public void Playing_covers_raises_covered_uncovers_and_raises_finished(TransitionStyle style)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var canvas = host.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var transition = ScreenTransition.Create(canvas, Color.Black, style);

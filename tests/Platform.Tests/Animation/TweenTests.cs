@@ -4,6 +4,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Animation;
 
 public sealed class TweenTests
@@ -11,7 +13,7 @@ public sealed class TweenTests
     [Fact]
     public void A_move_with_back_out_overshoots_then_lands_exactly_and_completes_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var entry = host.World.CreateObject("Entry");
         entry.LocalPosition = new Vector3(200, 300, 0);
         var completed = 0;
@@ -19,11 +21,14 @@ public sealed class TweenTests
 
         var handle = Tween.MoveTo(entry, new Vector3(200, 300 - 64, 0), 0.5f, Ease.BackOut, () => completed++);
         Assert.Equal(new Vector3(200, 300, 0), entry.LocalPosition);
-        while (handle.IsRunning)
-        {
-            host.Step();
-            lowest = MathF.Min(lowest, entry.LocalPosition.Y);
-        }
+        host.StepUntil(
+            () =>
+            {
+                lowest = MathF.Min(lowest, entry.LocalPosition.Y);
+                return !handle.IsRunning;
+            },
+            maxFrames: 60,
+            "the move to end");
 
         Assert.True(lowest < 236 - 5, $"lowest {lowest}");
         Assert.Equal(new Vector3(200, 236, 0), entry.LocalPosition);
@@ -35,17 +40,20 @@ public sealed class TweenTests
     [Fact]
     public void A_punch_springs_back_to_exactly_the_scale_it_had()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var logo = host.World.CreateObject("Logo");
         logo.LocalScale = new Vector3(1.2f, 1.2f, 1);
         var largest = 0f;
 
         var handle = Tween.PunchScale(logo, new Vector3(0.15f), 1f, vibrato: 2, elasticity: 0.4f);
-        while (handle.IsRunning)
-        {
-            host.Step();
-            largest = MathF.Max(largest, logo.LocalScale.X);
-        }
+        host.StepUntil(
+            () =>
+            {
+                largest = MathF.Max(largest, logo.LocalScale.X);
+                return !handle.IsRunning;
+            },
+            maxFrames: 90,
+            "the punch to end");
 
         Assert.InRange(largest, 1.3f, 1.35f + 1e-4f);
         Assert.Equal(new Vector3(1.2f, 1.2f, 1), logo.LocalScale);
@@ -54,7 +62,7 @@ public sealed class TweenTests
     [Fact]
     public void Hiding_the_object_or_cancelling_the_handle_stops_the_tween_without_its_callback()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var card = host.World.CreateObject("Card");
         var calls = 0;
         var hidden = Tween.ScaleTo(card, new Vector3(2), 1f, onComplete: () => calls++);
@@ -76,7 +84,7 @@ public sealed class TweenTests
     [Fact]
     public void A_fade_asked_for_on_a_hidden_menu_starts_when_the_menu_is_shown()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var menu = host.World.CreateObject("Menu");
         menu.SetActive(false);
         var entry = new SceneObject("Entry", menu);

@@ -2,6 +2,8 @@ using Tessera.Platform.Effects;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Rendering;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Effects;
 
 public sealed class ParticleBurstTests
@@ -9,7 +11,7 @@ public sealed class ParticleBurstTests
     [Fact]
     public void A_burst_draws_its_pieces_until_their_life_is_over()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var burst = host.World.CreateObject("Confetti").AddComponent<ParticleBurst>(b => (b.Count, b.Seed, b.Lifetime) = (25, 7, 1f));
         host.Step();
         host.Renderer.ResetCounts();
@@ -32,7 +34,7 @@ public sealed class ParticleBurstTests
     [Fact]
     public void Bursts_beyond_the_pool_reuse_the_oldest_pieces_and_hiding_clears_them()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var burst = host.World.CreateObject("Confetti").AddComponent<ParticleBurst>(b => (b.Count, b.Capacity, b.Seed) = (30, 50, 3));
 
         burst.Play();
@@ -47,7 +49,7 @@ public sealed class ParticleBurstTests
     [Fact]
     public void Pieces_thrown_upward_rise_and_then_fall()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var o = host.World.CreateObject("Confetti");
         var burst = o.AddComponent<ParticleBurst>(b => (b.Count, b.Spread, b.MinSpeed, b.MaxSpeed, b.Seed) = (1, 0, 500, 500, 1));
         burst.Play();

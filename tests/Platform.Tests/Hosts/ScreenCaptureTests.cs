@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Tessera.Platform.Hosts;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Hosts;
 
 /// <summary>The headless host's screen capture and the PNG files it writes.</summary>
@@ -33,7 +35,7 @@ public sealed class ScreenCaptureTests : IDisposable
     [Fact]
     public void The_headless_host_captures_its_view_and_says_so_when_it_cannot()
     {
-        var host = new HeadlessHost(90, 160);
+        var host = new HeadlessHost(TestCanvas.Size, 90, 160);
         var capture = host.World.Services.Get<IScreenCapture>();
         var path = Path.Combine(folder, "screen.png");
 

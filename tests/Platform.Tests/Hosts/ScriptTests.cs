@@ -12,7 +12,7 @@ public sealed class ScriptTests
     [Fact]
     public void A_script_taps_objects_by_name_dumps_the_tree_and_quits_with_its_code()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var log = new List<string>();
         var canvas = host.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -46,7 +46,7 @@ public sealed class ScriptTests
     [Fact]
     public void A_failed_expectation_or_missing_object_ends_the_script_with_a_reason()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         host.World.CreateObject("Canvas").AddComponent<Canvas>();
         var log = new StringWriter();
 

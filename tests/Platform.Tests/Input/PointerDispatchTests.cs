@@ -9,7 +9,7 @@ namespace Tessera.Platform.Tests.Input;
 
 public sealed class PointerDispatchTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     private readonly List<string> log = [];
     private readonly SceneObject canvas;
 

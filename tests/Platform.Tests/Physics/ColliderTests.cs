@@ -3,6 +3,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Physics;
 
 public sealed class ColliderTests
@@ -16,7 +18,7 @@ public sealed class ColliderTests
     [InlineData(180f, 270f, 9.5f)]
     public void A_cell_box_encloses_the_turned_square_in_scene_space(float yAngle, float zAngle, float halfSide)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var board = host.World.CreateObject("Board");
         board.LocalPosition = new Vector3(10, 5, 0);
         board.LocalScale = new Vector3(2, 2, 1);
@@ -33,7 +35,7 @@ public sealed class ColliderTests
     [Fact]
     public void The_offset_moves_the_box_in_the_objects_own_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var cell = host.World.CreateObject("Cell");
         cell.LocalEulerAngles = new Vector3(0, 0, 90);
         var box = cell.AddComponent<BoxCollider2D>(b => (b.Size, b.Offset) = (new Vector2(4, 2), new Vector2(10, 0)));
@@ -62,7 +64,7 @@ public sealed class ColliderTests
     [Fact]
     public void The_scene_wide_search_finds_enabled_boxes_on_shown_objects_in_tree_order()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var world = host.World;
         var first = world.CreateObject("First");
         var late = new SceneObject("Late", first);

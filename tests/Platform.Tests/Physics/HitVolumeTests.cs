@@ -3,6 +3,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Physics;
 
 public sealed class HitVolumeTests
@@ -58,7 +60,7 @@ public sealed class HitVolumeTests
 
     private static (HeadlessHost Host, List<string> Journal) Scene(out HitVolume2D volume, out SceneObject mover, out SceneObject other)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         var world = host.World;
         var volumeObject = world.CreateObject("Volume");

@@ -9,7 +9,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Scene_set_up_runs_for_all_before_any_start_and_hidden_objects_start_when_first_shown()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         SceneObject hidden = null!;
         host.World.Build(w =>
@@ -38,7 +38,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_copy_is_set_up_before_instantiate_returns_and_keeps_its_fields_apart_from_the_template()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         var template = new SceneObject("Piece");
         var cell = new SceneObject("Cell", template);
@@ -60,7 +60,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_copy_made_under_a_hidden_parent_is_set_up_hidden_and_starts_when_shown()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         var template = new SceneObject("Hint");
         template.AddComponent<Probe>(p => (p.Log, p.Label) = (journal.Add, "hint"));
@@ -80,7 +80,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Showing_an_object_whose_enable_step_adds_a_component_and_a_child_sets_them_up_too()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         var panel = host.World.CreateObject("Panel");
         panel.SetActive(false);
@@ -102,7 +102,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var journal = new List<string>();
         var doomed = host.World.CreateObject("Doomed");
         doomed.AddComponent<Probe>(p => (p.Log, p.Label) = (journal.Add, "d"));
@@ -118,7 +118,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_switch_asked_for_mid_frame_takes_effect_after_the_frame_and_survivors_stay()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var world = host.World;
         var journal = new List<string>();
         world.Scenes.Register("One", w =>
@@ -148,7 +148,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_background_load_reports_done_once_the_new_scene_is_in_place()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var world = host.World;
         world.Scenes.Register("Next", w => w.CreateObject("NextObject"));
         var load = world.Scenes.LoadSceneAsync("Next");
@@ -162,7 +162,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Finding_sees_active_objects_only()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var root = host.World.CreateObject("Root");
         var shown = new SceneObject("Item", root) { Tag = "Item" };
         var hidden = new SceneObject("Item", root) { Tag = "Item" };

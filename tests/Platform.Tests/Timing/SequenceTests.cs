@@ -7,7 +7,7 @@ namespace Tessera.Platform.Tests.Timing;
 
 public sealed class SequenceTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     private readonly List<string> log = [];
     private readonly Callback owner;
 

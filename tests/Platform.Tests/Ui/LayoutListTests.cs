@@ -3,6 +3,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Ui;
 
 public sealed class LayoutListTests
@@ -10,7 +12,7 @@ public sealed class LayoutListTests
     [Fact]
     public void A_column_stacks_shown_children_from_the_top_in_slots_of_their_preferred_heights()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var list = host.World.CreateObject("List");
         list.Rect.SizeDelta = new Vector2(200, 300);
         var layout = list.AddComponent<LayoutList>(l =>
@@ -39,7 +41,7 @@ public sealed class LayoutListTests
     [Fact]
     public void A_centred_row_that_fits_its_width_lays_out_left_to_right_and_follows_size_changes()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var list = host.World.CreateObject("Row");
         list.Rect.SizeDelta = new Vector2(10, 100);
         list.Rect.Pivot = new Vector2(0, 0.5f);
@@ -70,7 +72,7 @@ public sealed class LayoutListTests
     [Fact]
     public void Stretched_children_take_the_inner_width_of_a_column()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var list = host.World.CreateObject("List");
         list.Rect.SizeDelta = new Vector2(300, 100);
         list.AddComponent<LayoutList>(l => (l.StretchChildren, l.Padding) = (true, new LayoutPadding(10, 20, 0, 0)));

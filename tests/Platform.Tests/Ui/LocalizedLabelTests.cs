@@ -2,6 +2,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Services;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Ui;
 
 public sealed class LocalizedLabelTests : IDisposable
@@ -19,7 +21,7 @@ public sealed class LocalizedLabelTests : IDisposable
     [Fact]
     public async Task The_label_shows_its_entry_once_the_tables_are_loaded_and_follows_the_locale()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var tables = new StringTables(folder, new MemoryLog());
         host.World.Services.Add(tables);
         var label = host.World.CreateObject("Score").AddComponent<TextLabel>(l => l.Text = "…");

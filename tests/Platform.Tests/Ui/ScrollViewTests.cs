@@ -3,6 +3,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Ui;
 
 public sealed class ScrollViewTests
@@ -88,7 +90,7 @@ public sealed class ScrollViewTests
     [Fact]
     public void A_row_scrolls_left_with_the_finger_and_reports_its_position_and_velocity()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var canvas = host.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var view = ScrollView.Create(canvas, "Tiles", new Vector2(400, 100), LayoutDirection.Horizontal);
@@ -116,7 +118,7 @@ public sealed class ScrollViewTests
 
     private static (HeadlessHost Host, ScrollView View) Column(int width, int height, int rows)
     {
-        var host = new HeadlessHost(width, height);
+        var host = new HeadlessHost(TestCanvas.Size, width, height);
         var canvas = host.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var view = ScrollView.Create(canvas, "List", new Vector2(300, 400), LayoutDirection.Vertical);

@@ -3,6 +3,8 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
+using Tessera.Platform.Tests.Support;
+
 namespace Tessera.Platform.Tests.Ui;
 
 /// <summary>A headless host with a canvas to put widgets on.</summary>
@@ -14,7 +16,7 @@ internal sealed class WidgetScene
         Canvas.AddComponent<Canvas>();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(TestCanvas.Size);
 
     public SceneObject Canvas { get; }
 

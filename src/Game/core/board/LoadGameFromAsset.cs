@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tessera.Levels;
 using Tessera.Platform.Physics;
@@ -7,30 +8,24 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game;
 
 /// <summary>
-/// The board builder of the game scene. At its set-up it reads the selected level's record and builds the array's
-/// cells (leaving out holes), the fixed items inside the array, the movable items dealt into the inventory, and one
-/// hidden hint copy per movable item at its solution place. A level that cannot be read sends the game to "Start".
+/// The board builder of the game scene. At its set-up it reads the record of <see cref="level"/> (the selection the
+/// scene's builder handed over) with the level-record reader and builds the array's cells (leaving out holes), the
+/// fixed items inside the array, the movable items dealt into the inventory, and one hidden hint copy per movable
+/// item at its solution place. A level that cannot be read sends the game to "Start".
 /// </summary>
 public sealed class LoadGameFromAsset : Component
 {
-    public const string StartScene = "Start";
     public const string CellName = "Array";
     public const string CellTag = "Array";
-    public const string FixedType = "A";
     public const int ArrayOffsetY = 15;
 
     public SceneObject? array;
     public SceneObject? inventory;
     public SceneObject? hintArray;
-    public int size = 40;
+    public int size = ArrayGeometry.CellSize;
 
-    /// <summary>The scale of a tier's array and hint array, which is also the normal size of its dealt items.</summary>
-    public static float ArrayScale(Difficulty difficulty) => difficulty switch
-    {
-        Difficulty.Advanced => 1.15f,
-        Difficulty.Master => 1f,
-        _ => 1.5f,
-    };
+    /// <summary>The level to build, handed over by the game scene's builder.</summary>
+    public LevelChoice level;
 
     /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid.</summary>
     public void GenerateArray(Vector2 vector2, float scale, int offsetY, List<Column> cols)
@@ -78,36 +73,24 @@ public sealed class LoadGameFromAsset : Component
                     }
                 }
 
-                CreateCell(new Vector3(x0 + (40 * a), y0 - (40 * i), 0), cellPicture);
+                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0), cellPicture);
             }
         }
     }
 
     protected override void Awake()
     {
-        var number = LoadSceneManager.GetLevelNumber();
-        var difficulty = LoadSceneManager.GetDifficulty();
-        var catalogue = LevelAssets.GetInstance();
-        var resource = difficulty switch
+        if (!TryReadLevel(out var tier, out var record, out var error))
         {
-            Difficulty.Novice => catalogue.GetNovice(number),
-            Difficulty.Beginner => catalogue.GetBeginner(number),
-            Difficulty.Advanced => catalogue.GetAdvanced(number),
-            Difficulty.Master => catalogue.GetMaster(number),
-            _ => null,
-        };
-        var record = resource is null ? null : RecordReader.Read<MyWrapper>(resource.Text);
-        if (record is null)
-        {
-            GameServices.Log.Error($"Level {difficulty} {number} cannot be read; back to the start.");
-            World.Scenes.LoadScene(StartScene);
+            GameServices.Log.Error($"Level {level.Tier} {level.Number} cannot be read ({error}); back to the start.");
+            World.Scenes.LoadScene(SceneNames.Start);
             return;
         }
 
-        var scale = ArrayScale(difficulty);
-        GenerateArray(LevelDiff.GetArraySize(difficulty), scale, ArrayOffsetY, record.grid);
+        var scale = tier.BoardScale;
+        GenerateArray(new Vector2(tier.Array.Columns, tier.Array.Rows), scale, ArrayOffsetY, record.Grid);
         var assets = GameAssets.GetInstance();
-        foreach (var item in record.items)
+        foreach (var item in record.Items)
         {
             if (assets.GetItem(item.Name) is not { } template)
             {
@@ -115,15 +98,28 @@ public sealed class LoadGameFromAsset : Component
                 continue;
             }
 
-            if (item.Type == FixedType)
+            if (item.IsFixed)
             {
-                BuildFixedItem(template, item, record.specialLevel);
+                BuildFixedItem(template, item, record.SpecialLevel);
                 continue;
             }
 
-            BuildDealtItem(template, scale, record.specialLevel);
+            BuildDealtItem(template, scale, record.SpecialLevel);
             BuildHintCopy(template, item);
         }
+    }
+
+    private bool TryReadLevel([NotNullWhen(true)] out TierInfo? tier, [NotNullWhen(true)] out LevelRecord? record, out string error)
+    {
+        record = null;
+        tier = Tiers.Find(level.Tier);
+        if (tier is null || LevelAssets.GetInstance().GetLevel(level.Tier, level.Number) is not { } resource)
+        {
+            error = "the catalogue has no such level";
+            return false;
+        }
+
+        return LevelRecordJson.TryRead(resource.Text, out record, out error);
     }
 
     private void CreateCell(Vector3 position, Tessera.Platform.Rendering.Sprite? picture)
@@ -220,13 +216,5 @@ public sealed class LoadGameFromAsset : Component
     {
         copy.LocalPosition = new Vector3(item.Position.X, item.Position.Y, 0);
         copy.LocalEulerAngles = new Vector3(item.Rotation.X, item.Rotation.Y, item.Rotation.Z);
-    }
-
-    /// <summary>The level record as the board reads it: keys it does not declare are ignored.</summary>
-    public sealed class MyWrapper
-    {
-        public bool specialLevel;
-        public List<GameItem> items = [];
-        public List<Column> grid = [];
     }
 }

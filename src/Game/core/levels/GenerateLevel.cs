@@ -46,7 +46,7 @@ public sealed class GenerateLevel : Component
             return;
         }
 
-        var path = "Assets/Resources/Levels/" + difficulty + "/" +
+        var path = "Assets/Resources/Levels/" + Tiers.Of(difficulty).Name + "/" +
             GameServices.Clock.Now.ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
         var record = new MyWrapper { specialLevel = true, scale = scale };
         var cells = 0;
@@ -86,28 +86,24 @@ public sealed class GenerateLevel : Component
         log.Info("Generate to " + path);
     }
 
+    /// <summary>
+    /// Hides the three authoring arrays and shows the tier's own (<see cref="TierInfo.Authoring"/>), whose record
+    /// scale it writes and whose every cell the laid items must fill; a tier without one leaves them all hidden.
+    /// </summary>
     protected override void Awake()
     {
-        foreach (var candidate in new[] { array_novice, array_advanced, array_master })
+        SceneObject?[] arrays = [array_novice, array_advanced, array_master];
+        foreach (var candidate in arrays)
         {
             candidate?.SetActive(false);
         }
 
-        switch (difficulty)
+        if (Tiers.Find(difficulty) is not { Authoring: { } authoring } tier)
         {
-            case Difficulty.Master:
-                (array, scale, arraySize) = (array_master, 1f, 72);
-                break;
-            case Difficulty.Advanced:
-                (array, scale, arraySize) = (array_advanced, 1f, 40);
-                break;
-            case Difficulty.Novice:
-                (array, scale, arraySize) = (array_novice, 1.5f, 20);
-                break;
-            default:
-                return;
+            return;
         }
 
+        (array, scale, arraySize) = (arrays[authoring.Slot], authoring.RecordScale, tier.Array.CellCount);
         array?.SetActive(true);
     }
 

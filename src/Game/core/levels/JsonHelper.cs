@@ -1,11 +1,13 @@
+using Tessera.Platform.Services;
+
 namespace Tessera.Game;
 
 /// <summary>Reads a JSON object {"Items": [ … ]} into an array of records.</summary>
 public static class JsonHelper
 {
     /// <summary>The records of <paramref name="json"/> in order; empty when "Items" is missing; null when the text
-    /// is not such an object or an entry is not a record of <typeparamref name="T"/>.</summary>
-    public static T[]? FromJson<T>(string json) => RecordReader.Read<Wrapper<T>>(json)?.Items;
+    /// is not such an object or an entry is not a record of <typeparamref name="T"/> (see <see cref="JsonRecords"/>).</summary>
+    public static T[]? FromJson<T>(string json) => JsonRecords.Read<Wrapper<T>>(json)?.Items;
 
     public sealed class Wrapper<T>
     {

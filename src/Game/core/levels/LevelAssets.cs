@@ -10,10 +10,32 @@ namespace Tessera.Game;
 /// </summary>
 public sealed class LevelAssets : Component
 {
-    public List<LevelTextResource>? novice;
-    public List<LevelTextResource>? beginner;
-    public List<LevelTextResource>? advanced;
-    public List<LevelTextResource>? master;
+    /// <summary>The list of each tier, at the tier's value.</summary>
+    private readonly List<LevelTextResource>?[] lists = new List<LevelTextResource>?[Tiers.All.Count];
+
+    public List<LevelTextResource>? novice
+    {
+        get => lists[(int)Difficulty.Novice];
+        set => lists[(int)Difficulty.Novice] = value;
+    }
+
+    public List<LevelTextResource>? beginner
+    {
+        get => lists[(int)Difficulty.Beginner];
+        set => lists[(int)Difficulty.Beginner] = value;
+    }
+
+    public List<LevelTextResource>? advanced
+    {
+        get => lists[(int)Difficulty.Advanced];
+        set => lists[(int)Difficulty.Advanced] = value;
+    }
+
+    public List<LevelTextResource>? master
+    {
+        get => lists[(int)Difficulty.Master];
+        set => lists[(int)Difficulty.Master] = value;
+    }
 
     /// <summary>The catalogue in use, or an empty one (not kept) in which every lookup finds nothing.</summary>
     public static LevelAssets GetInstance() => PersistentInstance.Current<LevelAssets>() ?? new LevelAssets();
@@ -32,23 +54,21 @@ public sealed class LevelAssets : Component
     /// <summary>How many levels the tier has: 0 when it has no list or the value is no tier.</summary>
     public int GetLevelNumbers(Difficulty difficulty) => ListOf(difficulty)?.Count ?? 0;
 
+    /// <summary>Gives a tier its list of levels (null: none); a value that is no tier is refused.</summary>
+    public void SetLevels(Difficulty difficulty, List<LevelTextResource>? levels) =>
+        lists[(int)Tiers.Of(difficulty).Difficulty] = levels;
+
     protected override void Awake()
     {
-        Validate(novice, "novice");
-        Validate(beginner, "beginner");
-        Validate(advanced, "advanced");
-        Validate(master, "master");
+        foreach (var tier in Tiers.All)
+        {
+            Validate(ListOf(tier.Difficulty), tier.Name.ToLowerInvariant());
+        }
+
         PersistentInstance.Register(this);
     }
 
-    private List<LevelTextResource>? ListOf(Difficulty difficulty) => difficulty switch
-    {
-        Difficulty.Novice => novice,
-        Difficulty.Beginner => beginner,
-        Difficulty.Advanced => advanced,
-        Difficulty.Master => master,
-        _ => null,
-    };
+    private List<LevelTextResource>? ListOf(Difficulty difficulty) => Tiers.Find(difficulty) is null ? null : lists[(int)difficulty];
 
     private static LevelTextResource? Lookup(List<LevelTextResource>? list, int numberLevel) =>
         list is null || numberLevel < 1 || numberLevel > list.Count ? null : list[numberLevel - 1];

@@ -4,7 +4,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The level selected for play, kept by the running world for the whole run, and the switch to the game scene. The
-/// selection starts as Novice level 1 and changes only when a level that exists is asked for.
+/// selection starts as Novice level 1 and changes only when a level that exists is asked for. The game scene's
+/// builder takes the selection over once, at the switch, and hands it to the board and the level controller.
 /// </summary>
 public static class LoadSceneManager
 {
@@ -24,12 +25,14 @@ public static class LoadSceneManager
             return;
         }
 
-        Selection.Number = levelNumber;
-        Selection.Difficulty = levelDifficulty;
+        Selection.Level = new LevelChoice(levelDifficulty, levelNumber);
         scenes.LoadScene(SceneNames.Game);
     }
 
-    public static int GetLevelNumber() => Selection.Number;
+    /// <summary>The selected tier and level number together, as the game scene takes them over.</summary>
+    public static LevelChoice GetSelection() => Selection.Level;
 
-    public static Difficulty GetDifficulty() => Selection.Difficulty;
+    public static int GetLevelNumber() => Selection.Level.Number;
+
+    public static Difficulty GetDifficulty() => Selection.Level.Tier;
 }

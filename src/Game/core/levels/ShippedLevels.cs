@@ -17,10 +17,10 @@ public static class ShippedLevels
     public static void Fill(LevelAssets catalogue, string folder, ILog log)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        catalogue.novice = LoadTier(folder, Difficulty.Novice, log);
-        catalogue.beginner = LoadTier(folder, Difficulty.Beginner, log);
-        catalogue.advanced = LoadTier(folder, Difficulty.Advanced, log);
-        catalogue.master = LoadTier(folder, Difficulty.Master, log);
+        foreach (var tier in Tiers.All)
+        {
+            catalogue.SetLevels(tier.Difficulty, LoadTier(folder, tier.Difficulty, log));
+        }
     }
 
     /// <summary>The tier's levels in level order; null (no list) when its folder is missing or unreadable.</summary>
@@ -28,7 +28,7 @@ public static class ShippedLevels
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
-        var tierFolder = Path.Combine(folder, tier.ToString());
+        var tierFolder = Path.Combine(folder, Tiers.Of(tier).Name);
         string[] files;
         try
         {

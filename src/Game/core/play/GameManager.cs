@@ -27,8 +27,13 @@ public sealed class GameManager : Component
     public List<SceneObject> stars = [];
     public SceneObject? starObject;
     public int itemCount;
+
+    /// <summary>The level being played, handed over by the game scene's builder from the selection.</summary>
     public int levelNumber;
+
+    /// <summary>The tier of the level being played, handed over with <see cref="levelNumber"/>.</summary>
     public Difficulty levelDiff;
+
     public List<SceneObject> items = [];
     public int moveNumber;
     public ScreenTransition? transition;
@@ -79,7 +84,7 @@ public sealed class GameManager : Component
         }
 
         var rating = Rating(moveNumber, itemCount);
-        var tier = levelDiff.ToString().ToUpperInvariant();
+        var tier = Tiers.Of(levelDiff).StoreKey;
         if (LevelPrefs.GetDiffNumber(tier) < levelNumber)
         {
             LevelPrefs.SetDiffNumber(tier, levelNumber);
@@ -238,8 +243,6 @@ public sealed class GameManager : Component
         }
 
         finishPanel?.SetActive(false);
-        levelNumber = LoadSceneManager.GetLevelNumber();
-        levelDiff = LoadSceneManager.GetDifficulty();
         AudioManager.GetInstance().PlayMusic("Theme");
     }
 

@@ -164,6 +164,9 @@ public sealed class SettingsManager : Component
         strings.SelectLocale(laguageValue);
     }
 
+    /// <summary>Opens the tutorial, which leads back home.</summary>
+    public void OnTutorial() => World.Scenes.LoadScene(SceneNames.Tutorial);
+
     public void OnTermsOfService() => OpenPage(GameConstant.GetTermsOfServiceLink());
 
     public void OnPrivacyPolicy() => OpenPage(GameConstant.GetPrivacyPolicyLink());

@@ -54,7 +54,7 @@ public static class SettingsPanelBuilder
         EntryRow(list, "Theme", "settings_theme", 72, 28, manager.OnThemes);
         EntryRow(list, "Language", "settings_language", 72, 28, manager.OnLanguage);
 
-        // The tutorial entry goes here once the tutorial scene is in the game.
+        EntryRow(list, "Tutorial", "tutorial_open", 72, 28, manager.OnTutorial);
         ScreenKit.Place(list, "Gap", Vector2.Zero, new Vector2(Width, 14));
 
         LinkRow(list, manager, "TermsOfService", "settings_terms", manager.OnTermsOfService);

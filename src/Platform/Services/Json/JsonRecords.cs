@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
 namespace Tessera.Platform.Services;
@@ -7,9 +8,10 @@ namespace Tessera.Platform.Services;
 /// <summary>
 /// Reads and writes records: classes whose public fields (and properties) map one to one onto the keys of a JSON
 /// object, with the key names exactly as declared (case-sensitive) and written compactly in declaration order.
-/// A key missing from the text leaves the field at the record's default; unknown keys are ignored; float fields are
-/// 32-bit and are written so they read back to the same value. Text that is not valid JSON, or not an object where
-/// the record expects one, or holds a value of the wrong type for a field, reads as null, never as an exception.
+/// A key missing from the text, or null in it, leaves the field at the record's default; unknown keys are ignored;
+/// float fields are 32-bit and are written so they read back to the same value. Empty text, text that is not valid
+/// JSON, not an object, an object that names a key twice, a value of the wrong type for a field, or a null entry
+/// inside a list reads as null, never as an exception.
 /// </summary>
 public static class JsonRecords
 {
@@ -23,6 +25,8 @@ public static class JsonRecords
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
 
+    private static readonly JsonDocumentOptions Parsing = new() { AllowDuplicateProperties = false };
+
     public static T? Read<T>(string? text)
         where T : class => TryRead<T>(text, out var record, out _) ? record : null;
 
@@ -33,13 +37,24 @@ public static class JsonRecords
         record = null;
         if (string.IsNullOrWhiteSpace(text))
         {
-            error = "empty text";
+            error = "the text is empty";
             return false;
         }
 
         try
         {
-            record = JsonSerializer.Deserialize<T>(text, Options);
+            if (JsonNode.Parse(text, documentOptions: Parsing) is not JsonObject root)
+            {
+                error = "the text is not a JSON object";
+                return false;
+            }
+
+            if (!DropNulls(root, out error))
+            {
+                return false;
+            }
+
+            record = root.Deserialize<T>(Options);
         }
         catch (Exception exception) when (exception is JsonException or NotSupportedException)
         {
@@ -49,6 +64,42 @@ public static class JsonRecords
 
         error = record is null ? "the text is null" : "";
         return record is not null;
+    }
+
+    /// <summary>Removes every null-valued key (so it keeps its default); a null inside a list is refused.</summary>
+    private static bool DropNulls(JsonNode node, out string error)
+    {
+        error = "";
+        IEnumerable<JsonNode?> children;
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var key in obj.Where(p => p.Value is null).Select(p => p.Key).ToList())
+                {
+                    obj.Remove(key);
+                }
+
+                children = obj.Select(p => p.Value);
+                break;
+            case JsonArray array when array.Contains(null):
+                error = "a list holds a null entry";
+                return false;
+            case JsonArray array:
+                children = array;
+                break;
+            default:
+                return true;
+        }
+
+        foreach (var child in children)
+        {
+            if (!DropNulls(child!, out error))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public static string Write<T>(T record)

@@ -6,16 +6,15 @@ namespace Tessera.Platform.Services;
 
 /// <summary>
 /// Named settings such as "score-url" or "data-folder". A value comes from the command line (--score-url value),
-/// else the environment (TESSERA_SCORE_URL: upper case, '-' as '_'), else the settings file: a JSON object of names
-/// and values whose path is given by --settings or TESSERA_SETTINGS, else tessera.settings.json in the per-user
-/// config folder. Names on the command line and in the file are matched without regard to case.
+/// else the environment (with the program's prefix "GAME_", GAME_SCORE_URL: upper case, '-' as '_'), else the
+/// settings file: a JSON object of names and values whose path is given by --settings or GAME_SETTINGS, else the
+/// program's settings file in the per-user config folder. Names on the command line and in the file are matched
+/// without regard to case.
 /// Settings may hold secrets, so no value ever goes into the log; lines name only the setting or the file.
 /// </summary>
 public sealed class Settings
 {
-    public const string EnvironmentPrefix = "TESSERA_";
     public const string SettingsFileSetting = "settings";
-    public const string DefaultFileName = "tessera.settings.json";
 
     private readonly Dictionary<string, string> commandLine = new(StringComparer.OrdinalIgnoreCase);
     private readonly IReadOnlyDictionary<string, string> environment;
@@ -24,17 +23,22 @@ public sealed class Settings
 
     /// <param name="arguments">The command line, without the program name.</param>
     /// <param name="environment">The environment variables, by name.</param>
-    /// <param name="defaultFile">The settings file used when neither --settings nor TESSERA_SETTINGS names one.</param>
+    /// <param name="defaultFile">The settings file used when neither --settings nor the environment names one.</param>
+    /// <param name="log">Where unreadable files and values are reported (by name, never by value).</param>
+    /// <param name="environmentPrefix">What the names of the settings' environment variables start with.</param>
     public Settings(
         IReadOnlyList<string> arguments,
         IReadOnlyDictionary<string, string> environment,
         string defaultFile,
-        ILog log)
+        ILog log,
+        string environmentPrefix = "")
     {
         ArgumentNullException.ThrowIfNull(arguments);
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(defaultFile);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(environmentPrefix);
+        EnvironmentPrefix = environmentPrefix;
         this.environment = environment;
         this.log = log;
         ReadArguments(arguments);
@@ -46,9 +50,12 @@ public sealed class Settings
     /// <summary>The settings file that was looked for (it need not exist).</summary>
     public string FilePath { get; }
 
+    public string EnvironmentPrefix { get; }
+
     /// <summary>Settings of this process: its command line, its environment and the per-user settings file.</summary>
-    public static Settings FromProcess(IReadOnlyList<string> arguments, ILog log)
+    public static Settings FromProcess(IReadOnlyList<string> arguments, ProgramNames names, ILog log)
     {
+        ArgumentNullException.ThrowIfNull(names);
         var variables = new Dictionary<string, string>(
             OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
         foreach (DictionaryEntry entry in Environment.GetEnvironmentVariables())
@@ -59,11 +66,11 @@ public sealed class Settings
             }
         }
 
-        return new Settings(arguments, variables, Path.Combine(DataFolders.DefaultConfig(), DefaultFileName), log);
+        return new Settings(arguments, variables, Path.Combine(DataFolders.DefaultConfig(names), names.SettingsFile), log, names.EnvironmentPrefix);
     }
 
-    /// <summary>The environment variable that holds a setting: "score-url" is TESSERA_SCORE_URL.</summary>
-    public static string EnvironmentName(string name) =>
+    /// <summary>The environment variable that holds a setting: with the prefix "GAME_", "score-url" is GAME_SCORE_URL.</summary>
+    public string EnvironmentName(string name) =>
         EnvironmentPrefix + name.ToUpperInvariant().Replace('-', '_');
 
     public bool Has(string name) => GetString(name) is not null;

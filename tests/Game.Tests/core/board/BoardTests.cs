@@ -74,12 +74,7 @@ public sealed class BoardTests
 
         Assert.Equal(1, d.Plays("Hint"));
         Assert.True(Vector3.Distance(rest + new Vector3(1.1f), hint.LocalScale) <= 0.1f + 1e-4f);
-        var steps = 1;
-        while (hint.LocalScale != rest)
-        {
-            d.Host.Step();
-            steps++;
-        }
+        var steps = 1 + d.Host.StepUntil(() => hint.LocalScale == rest, maxFrames: 120, "the hint to shrink back to its resting scale");
 
         Assert.Equal(19, steps);
         hint.SetActive(false);
@@ -141,7 +136,6 @@ public sealed class BoardTests
     {
         using var folder = new LevelFolder().With("Novice", "1", text);
         using var game = new GameTestHost(folder.Path);
-        game.StubScene("Start");
 
         game.Open("Game");
         game.StepFrames(1);
@@ -166,7 +160,7 @@ public sealed class BoardTests
     [Fact]
     public void A_hand_made_array_lays_its_cells_out_like_a_built_one()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TesseraGame.CanvasSize);
         var array = host.World.CreateObject("ArrayByHand");
         for (var i = 0; i < 21; i++)
         {
@@ -187,7 +181,7 @@ public sealed class BoardTests
 
     private static List<string> Shuffled(int seed, params string[] names)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TesseraGame.CanvasSize);
         host.World.Services.Add<IRandom>(new SeededRandom(seed));
         var root = host.World.CreateObject("Root");
         var list = new SceneObject("Items", root);

@@ -99,7 +99,7 @@ public sealed class LevelCatalogueTests
     [Fact]
     public void Without_a_catalogue_every_lookup_finds_nothing()
     {
-        _ = new Tessera.Platform.Hosts.HeadlessHost();
+        _ = new Tessera.Platform.Hosts.HeadlessHost(TesseraGame.CanvasSize);
         var empty = LevelAssets.GetInstance();
 
         Assert.Null(empty.GetNovice(1));

@@ -18,7 +18,7 @@ public sealed class LoadSceneManagerTests
     public void An_existing_level_is_selected_and_opens_the_game()
     {
         using var levels = new LevelFolder().WithLevels("Novice", 2).WithLevels("Master", 12);
-        using var game = Host(levels);
+        using var game = new GameTestHost(levels.Path);
 
         LoadSceneManager.LoadScene(Difficulty.Master, 12);
         game.StepFrames();
@@ -26,6 +26,9 @@ public sealed class LoadSceneManagerTests
         Assert.Equal("Game", game.World.Scenes.ActiveScene);
         Assert.Equal(12, LoadSceneManager.GetLevelNumber());
         Assert.Equal(Difficulty.Master, LoadSceneManager.GetDifficulty());
+        var manager = game.World.FindObjectOfType<GameManager>()!;
+        Assert.Equal((Difficulty.Master, 12), (manager.levelDiff, manager.levelNumber));
+        Assert.Equal(new LevelChoice(Difficulty.Master, 12), game.World.FindObjectOfType<LoadGameFromAsset>()!.level);
     }
 
     [Theory]
@@ -36,7 +39,7 @@ public sealed class LoadSceneManagerTests
     public void A_missing_level_goes_home_and_keeps_the_selection(Difficulty tier, int number)
     {
         using var levels = new LevelFolder().WithLevels("Novice", 5).WithLevels("Beginner", 3);
-        using var game = Host(levels);
+        using var game = new GameTestHost(levels.Path);
         LoadSceneManager.LoadScene(Difficulty.Novice, 5);
         game.StepFrames();
 
@@ -47,13 +50,5 @@ public sealed class LoadSceneManagerTests
         Assert.Equal("Home", game.World.Scenes.ActiveScene);
         Assert.Equal(5, LoadSceneManager.GetLevelNumber());
         Assert.Equal(Difficulty.Novice, LoadSceneManager.GetDifficulty());
-    }
-
-    private static GameTestHost Host(LevelFolder levels)
-    {
-        var game = new GameTestHost(levels.Path);
-        game.StubScene("Home");
-        game.StubScene("Game");
-        return game;
     }
 }

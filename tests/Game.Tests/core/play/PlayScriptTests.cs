@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 
@@ -44,22 +45,16 @@ public sealed class PlayScriptTests
         using var game = new GameTestHost();
         PlayScripts.Open(game, tier, number);
         var log = new StringWriter(CultureInfo.InvariantCulture);
-        var previous = Directory.GetCurrentDirectory();
-        var work = Path.Combine(game.DataFolder, "run");
-        Directory.CreateDirectory(work);
-        Directory.SetCurrentDirectory(work);
-        try
-        {
-            Assert.Equal(0, game.Host.RunScript(Script.Load(path), log));
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-        }
+
+        Assert.Equal(0, game.Host.RunScript(InFolder(path, game.DataFolder), log));
 
         var key = tier.ToString().ToUpperInvariant();
         Assert.True(new PlayDriver(game).Manager.isVictory, log.ToString());
         Assert.Equal(number, LevelPrefs.GetDiffNumber(key));
         Assert.Equal(3, LevelPrefs.GetLevelRating(key, number));
     }
+
+    /// <summary>The script with the files it writes (the scene dump) under <paramref name="folder"/>, not the working folder.</summary>
+    private static Script InFolder(string path, string folder) =>
+        Script.Parse(Regex.Replace(File.ReadAllText(path), "^(dump|screenshot) ", "$1 " + folder + "/", RegexOptions.Multiline));
 }

@@ -18,7 +18,7 @@ public sealed class PlaythroughTests
             Assert.True(count > 0, $"no {tier} levels shipped");
             for (var n = 1; n <= count; n++)
             {
-                var record = RecordReader.Read<LoadGameFromAsset.MyWrapper>(LevelAssets.GetInstance().GetLevel(tier, n)!.Text)!;
+                var record = LevelRecordJson.Read(LevelAssets.GetInstance().GetLevel(tier, n)!.Text)!;
                 driver.OpenLevel(tier, n);
                 try
                 {

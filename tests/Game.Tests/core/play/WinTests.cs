@@ -149,12 +149,7 @@ public sealed class WinTests
         Assert.False(next.Interactable);
         Assert.Equal(new Vector3(0.7f + (0.06f / MathF.Sqrt(3))), card.LocalScale, new Near());
 
-        var growth = 1;
-        while (card.LocalScale != Vector3.One)
-        {
-            d.Host.Step();
-            growth++;
-        }
+        var growth = 1 + d.Host.StepUntil(() => card.LocalScale == Vector3.One, maxFrames: 120, "the victory card to grow to full size");
 
         Assert.Equal(9, growth);
         var stars = Enumerable.Range(1, 3).Select(i => card.Find("Star" + i)!.GetComponent<Picture>()!).ToList();
@@ -224,7 +219,6 @@ public sealed class WinTests
     public void The_next_level_after_the_last_of_a_tier_leads_home()
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
-        session.Game.StubScene("Home");
         var d = session.Driver;
         Solve(d);
         d.Host.RunFor(2);

@@ -179,7 +179,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Before_any_manager_exists_requests_go_nowhere()
     {
-        _ = new Tessera.Platform.Hosts.HeadlessHost();
+        _ = new Tessera.Platform.Hosts.HeadlessHost(TesseraGame.CanvasSize);
 
         var audio = AudioManager.GetInstance();
         audio.PlayEffect("Hint");

@@ -38,7 +38,7 @@ public sealed class SafeAreaTests
     [InlineData(true, true, 0.05, 0.9)]
     public void Only_the_flagged_edges_keep_clear_at_the_top_and_the_bottom(bool top, bool bottom, float minY, float maxY)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TesseraGame.CanvasSize);
         host.World.View.SetSafeArea(new ScreenRect(54, 48, 432, 816));
         var panel = Panel(host, top, bottom);
 
@@ -49,7 +49,7 @@ public sealed class SafeAreaTests
     public void On_a_screen_wider_than_the_canvas_the_safe_rectangle_is_measured_from_the_canvas()
     {
         // A 1080 × 960 screen shows the 540-pixel-wide canvas in its middle, from x 270 to 810.
-        var host = new HeadlessHost(1080, 960);
+        var host = new HeadlessHost(TesseraGame.CanvasSize, 1080, 960);
         host.World.View.SetSafeArea(new ScreenRect(297, 0, 1080 - 297, 960));
         var panel = Panel(host, top: true, bottom: true);
 

@@ -30,11 +30,24 @@ public sealed class JsonRecordsTests
     [InlineData("{\"score\":1.5}")]
     [InlineData("{\"score\":99999999999}")]
     [InlineData("{\"score\":1} trailing")]
+    [InlineData("{\"score\":1,\"score\":2}")]
+    [InlineData("{\"cells\":[{\"x\":1,\"x\":2}]}")]
+    [InlineData("{\"cells\":[null]}")]
     public void Text_that_is_not_a_fitting_object_reads_as_null(string text)
     {
         Assert.Null(JsonRecords.Read<Row>(text));
         Assert.False(JsonRecords.TryRead<Row>(text, out _, out var error));
         Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void A_null_value_keeps_the_default()
+    {
+        var row = JsonRecords.Read<Row>("""{"uuid":null,"score":null,"cells":[{"x":null,"y":3}]}""");
+
+        Assert.NotNull(row);
+        Assert.Equal(("none", 7), (row.uuid, row.score));
+        Assert.Equal((0, 3), (row.cells[0].x, row.cells[0].y));
     }
 
     [Fact]

@@ -6,12 +6,15 @@ public sealed class SettingsTests : IDisposable
 {
     private const string Secret = "k3y!5";
 
+    // The platform names nothing itself: a program hands it these.
+    private static readonly ProgramNames Names = new("Demo", "DEMO_", "demo.settings.json");
+
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-settings-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLog log = new();
 
     public SettingsTests() => Directory.CreateDirectory(folder);
 
-    private string DefaultFile => Path.Combine(folder, Settings.DefaultFileName);
+    private string DefaultFile => Path.Combine(folder, Names.SettingsFile);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -21,11 +24,11 @@ public sealed class SettingsTests : IDisposable
         File.WriteAllText(DefaultFile, """{"score-url":"file","web-host":"file","shared-secret":"file","frame-rate":30,"sound":false}""");
         var environment = new Dictionary<string, string>
         {
-            ["TESSERA_SCORE_URL"] = "environment",
-            ["TESSERA_WEB_HOST"] = "environment",
+            ["DEMO_SCORE_URL"] = "environment",
+            ["DEMO_WEB_HOST"] = "environment",
         };
 
-        var settings = new Settings(["--score-url", "command line", "--headless"], environment, DefaultFile, log);
+        var settings = new Settings(["--score-url", "command line", "--headless"], environment, DefaultFile, log, Names.EnvironmentPrefix);
 
         Assert.Equal("command line", settings.GetString("score-url"));
         Assert.Equal("environment", settings.GetString("web-host"));
@@ -45,7 +48,7 @@ public sealed class SettingsTests : IDisposable
         File.WriteAllText(named, $$"""{"shared-secret":"{{Secret}}","Frame-Rate":"fast"}""");
         File.WriteAllText(DefaultFile, """{"shared-secret":"unused"}""");
 
-        var settings = new Settings([], new Dictionary<string, string> { ["TESSERA_SETTINGS"] = named }, DefaultFile, log);
+        var settings = new Settings([], new Dictionary<string, string> { ["DEMO_SETTINGS"] = named }, DefaultFile, log, Names.EnvironmentPrefix);
 
         Assert.Equal(named, settings.FilePath);
         Assert.Equal(Secret, settings.GetString("SHARED-SECRET"));
@@ -87,12 +90,22 @@ public sealed class SettingsTests : IDisposable
             return;
         }
 
-        Assert.Equal("/x/data/tessera", DataFolders.DefaultData(Lookup(("XDG_DATA_HOME", "/x/data"), ("HOME", "/home/p"))));
-        Assert.Equal("/home/p/.local/share/tessera", DataFolders.DefaultData(Lookup(("XDG_DATA_HOME", "relative"), ("HOME", "/home/p"))));
-        Assert.Equal("/home/p/.config/tessera", DataFolders.DefaultConfig(Lookup(("HOME", "/home/p"))));
+        Assert.Equal("/x/data/demo", DataFolders.DefaultData(Names, Lookup(("XDG_DATA_HOME", "/x/data"), ("HOME", "/home/p"))));
+        Assert.Equal("/home/p/.local/share/demo", DataFolders.DefaultData(Names, Lookup(("XDG_DATA_HOME", "relative"), ("HOME", "/home/p"))));
+        Assert.Equal("/home/p/.config/demo", DataFolders.DefaultConfig(Names, Lookup(("HOME", "/home/p"))));
 
         var settings = new Settings(["--data-folder", folder], new Dictionary<string, string>(), DefaultFile, log);
-        Assert.Equal(folder, DataFolders.Data(settings));
+        Assert.Equal(folder, DataFolders.Data(settings, Names));
+    }
+
+    [Fact]
+    public void Only_variables_with_the_programs_prefix_are_its_settings()
+    {
+        var environment = new Dictionary<string, string> { ["SCORE_URL"] = "bare", ["OTHER_SCORE_URL"] = "other" };
+
+        Assert.Null(new Settings([], environment, DefaultFile, log, Names.EnvironmentPrefix).GetString("score-url"));
+        Assert.Equal("DEMO_SCORE_URL", new Settings([], environment, DefaultFile, log, Names.EnvironmentPrefix).EnvironmentName("score-url"));
+        Assert.Equal("other", new Settings([], environment, DefaultFile, log, "OTHER_").GetString("score-url"));
     }
 
     private static Func<string, string?> Lookup(params (string Name, string Value)[] variables) =>

@@ -19,14 +19,7 @@ public sealed class AuthoringBoard : Component
 
     public AuthoringItem? Selected { get; private set; }
 
-    private ArrayGeometry Geometry
-    {
-        get
-        {
-            var size = LevelDiff.GetArraySize(generator?.difficulty ?? Difficulty.Beginner);
-            return new ArrayGeometry((int)size.X, (int)size.Y);
-        }
-    }
+    private ArrayGeometry Geometry => Tiers.Find(generator?.difficulty ?? Difficulty.Beginner)?.Array ?? default;
 
     /// <summary>The items on the array, in child order.</summary>
     public IEnumerable<AuthoringItem> Items =>
