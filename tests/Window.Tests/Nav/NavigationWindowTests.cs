@@ -55,6 +55,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
         using (var store = new SqliteKeyValueStore(tessera.PathOf("data"), new MemoryLog()))
         {
             store.SetString("CONSENT_ACCEPT", "true");
+            store.SetString("START_FIRST_TIME", "false");
             store.SetInt("LANGUAGE", language);
             store.SetInt("NOVICE", 2);
             store.SetInt("NOVICE1", 3);
