@@ -29,14 +29,8 @@ public sealed class HintManager : Component
     /// <summary>Shows the dialog's purse; optional.</summary>
     public TextLabel? coinText;
 
-    private long backKeyFrame = -1;
-
     /// <summary>True while the slots or the item panel are shown.</summary>
     public bool IsOpen => hintMenu is { ActiveSelf: true } || hintItem is { ActiveSelf: true };
-
-    /// <summary>True while the dialog is shown and in the frame in which it took the back key: another back-key
-    /// handler of the level (the leave dialog) leaves the key alone then.</summary>
-    public bool OwnsBackKey => IsOpen || backKeyFrame == Time.Frame;
 
     /// <summary>Opens the dialog on its slots, drawn above everything else of the screen.</summary>
     public void OnHint()
@@ -157,7 +151,6 @@ public sealed class HintManager : Component
             return;
         }
 
-        backKeyFrame = Time.Frame;
         if (hintItem is { ActiveSelf: true })
         {
             OnHint();

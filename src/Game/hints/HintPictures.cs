@@ -5,7 +5,7 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The pictures of the hints, drawn by code: the hint button's lit and dimmed bulb, the help button, the coin, and
-/// the small glyphs of the help dialog's slots (video, coin, eye) and its close cross. Each is painted as layers of
+/// the small glyphs of the help dialog's slots (video, coin, eye). Each is painted as layers of
 /// shapes over [-1, 1]², edges smoothed by sub-sampling, made once and shared.
 /// </summary>
 public static class HintPictures
@@ -26,7 +26,6 @@ public static class HintPictures
     private static readonly Lazy<Sprite> CoinPicture = new(() => Paint("coin", 64, (InDisc(0.97f), GoldDark), (InDisc(0.80f), Gold), (InCoinMark, GoldDark)));
     private static readonly Lazy<Sprite> VideoGlyph = new(() => Paint("glyph-video", 64, (InScreen, Color.White), (InPlay, Color.FromHex("#5B8DEF"))));
     private static readonly Lazy<Sprite> EyeGlyph = new(() => Paint("glyph-eye", 64, (InEye, Color.White), (InDisc(0.30f), Color.FromHex("#46B37B")), (InDisc(0.13f), Color.FromHex("#1E2A3A"))));
-    private static readonly Lazy<Sprite> CloseGlyph = new(() => Paint("glyph-close", 64, (InCross, Color.White)));
 
     /// <summary>The hint button while it can be used: a lit bulb on a round chip.</summary>
     public static Sprite ActiveHint => LitBulb.Value;
@@ -42,8 +41,6 @@ public static class HintPictures
     public static Sprite Video => VideoGlyph.Value;
 
     public static Sprite Eye => EyeGlyph.Value;
-
-    public static Sprite Close => CloseGlyph.Value;
 
     private static Sprite Bulb(string name, Color glass, Color shade, bool lit)
     {
@@ -172,13 +169,5 @@ public static class HintPictures
         var upper = Vector2.Distance(p, new Vector2(0, -0.62f)) <= 1.05f;
         var lower = Vector2.Distance(p, new Vector2(0, 0.62f)) <= 1.05f;
         return upper && lower && MathF.Abs(p.X) <= 0.92f;
-    }
-
-    private static bool InCross(Vector2 p)
-    {
-        const float half = 0.12f;
-        var onBar1 = MathF.Abs(p.X - p.Y) / MathF.Sqrt(2) < half;
-        var onBar2 = MathF.Abs(p.X + p.Y) / MathF.Sqrt(2) < half;
-        return (onBar1 || onBar2) && MathF.Abs(p.X) < 0.62f && MathF.Abs(p.Y) < 0.62f;
     }
 }

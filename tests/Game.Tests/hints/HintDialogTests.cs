@@ -170,9 +170,6 @@ public sealed class HintDialogTests
         Assert.False(level.Menu.ActiveSelf);
         Assert.False(level.ItemPanel.ActiveSelf);
         Assert.False(level.Manager.IsOpen);
-        Assert.True(level.Manager.OwnsBackKey);
-        level.Host.Step();
-        Assert.False(level.Manager.OwnsBackKey);
     }
 
     [Fact]
