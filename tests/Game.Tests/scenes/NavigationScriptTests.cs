@@ -61,7 +61,10 @@ public sealed class NavigationScriptTests
         StartUpTables(game);
         game.World.Scenes.LoadNow(TesseraGame.FirstScene);
         var log = new StringWriter(CultureInfo.InvariantCulture);
-        var code = game.Host.RunScript(Script.Parse(script), log, maxFrames: 20_000);
+        // Dumps and screenshots are the window's business: a dump would write into whatever folder is current, which
+        // other tests change while they run.
+        var headless = string.Join('\n', script.Split('\n').Where(line => !line.TrimStart().StartsWith("dump", StringComparison.Ordinal)));
+        var code = game.Host.RunScript(Script.Parse(headless), log, maxFrames: 20_000);
         Assert.True(code == 0, log.ToString());
         return code;
     }
