@@ -45,12 +45,17 @@ public sealed class GameSession
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,
         });
 
-        if (Options.Level is { } level)
+        var scene = Options.Scene ?? TesseraGame.FirstScene;
+        if (Options.Level is not null || scene != TesseraGame.FirstScene)
         {
-            // A level opened directly skips the start screen, which loads the texts in the player's language.
+            // A level or scene opened directly skips the start screen, which loads the texts in the player's language.
             var strings = world.Services.Get<StringTables>();
             _ = strings.InitializeAsync();
             strings.SelectLocale(GamePrefs.GetLanguage());
+        }
+
+        if (Options.Level is { } level)
+        {
             if (GameScene.OpenLevel(world, level.Tier, level.Number))
             {
                 return true;
@@ -60,7 +65,6 @@ public sealed class GameSession
             return false;
         }
 
-        var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (!world.Scenes.Exists(scene))
         {
             Log.Error($"No scene named '{scene}'. The scenes are: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}.");

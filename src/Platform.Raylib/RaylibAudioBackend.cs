@@ -16,6 +16,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        AlsaMessages.Silence();
         InitAudioDevice();
         IsDeviceAvailable = IsAudioDeviceReady();
     }

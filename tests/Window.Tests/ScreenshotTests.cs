@@ -23,6 +23,7 @@ public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
         var run = tessera.Run(display.Display, "--scene", "Start", "--script", "start.txt");
 
         Assert.True(run.ExitCode == 3, $"the script's quit code should be the exit code; {run}");
+        Assert.DoesNotContain("ALSA lib", run.Errors, StringComparison.Ordinal);
         var png = PngImage.Load(tessera.PathOf("shots/start.png"));
         Assert.True(Math.Abs((png.Width * 16) - (png.Height * 9)) <= 16 && png.Height >= 480, $"a portrait 9:16 canvas, not {png.Width}x{png.Height}");
 

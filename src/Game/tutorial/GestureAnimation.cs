@@ -140,15 +140,15 @@ public sealed class GestureAnimation : Component
     /// the hand, the ring and the cue lie.</summary>
     private Vector3 CentreOf(SceneObject o)
     {
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        var cells = o.Children;
         var sum = Vector3.Zero;
-        var n = 0;
-        foreach (var cell in o.Children)
+        for (var i = 0; i < cells.Count; i++)
         {
-            sum += cell.Position;
-            n++;
+            sum += cells[i].Position;
         }
 
-        var world = n == 0 ? o.Position : sum / n;
+        var world = cells.Count == 0 ? o.Position : sum / cells.Count;
         return Matrix4x4.Invert(Owner.LocalToWorld, out var toLocal) ? Vector3.Transform(world, toLocal) : world;
     }
 }

@@ -78,8 +78,8 @@ public static class SettingsPanelBuilder
             var sprite = assets.GetBackground(i);
             thumb.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (sprite, false));
 
-            ScreenKit.Text(o, "Name", SettingsManager.ThemeNameKey(i), new Vector2(10, 18), new Vector2(240, 44), 30, ScreenKit.Ink, bold: true, TextAlignment.Left);
-            var selected = ScreenKit.Text(o, "Selected", "settings_in_use", new Vector2(10, -28), new Vector2(240, 34), 22, ScreenKit.Muted, alignment: TextAlignment.Left);
+            ScreenKit.Text(o, "Name", SettingsManager.ThemeNameKey(i), new Vector2(15, 18), new Vector2(270, 44), 28, ScreenKit.Ink, bold: true, TextAlignment.Left);
+            var selected = ScreenKit.Text(o, "Selected", "settings_in_use", new Vector2(15, -28), new Vector2(270, 34), 22, ScreenKit.Muted, alignment: TextAlignment.Left);
             selected.Owner.Tag = "Selected";
             Mark(o, new Vector2(192, 0));
             manager.themeList.Add(o);

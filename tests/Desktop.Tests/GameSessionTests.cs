@@ -1,0 +1,54 @@
+using Tessera.Desktop;
+using Tessera.Game;
+using Tessera.Platform.Hosts;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Services;
+
+namespace Tessera.Desktop.Tests;
+
+public sealed class GameSessionTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "tessera-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    /// <summary>The start screen is what loads the texts and picks the player's language; a screen opened directly
+    /// skips it, so the session does it instead.</summary>
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Gallery")]
+    public void A_screen_opened_directly_shows_its_texts_in_the_stored_language(string scene)
+    {
+        Run(["--scene", "Gallery"], _ => GamePrefs.SetLanguage(4));
+
+        Run(["--scene", scene], world =>
+        {
+            var strings = world.Services.Get<StringTables>();
+            Assert.Equal("fr", strings.SelectedLocale.Code);
+            Assert.True(strings.InitializeAsync().Wait(TimeSpan.FromSeconds(10)));
+            Assert.Equal(scene, world.Scenes.ActiveScene);
+        });
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private void Run(string[] arguments, Action<World> check)
+    {
+        Assert.True(CommandLine.TryParse([.. arguments, "--data", data, "--headless"], out var options, out var error), error);
+        var world = new HeadlessHost(TesseraGame.CanvasSize).World;
+        var session = new GameSession(options, new MemoryLog(), TextWriter.Null);
+        Assert.True(session.Start(world, new SilentAudioBackend()));
+        try
+        {
+            check(world);
+        }
+        finally
+        {
+            (world.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        }
+    }
+}
