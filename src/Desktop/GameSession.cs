@@ -14,7 +14,12 @@ public sealed class GameSession
     /// <summary>The fixed frame step of a scripted run, so a script replays the same on every machine.</summary>
     public const double ScriptFrameSeconds = 1.0 / Platform.Timing.FrameClock.TargetFrameRate;
 
+    /// <summary>How long the end of the run waits for this computer's score service to stop.</summary>
+    private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(3);
+
     private readonly TextWriter scriptLog;
+    private ScoreBoard? board;
+    private Settings? settings;
 
     public GameSession(CommandLine options, ILog log, TextWriter scriptLog)
     {
@@ -29,6 +34,12 @@ public sealed class GameSession
 
     public ApplicationState Application { get; } = new();
 
+    /// <summary>The game's settings of this run: the command line, then the environment, then the settings file.</summary>
+    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log);
+
+    /// <summary>Where the player's data is kept: <c>--data</c>, else the settings' data folder, else the per-user one.</summary>
+    public string DataFolder => Options.DataFolder ?? DataFolders.Data(Settings, TesseraGame.Names);
+
     /// <summary>Installs the game and opens the chosen scene; false (after saying why) when there is no such scene.</summary>
     public bool Start(World world, IAudioBackend audio)
     {
@@ -37,13 +48,15 @@ public sealed class GameSession
         world.ErrorRaised += (message, exception) => Log.Error($"{message}{Environment.NewLine}{exception}");
         TesseraGame.Install(world, new GameOptions
         {
-            Settings = Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log),
+            Settings = Settings,
             Log = Log,
             DataFolder = Options.DataFolder,
             Audio = audio,
             Application = Application,
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,
+            ScoreService = new EmbeddedScoreService(Log),
         });
+        board = world.Services.Find<ScoreBoard>();
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (Options.Level is not null || scene != TesseraGame.FirstScene)
@@ -73,6 +86,22 @@ public sealed class GameSession
 
         world.Scenes.LoadNow(scene);
         return true;
+    }
+
+    /// <summary>Stops this computer's score service, if the game started one; requests in flight are answered first.</summary>
+    public void Stop()
+    {
+        if (board is null)
+        {
+            return;
+        }
+
+        if (!board.DisposeAsync().AsTask().Wait(StopTime))
+        {
+            Log.Error("Leaderboard: this computer's score service did not stop in time.");
+        }
+
+        board = null;
     }
 
     public ScriptRunner? CreateRunner(Script? script, World world, IScreenCapture? capture) =>

@@ -14,7 +14,7 @@ public sealed class HintScriptTests
         using var game = new GameTestHost();
         PlayScripts.Open(game, Difficulty.Novice, 1);
         var log = new StringWriter(CultureInfo.InvariantCulture);
-        Assert.True(game.Host.RunScript(ScriptInFolder.Load(ScriptPath(), game.DataFolder), log) == 0, log.ToString());
+        Assert.True(game.Host.RunScript(Script.Load(ScriptPath()).WritingUnder(game.DataFolder), log) == 0, log.ToString());
 
         Assert.Equal(1, new PlayDriver(game).Plays("Hint"));
     }

@@ -45,7 +45,7 @@ public sealed class PlayScriptTests
         PlayScripts.Open(game, tier, number);
         var log = new StringWriter(CultureInfo.InvariantCulture);
 
-        Assert.Equal(0, game.Host.RunScript(ScriptInFolder.Load(path, game.DataFolder), log));
+        Assert.Equal(0, game.Host.RunScript(Script.Load(path).WritingUnder(game.DataFolder), log));
 
         var key = tier.ToString().ToUpperInvariant();
         Assert.True(new PlayDriver(game).Manager.isVictory, log.ToString());

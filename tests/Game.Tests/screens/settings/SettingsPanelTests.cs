@@ -350,7 +350,10 @@ public sealed class SettingsPanelTests
         s.Game.StepFrames(2);
 
         using var again = s.Game.Restart();
-        LoadTexts(again);
+
+        // The start-up waits frame by frame for the string tables, which are read on a worker; headless frames take
+        // no real time, so without this the loop below could run out before a busy machine has read them.
+        StartUp.LoadTables(again);
         again.Open(SceneNames.Start);
         for (var i = 0; i < 600 && again.World.Scenes.ActiveScene != SceneNames.Home; i++)
         {
@@ -372,9 +375,4 @@ public sealed class SettingsPanelTests
         Assert.Same(SettingsPictures.ToggleOff, panel.Find("Items/List/Music/Toggle")!.GetComponent<Picture>()!.Sprite);
         Assert.Equal("Configurações", panel.Find("Items/Title")!.GetComponent<TextLabel>()!.Text);
     }
-
-    /// <summary>The start screen waits for the texts, which load on a worker: they are loaded before frames are
-    /// counted, so a busy machine cannot run the frames out first.</summary>
-    private static void LoadTexts(GameTestHost game) =>
-        game.World.Services.Get<StringTables>().InitializeAsync().GetAwaiter().GetResult();
 }
