@@ -7,7 +7,7 @@ namespace Tessera.Game;
 /// <summary>The game as a host sees it: the services it needs, the scenes to register and the one to open first.</summary>
 public static class TesseraGame
 {
-    public const string FirstScene = "Start";
+    public const string FirstScene = SceneNames.Start;
 
     /// <summary>The window's title.</summary>
     public const string Title = "Tessera";
