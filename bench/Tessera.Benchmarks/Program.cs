@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | sidemenu [RUNS]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | board | sidemenu [RUNS]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -21,6 +21,11 @@ if (args.Length > 0 && args[0] == "sidemenu")
 if (args.Length > 0 && args[0] == "tutorial")
 {
     return TutorialBench.Run(args[1..]);
+}
+
+if (args.Length == 1 && args[0] == "board")
+{
+    return BoardBench.Run();
 }
 
 if (args.Length == 0 || args[0] != "engine")
