@@ -15,6 +15,7 @@ public sealed class GameSession
     public const double ScriptFrameSeconds = 1.0 / Platform.Timing.FrameClock.TargetFrameRate;
 
     private readonly TextWriter scriptLog;
+    private Settings? settings;
 
     public GameSession(CommandLine options, ILog log, TextWriter scriptLog)
     {
@@ -29,6 +30,12 @@ public sealed class GameSession
 
     public ApplicationState Application { get; } = new();
 
+    /// <summary>The game's settings of this run: the command line, then the environment, then the settings file.</summary>
+    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log);
+
+    /// <summary>Where the player's data is kept: <c>--data</c>, else the settings' data folder, else the per-user one.</summary>
+    public string DataFolder => Options.DataFolder ?? DataFolders.Data(Settings, TesseraGame.Names);
+
     /// <summary>Installs the game and opens the chosen scene; false (after saying why) when there is no such scene.</summary>
     public bool Start(World world, IAudioBackend audio)
     {
@@ -37,7 +44,7 @@ public sealed class GameSession
         world.ErrorRaised += (message, exception) => Log.Error($"{message}{Environment.NewLine}{exception}");
         TesseraGame.Install(world, new GameOptions
         {
-            Settings = Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log),
+            Settings = Settings,
             Log = Log,
             DataFolder = Options.DataFolder,
             Audio = audio,

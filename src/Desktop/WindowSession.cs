@@ -24,6 +24,8 @@ public sealed class WindowSession(GameSession session)
             log.Info("No system font with the game's letters was found; the built-in font is used.");
         }
 
+        // A player's window opens where it was left; a scripted run always gets the canvas's own size.
+        var placementFile = script is null ? new WindowPlacementFile(session.DataFolder, log) : null;
         RaylibHost host;
         try
         {
@@ -35,6 +37,8 @@ public sealed class WindowSession(GameSession session)
                     RegularFont = fonts?.Regular,
                     BoldFont = fonts?.Bold,
                     TargetFps = script is null ? FrameClock.TargetFrameRate : 0,
+                    FitToScreen = placementFile is not null,
+                    Remembered = placementFile?.Read(),
                 },
                 log);
         }
@@ -53,6 +57,7 @@ public sealed class WindowSession(GameSession session)
             }
             finally
             {
+                placementFile?.Write(host.Placement);
                 (audio as IDisposable)?.Dispose();
             }
         }

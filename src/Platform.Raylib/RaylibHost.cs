@@ -28,7 +28,9 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput input;
     private readonly Vector2 canvasSize;
     private readonly RaylibScreenCapture capture;
+    private readonly bool fitToScreen;
     private Letterbox letterbox;
+    private WindowPlacement windowed;
     private bool disposed;
 
     public RaylibHost(RaylibHostOptions options, ILog log)
@@ -59,6 +61,12 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
         SetTargetFPS(options.TargetFps);
+        fitToScreen = options.FitToScreen;
+        if (fitToScreen)
+        {
+            Place(ChoosePlacement(options.Remembered));
+        }
+
         input = new RaylibInput(X11ButtonEvents.Open());
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
         capture = new RaylibScreenCapture(canvas, log);
@@ -90,9 +98,23 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Real time the last frame took, capped at <see cref="MaxFrameSeconds"/>.</summary>
     public double FrameSeconds => Math.Clamp(GetFrameTime(), 0, MaxFrameSeconds);
 
-    /// <summary>Follows the window's size: the view becomes the new letterbox area (a minimised window keeps the old one).</summary>
+    /// <summary>Where the window is now; while it fills the screen, the window it came from, marked full-screen.</summary>
+    public WindowPlacement Placement => IsFullscreen ? windowed with { Fullscreen = true } : CurrentWindow();
+
+    private static bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Follows the window's size: the view becomes the new letterbox area (a minimised window keeps the old one).
+    /// F11 or Alt+Enter switch a player's window between the window and the whole screen.
+    /// </summary>
     public void BeginFrame()
     {
+        if (fitToScreen && (IsKeyPressed(KeyboardKey.F11) ||
+            ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter))))
+        {
+            ToggleFullscreen();
+        }
+
         var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), canvasSize);
         if (box.IsEmpty || box == letterbox)
         {
@@ -101,6 +123,52 @@ public sealed class RaylibHost : IDisposable
 
         letterbox = box;
         View.Resize(box.Width, box.Height);
+    }
+
+    private static WindowPlacement CurrentWindow()
+    {
+        var position = GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    private WindowPlacement ChoosePlacement(WindowPlacement? remembered)
+    {
+        if (remembered is { } place)
+        {
+            for (var m = 0; m < GetMonitorCount(); m++)
+            {
+                var at = GetMonitorPosition(m);
+                if (place.FitsOn((int)at.X, (int)at.Y, GetMonitorWidth(m), GetMonitorHeight(m)))
+                {
+                    return place;
+                }
+            }
+        }
+
+        var monitor = GetCurrentMonitor();
+        var origin = GetMonitorPosition(monitor);
+        return WindowPlacement.Fit((int)origin.X, (int)origin.Y, GetMonitorWidth(monitor), GetMonitorHeight(monitor), canvasSize.X, canvasSize.Y);
+    }
+
+    private void Place(WindowPlacement place)
+    {
+        SetWindowSize(place.Width, place.Height);
+        SetWindowPosition(place.X, place.Y);
+        windowed = place with { Fullscreen = false };
+        if (place.Fullscreen)
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            windowed = CurrentWindow();
+        }
+
+        ToggleBorderlessWindowed();
     }
 
     /// <summary>Reads the mouse, touch points and keyboard into <paramref name="frame"/>.</summary>

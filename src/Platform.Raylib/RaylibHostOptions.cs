@@ -17,6 +17,16 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; }
 
+    /// <summary>
+    /// When true (a player's window, not a scripted run), the window opens where <see cref="Remembered"/> says if a
+    /// monitor still shows it there, else fitted to the monitor (<see cref="WindowPlacement.Fit"/>); F11 or Alt+Enter
+    /// then switch between the window and the whole screen.
+    /// </summary>
+    public bool FitToScreen { get; init; }
+
+    /// <summary>Where the window was when the game last closed, if known.</summary>
+    public WindowPlacement? Remembered { get; init; }
+
     /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks, scripted runs).</summary>
     public int TargetFps { get; init; } = Timing.FrameClock.TargetFrameRate;
 

@@ -18,6 +18,9 @@ public sealed class TesseraProcess : IDisposable
 
     public string WorkFolder { get; }
 
+    /// <summary>Environment variables given to every run besides the folders (a language, for instance).</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     /// <summary>Variables given to every run besides the inherited ones (a system language, for instance).</summary>
     public Dictionary<string, string> Variables { get; } = [];
 
@@ -46,6 +49,11 @@ public sealed class TesseraProcess : IDisposable
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in Environment)
+        {
+            info.Environment[name] = value;
         }
 
         info.Environment["XDG_CONFIG_HOME"] = PathOf("config");
@@ -89,7 +97,7 @@ public sealed class TesseraProcess : IDisposable
 
     private static string DotnetHost()
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var host = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 }

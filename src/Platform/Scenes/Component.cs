@@ -3,19 +3,32 @@ using Tessera.Platform.Timing;
 namespace Tessera.Platform.Scenes;
 
 /// <summary>
-/// Behaviour attached to a scene object. The lifecycle, in one place:
+/// Behaviour attached to a scene object. The lifecycle, in one place (the engine's other documents point here).
+/// A component goes through the states of <see cref="ComponentState"/> in order: New, SetUp, Enabled, Started,
+/// then Disabled and Started in turn as it is switched off and on, and last Destroyed.
 /// <list type="number">
-/// <item><see cref="Awake"/> (set-up) runs once when the component joins a world: at once for a component
-/// added at run time, inside <see cref="SceneObject.Instantiate"/> for a copy (before the call returns), and
-/// right after the builder returns for everything a scene builder creates. It runs on hidden objects too.</item>
-/// <item><see cref="OnEnable"/> follows whenever the component becomes enabled on an object active in the tree.</item>
-/// <item><see cref="Start"/> runs once, before the component's first <see cref="Update"/>: for a scene, after the
-/// set-up of all its components and before its first frame; for a component on a hidden object, in the frame the
-/// object is first shown.</item>
-/// <item><see cref="Update"/> runs once a frame while the component is enabled and its object active in the tree.</item>
-/// <item><see cref="OnDisable"/> and <see cref="OnDestroy"/> when it is switched off or destroyed; destroying takes
-/// effect at the end of the frame, and ends every timed sequence the component started.</item>
+/// <item><see cref="Awake"/> (set-up, New to SetUp) runs once when the component joins a world: at once for a
+/// component added at run time, inside <see cref="SceneObject.Instantiate"/> for a copy (before the call returns),
+/// and right after the builder returns for everything a scene builder (<see cref="World.Build"/>) creates, in the
+/// order it was made, so the builder can wire fields first. It runs on hidden objects too.</item>
+/// <item><see cref="OnEnable"/> (to Enabled, or from Disabled back to Started) follows whenever the component is
+/// enabled on an object active in the tree: right after its set-up when both hold, else when its object is shown or
+/// it is enabled.</item>
+/// <item><see cref="Start"/> (Enabled to Started) runs once, before the component's first <see cref="Update"/>, at
+/// the start of the next frame: for a scene, after the set-up of all its components; for a component on a hidden
+/// object, in the frame the object is first shown. Starts that show objects or add components start those in the
+/// same pass.</item>
+/// <item><see cref="Update"/> runs once a frame while the component is Started, in tree order.</item>
+/// <item><see cref="OnDisable"/> (to Disabled, or back to SetUp when it never started, so that it starts when it is
+/// next enabled) when it is switched off or its object is hidden; hiding an object ends the timed sequences of its
+/// components.</item>
+/// <item><see cref="OnDestroy"/> (to Destroyed), after <see cref="OnDisable"/> when it was on: destroying takes
+/// effect at the end of the frame (at once for a scene being unloaded) and ends every timed sequence the component
+/// started.</item>
 /// </list>
+/// Changes of the tree (showing, hiding, parenting, adding, destroying) are made in two phases, applied to the whole
+/// tree first and then told to the components they concern (see <see cref="TreeChanges"/>), so a component's steps
+/// may change the tree freely: parenting and adding take effect at once, destroying at the end of the frame.
 /// Timed sequences belong to the component that started them; hiding the object or destroying it ends them.
 /// </summary>
 public abstract class Component
@@ -47,28 +60,19 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the tree.</summary>
     public bool IsActiveAndEnabled => enabled && Owner is not null && Owner.ActiveInHierarchy && !IsDestroyed;
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>Where the component is in its lifecycle.</summary>
+    public ComponentState State { get; internal set; }
 
-    internal bool Awoken { get; set; }
+    public bool IsDestroyed => State == ComponentState.Destroyed;
 
     internal bool HasUpdate { get; set; }
-
-    internal bool Started { get; set; }
-
-    internal bool StartQueued { get; set; }
-
-    internal bool EnabledCalled { get; set; }
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
     internal void ResetLifecycle()
     {
         Owner = null!;
-        Awoken = false;
-        Started = false;
-        StartQueued = false;
-        EnabledCalled = false;
-        IsDestroyed = false;
+        State = ComponentState.New;
     }
 
     /// <summary>Starts a timed sequence; its first step runs before this call returns.</summary>

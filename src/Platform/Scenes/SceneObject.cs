@@ -370,7 +370,7 @@ public sealed class SceneObject
         if (target.Owner.World is null)
         {
             target.Owner.components.Remove(target);
-            target.IsDestroyed = true;
+            target.State = ComponentState.Destroyed;
             return;
         }
 
@@ -381,6 +381,22 @@ public sealed class SceneObject
 
     internal void RefreshActiveInHierarchy()
     {
+        if (World is null)
+        {
+            SettleActive(told: null);
+        }
+        else
+        {
+            World.SettleActive(this);
+        }
+    }
+
+    /// <summary>
+    /// Settles the active flags of this object and those below it. In a world, lists what to tell: the set-up
+    /// components of each object whose flag changed, then the object itself when it became hidden.
+    /// </summary>
+    internal void SettleActive(List<TreeChanges.Tell>? told)
+    {
         var now = activeSelf && (Parent?.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy)
         {
@@ -388,12 +404,25 @@ public sealed class SceneObject
         }
 
         ActiveInHierarchy = now;
-        World?.OnActiveChanged(this, now);
-
-        // By index: an enable step may make children, which arrive with their flags already settled.
-        for (var i = 0; i < children.Count; i++)
+        if (told is not null)
         {
-            children[i].RefreshActiveInHierarchy();
+            foreach (var c in components)
+            {
+                if (c.State is not (ComponentState.New or ComponentState.Destroyed))
+                {
+                    told.Add(new TreeChanges.Tell(c, null));
+                }
+            }
+
+            if (!now)
+            {
+                told.Add(new TreeChanges.Tell(null, this));
+            }
+        }
+
+        foreach (var child in children)
+        {
+            child.SettleActive(told);
         }
     }
 

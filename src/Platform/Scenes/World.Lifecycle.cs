@@ -1,12 +1,29 @@
 namespace Tessera.Platform.Scenes;
 
-/// <summary>Set-up, start, per-frame steps and destruction of components.</summary>
+/// <summary>
+/// The lifecycle steps of components (written out on <see cref="Component"/>) and the tree changes that call for
+/// them, each applied first and told after (see <see cref="TreeChanges"/>).
+/// </summary>
 public sealed partial class World
 {
+    private readonly TreeChanges changes = new();
+    private List<Component> pendingAwake = [];
+    private List<Component> pendingStart = [];
+
+    /// <summary>A subtree joins this world: applied, every object in it is the world's; told, each component is set up.</summary>
     internal void Attach(SceneObject subtree)
     {
-        SetWorld(subtree);
-        AwakeTree(subtree);
+        var told = changes.RentTells();
+        Join(subtree, told);
+        foreach (var tell in told)
+        {
+            if (tell.Component!.State == ComponentState.New)
+            {
+                OnComponentAdded(tell.Component);
+            }
+        }
+
+        changes.Return(told);
     }
 
     internal void OnComponentAdded(Component component)
@@ -20,50 +37,30 @@ public sealed partial class World
         AwakeComponent(component);
     }
 
-    internal void OnActiveChanged(SceneObject o, bool active)
+    /// <summary>
+    /// An object was shown, hidden or moved: applied, the active flags of it and everything below it are settled;
+    /// told, each component whose object changed is enabled or disabled, and the sequences of hidden objects end.
+    /// </summary>
+    internal void SettleActive(SceneObject o)
     {
-        // By index: an enable or disable step may add components, which then get their own steps as they join.
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
+        var told = changes.RentTells();
+        o.SettleActive(told);
+        foreach (var tell in told)
         {
-            var c = components[i];
-            if (!c.Awoken || c.IsDestroyed)
+            if (tell.Component is { } c)
             {
-                continue;
+                Sync(c);
             }
-
-            if (active)
+            else if (!tell.Hidden!.ActiveInHierarchy)
             {
-                Enable(c);
-            }
-            else
-            {
-                Disable(c);
+                Sequences.CancelOwnedByObject(tell.Hidden);
             }
         }
 
-        if (!active)
-        {
-            Sequences.CancelOwnedByObject(o);
-        }
+        changes.Return(told);
     }
 
-    internal void OnComponentEnabledChanged(Component c)
-    {
-        if (!c.Awoken || c.IsDestroyed || !c.Owner.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (c.Enabled)
-        {
-            Enable(c);
-        }
-        else
-        {
-            Disable(c);
-        }
-    }
+    internal void OnComponentEnabledChanged(Component c) => Sync(c);
 
     internal void QueueDestroy(SceneObject o)
     {
@@ -73,113 +70,125 @@ public sealed partial class World
         }
 
         o.IsDestroyPending = true;
-        destroyQueue.Add(o);
+        changes.Destroy(o);
     }
 
-    internal void QueueDestroy(Component c)
-    {
-        if (!componentDestroyQueue.Contains(c))
-        {
-            componentDestroyQueue.Add(c);
-        }
-    }
+    internal void QueueDestroy(Component c) => changes.Destroy(c);
 
-    private void SetWorld(SceneObject o)
+    private void Join(SceneObject o, List<TreeChanges.Tell> told)
     {
         o.World = this;
-        foreach (var child in o.Children)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            SetWorld(child);
-        }
-    }
-
-    private void AwakeTree(SceneObject o)
-    {
-        foreach (var c in o.Components.ToArray())
-        {
-            if (!c.Awoken)
+            if (components[i].State == ComponentState.New)
             {
-                OnComponentAdded(c);
+                told.Add(new TreeChanges.Tell(components[i], null));
             }
         }
 
-        foreach (var child in o.Children.ToArray())
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            AwakeTree(child);
+            Join(children[i], told);
         }
     }
 
     private void FlushAwake()
     {
-        // Set-up may create more objects; those are set up at once, since building has ended.
-        for (var i = 0; i < pendingAwake.Count; i++)
+        // In rounds: set-up may add components, which (building has ended) are set up at once, or joins a scene
+        // build of its own, whose set-ups come in the next round.
+        while (pendingAwake.Count > 0)
         {
-            AwakeComponent(pendingAwake[i]);
-        }
+            var round = changes.Take(ref pendingAwake);
+            foreach (var c in round)
+            {
+                AwakeComponent(c);
+            }
 
-        pendingAwake.Clear();
+            changes.Return(round);
+        }
     }
 
     private void AwakeComponent(Component c)
     {
-        if (c.Awoken || c.IsDestroyed)
+        if (c.State != ComponentState.New)
         {
             return;
         }
 
-        c.Awoken = true;
+        c.State = ComponentState.SetUp;
         c.HasUpdate = UpdateOverrides.Has(c.GetType());
         Guard(c, c.Awake);
+        Sync(c);
+    }
+
+    /// <summary>Enables or disables a set-up component as its own flag and its object's place in the tree ask.</summary>
+    private void Sync(Component c)
+    {
+        if (c.State is ComponentState.New or ComponentState.Destroyed)
+        {
+            return;
+        }
+
         if (c.IsActiveAndEnabled)
         {
             Enable(c);
+        }
+        else
+        {
+            Disable(c);
         }
     }
 
     private void Enable(Component c)
     {
-        if (!c.IsActiveAndEnabled || c.EnabledCalled)
+        switch (c.State)
         {
-            return;
-        }
-
-        c.EnabledCalled = true;
-        Guard(c, c.OnEnable);
-        if (!c.Started && !c.StartQueued)
-        {
-            c.StartQueued = true;
-            pendingStart.Add(c);
+            case ComponentState.SetUp:
+                c.State = ComponentState.Enabled;
+                Guard(c, c.OnEnable);
+                pendingStart.Add(c);
+                break;
+            case ComponentState.Disabled:
+                c.State = ComponentState.Started;
+                Guard(c, c.OnEnable);
+                break;
         }
     }
 
     private void Disable(Component c)
     {
-        if (!c.EnabledCalled)
+        switch (c.State)
         {
-            return;
+            case ComponentState.Enabled:
+                c.State = ComponentState.SetUp;
+                Guard(c, c.OnDisable);
+                break;
+            case ComponentState.Started:
+                c.State = ComponentState.Disabled;
+                Guard(c, c.OnDisable);
+                break;
         }
-
-        c.EnabledCalled = false;
-        Guard(c, c.OnDisable);
     }
 
     private void RunStarts()
     {
-        // Starts may show objects or add components; those start in this same pass.
-        for (var i = 0; i < pendingStart.Count; i++)
+        // In rounds: starts may show objects or add components; those start in this same pass.
+        while (pendingStart.Count > 0)
         {
-            var c = pendingStart[i];
-            c.StartQueued = false;
-            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
+            var round = changes.Take(ref pendingStart);
+            foreach (var c in round)
             {
-                continue;
+                if (c.State == ComponentState.Enabled)
+                {
+                    c.State = ComponentState.Started;
+                    Guard(c, c.Start);
+                }
             }
 
-            c.Started = true;
-            Guard(c, c.Start);
+            changes.Return(round);
         }
-
-        pendingStart.Clear();
     }
 
     private void RunUpdates()
@@ -190,10 +199,9 @@ public sealed partial class World
             CollectUpdates(roots[i]);
         }
 
-        for (var i = 0; i < updateBuffer.Count; i++)
+        foreach (var c in updateBuffer)
         {
-            var c = updateBuffer[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
+            if (c.State != ComponentState.Started)
             {
                 continue;
             }
@@ -212,11 +220,12 @@ public sealed partial class World
             return;
         }
 
+        // By index over the read-only views: an interface enumerator would be allocated per object per frame.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.HasUpdate && c.Started && c.Enabled)
+            if (c.HasUpdate && c.State == ComponentState.Started)
             {
                 updateBuffer.Add(c);
             }
@@ -231,84 +240,102 @@ public sealed partial class World
 
     private void ApplyDestroys()
     {
-        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        while (changes.HasDestroys)
         {
-            for (var i = 0; i < componentDestroyQueue.Count; i++)
-            {
-                DestroyComponentNow(componentDestroyQueue[i]);
-            }
-
-            componentDestroyQueue.Clear();
-            for (var i = 0; i < destroyQueue.Count; i++)
-            {
-                DestroyNow(destroyQueue[i]);
-            }
-
-            destroyQueue.Clear();
+            var (objects, components) = changes.TakeDestroys();
+            DestroyNow(objects, components);
+            changes.Return(objects);
+            changes.Return(components);
         }
     }
 
-    internal void DestroyNow(SceneObject o)
+    /// <summary>
+    /// Destroys objects and components at once. Applied: every component leaves its object and every object its
+    /// parent, before anyone is told. Told: each component of the destroyed subtrees, children first, is disabled
+    /// and destroyed and its sequences end.
+    /// </summary>
+    private void DestroyNow(List<SceneObject> objects, List<Component>? components)
     {
-        if (o.IsDestroyed)
+        var told = changes.RentTells();
+        var doomed = changes.RentObjects();
+        if (components is not null)
         {
-            return;
+            foreach (var c in components)
+            {
+                if (c.State != ComponentState.Destroyed)
+                {
+                    c.Owner.RemoveComponentNow(c);
+                    told.Add(new TreeChanges.Tell(c, null));
+                }
+            }
         }
 
-        if (o.Parent is null)
+        foreach (var o in objects)
         {
-            RemoveRoot(o);
-        }
-        else
-        {
-            o.DetachForDestroy();
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (o.Parent is null)
+            {
+                RemoveRoot(o);
+            }
+            else
+            {
+                o.DetachForDestroy();
+            }
+
+            survivors.Remove(o);
+            CollectTearDown(o, told, doomed);
         }
 
-        survivors.Remove(o);
-        TearDown(o);
+        foreach (var tell in told)
+        {
+            EndComponent(tell.Component!);
+        }
+
+        foreach (var o in doomed)
+        {
+            o.IsDestroyed = true;
+        }
+
+        changes.Return(told);
+        changes.Return(doomed);
     }
 
-    private void TearDown(SceneObject o)
+    private static void CollectTearDown(SceneObject o, List<TreeChanges.Tell> told, List<SceneObject> doomed)
     {
-        foreach (var child in o.Children.ToArray())
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            TearDown(child);
+            CollectTearDown(children[i], told, doomed);
         }
 
-        foreach (var c in o.Components.ToArray())
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            EndComponent(c);
+            told.Add(new TreeChanges.Tell(components[i], null));
         }
 
-        o.IsDestroyed = true;
         o.IsDestroyPending = true;
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-
-        EndComponent(c);
-        c.Owner.RemoveComponentNow(c);
+        doomed.Add(o);
     }
 
     private void EndComponent(Component c)
     {
-        if (c.IsDestroyed)
+        if (c.State == ComponentState.Destroyed)
         {
             return;
         }
 
         Sequences.CancelOwnedBy(c);
-        if (c.Awoken)
+        if (c.State != ComponentState.New)
         {
             Disable(c);
             Guard(c, c.OnDestroy);
         }
 
-        c.IsDestroyed = true;
+        c.State = ComponentState.Destroyed;
     }
 }

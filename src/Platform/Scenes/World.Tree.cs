@@ -103,14 +103,17 @@ public sealed partial class World
     /// <summary>Destroys every root that is not kept across loads, at once.</summary>
     internal void UnloadScene()
     {
-        foreach (var root in roots.ToArray())
+        var leaving = changes.RentObjects();
+        foreach (var root in roots)
         {
             if (!survivors.Contains(root))
             {
-                DestroyNow(root);
+                leaving.Add(root);
             }
         }
 
+        DestroyNow(leaving, components: null);
+        changes.Return(leaving);
         pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 
@@ -154,7 +157,7 @@ public sealed partial class World
 
     private void Walk(Action<SceneObject> visit)
     {
-        foreach (var root in roots.ToArray())
+        foreach (var root in roots)
         {
             Walk(root, visit);
         }

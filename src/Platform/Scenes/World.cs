@@ -15,11 +15,7 @@ public sealed partial class World
 {
     private readonly List<SceneObject> roots = [];
     private readonly HashSet<SceneObject> survivors = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Component> pendingAwake = [];
-    private readonly List<Component> pendingStart = [];
     private readonly List<Component> updateBuffer = new(256);
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
     private readonly Dictionary<Type, object> state = [];
     private int building;
 

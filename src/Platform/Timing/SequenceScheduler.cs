@@ -8,6 +8,7 @@ public sealed class SequenceScheduler
     private readonly FrameClock clock;
     private readonly Action<string, Exception> reportError;
     private readonly List<Sequence> running = [];
+    private readonly Stack<List<Sequence>> pickedLists = new();
 
     internal SequenceScheduler(FrameClock clock, Action<string, Exception> reportError)
     {
@@ -40,28 +41,34 @@ public sealed class SequenceScheduler
     /// <summary>Resumes the sequences waiting for the end of this frame.</summary>
     internal void ResumeEndOfFrame() => ResumeWhere(endOfFrame: true);
 
-    // Both walk by index: a cancelled sequence's finally blocks run at once and may start new sequences.
-    internal void CancelOwnedBy(Component owner)
-    {
-        for (var i = 0; i < running.Count; i++)
-        {
-            if (running[i].Owner == owner)
-            {
-                running[i].Cancel();
-            }
-        }
-    }
+    /// <summary>Stops every sequence one component started.</summary>
+    internal void CancelOwnedBy(Component owner) => CancelWhere(owner, static (s, owner) => s.Owner == owner);
 
     /// <summary>Stops the sequences of every component on one object.</summary>
-    internal void CancelOwnedByObject(SceneObject o)
+    internal void CancelOwnedByObject(SceneObject o) => CancelWhere(o, static (s, o) => s.Owner is { } c && c.Owner == o);
+
+    /// <summary>
+    /// In two phases, as tree changes are made: the sequences are picked first, then stopped, since a stopped
+    /// sequence's finally blocks run at once and may start others.
+    /// </summary>
+    private void CancelWhere<TKey>(TKey key, Func<Sequence, TKey, bool> matches)
     {
-        for (var i = 0; i < running.Count; i++)
+        var picked = pickedLists.TryPop(out var list) ? list : [];
+        foreach (var s in running)
         {
-            if (running[i].Owner is { } c && c.Owner == o)
+            if (s.IsRunning && matches(s, key))
             {
-                running[i].Cancel();
+                picked.Add(s);
             }
         }
+
+        foreach (var s in picked)
+        {
+            s.Cancel();
+        }
+
+        picked.Clear();
+        pickedLists.Push(picked);
     }
 
     private void ResumeWhere(bool endOfFrame)

@@ -9,15 +9,24 @@ public sealed class Probe : Component
 
     public string Label { get; set; } = "probe";
 
-    protected internal override void Awake() => Log($"{Label}.awake");
+    /// <summary>Test code run after each step has been logged, with the step's name ("awake", "enable", …).</summary>
+    public Action<string>? After { get; set; }
 
-    protected internal override void OnEnable() => Log($"{Label}.enable");
+    protected internal override void Awake() => Report("awake");
 
-    protected internal override void Start() => Log($"{Label}.start");
+    protected internal override void OnEnable() => Report("enable");
 
-    protected internal override void Update() => Log($"{Label}.update");
+    protected internal override void Start() => Report("start");
 
-    protected internal override void OnDisable() => Log($"{Label}.disable");
+    protected internal override void Update() => Report("update");
 
-    protected internal override void OnDestroy() => Log($"{Label}.destroy");
+    protected internal override void OnDisable() => Report("disable");
+
+    protected internal override void OnDestroy() => Report("destroy");
+
+    private void Report(string step)
+    {
+        Log($"{Label}.{step}");
+        After?.Invoke(step);
+    }
 }

@@ -11,11 +11,9 @@ public sealed class ClickEvent
         callbacks.Add(callback);
     }
 
-    public void RemoveListener(Action callback) => callbacks.Remove(callback);
-
     public void Invoke()
     {
-        // By index: a callback may add or remove listeners while the event fires.
+        // By index: a callback may add listeners while the event fires.
         for (var i = 0; i < callbacks.Count; i++)
         {
             callbacks[i]();

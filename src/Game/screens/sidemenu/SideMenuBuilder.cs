@@ -9,8 +9,8 @@ namespace Tessera.Game;
 /// Lays out the level's side menu on a canvas of its own, drawn above the level's canvas (so the burger stays in
 /// reach over the victory panel) and below the screen transition: the burger button in the top left corner, the
 /// menu with its close button and four entries (music, sound effects, restart, leave), the restart and leave
-/// dialogs, and the level's back key. Everything sits in a frame fitted to the display's safe area, and so does the
-/// level's victory panel.
+/// dialogs, and the level's back key. Everything sits in a frame fitted to the display's safe area, and so do the
+/// level's other full-screen panels, the victory panel and the hint dialog.
 /// </summary>
 public static class SideMenuBuilder
 {
@@ -37,14 +37,16 @@ public static class SideMenuBuilder
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(levelCanvas);
         ArgumentNullException.ThrowIfNull(finishPanel);
-        finishPanel.AddComponent<SafeArea>(s => (s.canvas, s.shiftTop, s.shiftBottom) = (levelCanvas.GetComponent<Canvas>(), true, true));
+        var level = levelCanvas.GetComponent<Canvas>();
+        FitToSafeArea(finishPanel, level);
+        FitToSafeArea(levelCanvas.Find(HintDialogBuilder.DialogName), level);
 
         var root = world.CreateObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
         root.SiblingIndex = levelCanvas.SiblingIndex + 1;
         var frame = new SceneObject("Frame", root);
         frame.Rect.StretchToParent();
-        frame.AddComponent<SafeArea>(s => (s.canvas, s.shiftTop, s.shiftBottom) = (canvas, true, true));
+        FitToSafeArea(frame, canvas);
 
         var burger = RoundButton(frame, "Burger", SideMenuPictures.Burger);
         var menuObject = Panel(frame, "SideMenu");
@@ -90,6 +92,10 @@ public static class SideMenuBuilder
         resetObject.SetActive(false);
         exitObject.SetActive(false);
     }
+
+    /// <summary>A full-screen panel of the level keeps clear of notches and rounded corners on every side.</summary>
+    private static void FitToSafeArea(SceneObject? panel, Canvas? canvas) =>
+        panel?.AddComponent<SafeArea>(s => (s.canvas, s.shiftTop, s.shiftBottom) = (canvas, true, true));
 
     private static void On(SceneObject? target, Action handler)
     {

@@ -22,7 +22,7 @@ public sealed class SafeAreaTests
         d.OpenLevel(Difficulty.Novice, 1);
         var menu = new SideMenu(d);
 
-        foreach (var panel in new[] { d.Canvas.Find("FinishPanel")!, menu.Part("Frame") })
+        foreach (var panel in new[] { d.Canvas.Find("FinishPanel")!, d.Canvas.Find(HintDialogBuilder.DialogName)!, menu.Part("Frame") })
         {
             AssertAnchors(panel, new Vector2(minX, minY), new Vector2(maxX, maxY));
             var (low, high) = panel.Rect.LocalBounds;
