@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | board";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -16,6 +16,11 @@ if (args.Length > 0 && args[0] == "hints")
 if (args.Length > 0 && args[0] == "tutorial")
 {
     return TutorialBench.Run(args[1..]);
+}
+
+if (args.Length == 1 && args[0] == "board")
+{
+    return BoardBench.Run();
 }
 
 if (args.Length == 0 || args[0] != "engine")

@@ -12,8 +12,6 @@ namespace Tessera.Game;
 /// </summary>
 public static class AuthoringScene
 {
-    public const string Name = "Authoring";
-
     private const float ArrayY = 165;
 
     /// <summary>The order of the "Tier" button: the tiers with an authoring array first, then the others.</summary>
@@ -62,7 +60,7 @@ public static class AuthoringScene
         ActionButton(root, "Tier", "Tier: " + Tier, new Vector2(-195, -435), 140, () =>
         {
             Tier = next;
-            world.Scenes.LoadScene(Name);
+            world.Scenes.LoadScene(world.Scenes.ActiveScene);
         });
         ActionButton(root, "Mirror", "Mirror", new Vector2(-62, -435), 110, board.MirrorSelected);
         ActionButton(root, "Clear", "Clear", new Vector2(56, -435), 110, board.Clear);

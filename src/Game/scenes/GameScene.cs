@@ -19,8 +19,6 @@ namespace Tessera.Game;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
-
     /// <summary>The tray: centred 345 units below the middle, the whole canvas wide and 210 units tall.</summary>
     public static readonly Vector2 TraySize = new(540, 210);
     public const float TrayY = -345f;

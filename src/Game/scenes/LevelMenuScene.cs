@@ -16,8 +16,6 @@ public static class LevelMenuScene
     private const float Pitch = 80;
     private const float TierTitle = 56;
 
-    private static readonly Difficulty[] Tiers = [Difficulty.Novice, Difficulty.Beginner, Difficulty.Advanced, Difficulty.Master];
-
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -36,7 +34,7 @@ public static class LevelMenuScene
         var content = scroll.Content!;
         var levels = LevelAssets.GetInstance();
         var y = -10f;
-        foreach (var tier in Tiers)
+        foreach (var tier in Tiers.All.Select(t => t.Difficulty))
         {
             ScreenKit.Text(content, tier + "Title", "nav_tier_" + tier.ToString().ToLowerInvariant(), new Vector2(0, y - (TierTitle / 2)), new Vector2(480, TierTitle), 30, ScreenKit.Ink, bold: true, TextAlignment.Left);
             y -= TierTitle;

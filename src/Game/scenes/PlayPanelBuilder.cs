@@ -23,7 +23,6 @@ public static class PlayPanelBuilder
     private const float BarWidth = 290;
     private const float GridPadding = 14;
 
-    private static readonly Difficulty[] Tiers = [Difficulty.Novice, Difficulty.Beginner, Difficulty.Advanced, Difficulty.Master];
 
     public static SceneObject Build(SceneObject panels)
     {
@@ -36,21 +35,21 @@ public static class PlayPanelBuilder
         var logo = BuildLogo(panel);
         var difficulty = new SceneObject("Difficulty", panel);
         difficulty.Rect.StretchToParent();
-        var tiers = new (Button Button, SceneObject Marker, TextLabel Tally)[Tiers.Length];
-        for (var i = 0; i < Tiers.Length; i++)
+        var tiers = new (Button Button, SceneObject Marker, TextLabel Tally)[Tiers.All.Count];
+        for (var i = 0; i < Tiers.All.Count; i++)
         {
-            tiers[i] = BuildTierButton(difficulty, Tiers[i], new Vector2(0, 170 - (i * 130)));
+            tiers[i] = BuildTierButton(difficulty, Tiers.All[i].Difficulty, new Vector2(0, 170 - (i * 130)));
         }
 
         var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(-118, -322), new Vector2(224, 52), ScreenKit.Calm, 22);
         var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
         designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
 
-        var grids = new SceneObject[Tiers.Length];
-        var containers = new SceneObject[Tiers.Length];
-        for (var i = 0; i < Tiers.Length; i++)
+        var grids = new SceneObject[Tiers.All.Count];
+        var containers = new SceneObject[Tiers.All.Count];
+        for (var i = 0; i < Tiers.All.Count; i++)
         {
-            (grids[i], containers[i]) = BuildGrid(panel, Tiers[i]);
+            (grids[i], containers[i]) = BuildGrid(panel, Tiers.All[i].Difficulty);
         }
 
         // Its own canvas, made after the home screen's, so the transition covers the bottom menu too.

@@ -11,8 +11,6 @@ namespace Tessera.Game;
 /// </summary>
 public static class TemplatesScene
 {
-    public const string Name = "Templates";
-
     /// <summary>The theme index on show in the running world; null shows the stored theme, until a tap moves on.</summary>
     public static int? ShownTheme
     {
@@ -35,7 +33,7 @@ public static class TemplatesScene
         background.AddComponent<Button>(b => b.PressedTint = Color.White).Clicked += () =>
         {
             ShownTheme = (theme + 1) % 3;
-            world.Scenes.LoadScene(Name);
+            world.Scenes.LoadScene(world.Scenes.ActiveScene);
         };
 
         Label(root, "Title", $"Item templates · {style.Name}", new Vector2(0, 448), new Vector2(520, 44), 30, style.Text, bold: true);

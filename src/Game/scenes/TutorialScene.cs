@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Tessera.Levels;
 using Tessera.Platform.Animation;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Rendering;
@@ -83,7 +84,7 @@ public static class TutorialScene
         {
             var centre = board.Geometry.CellCentre(cell.X, cell.Y);
             var o = new SceneObject("Array", array) { Tag = LoadGameFromAsset.CellTag };
-            o.Rect.SizeDelta = new Vector2(ItemTemplates.CellSize);
+            o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
             o.LocalPosition = new Vector3(centre.X, centre.Y, 0);
             o.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (cellPicture, false));
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
@@ -96,8 +97,8 @@ public static class TutorialScene
         foreach (var cell in board.Shape.Cells)
         {
             var o = new SceneObject(ItemTemplates.CellName, item);
-            o.Rect.SizeDelta = new Vector2(ItemTemplates.CellSize);
-            o.LocalPosition = new Vector3(cell.X * ItemTemplates.CellSize, cell.Y * ItemTemplates.CellSize, 0);
+            o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
+            o.LocalPosition = new Vector3(cell.X * ArrayGeometry.CellSize, cell.Y * ArrayGeometry.CellSize, 0);
             o.AddComponent<Picture>().Sprite = itemPicture;
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
         }

@@ -15,7 +15,8 @@ public static class ItemTemplates
 {
     public const string ItemTag = "Item";
     public const string CellName = "Cell";
-    public const int CellSize = 40;
+
+    private const int Cell = ArrayGeometry.CellSize;
 
     /// <summary>A detached copy of a template without the components of its root (the play behaviour), cells kept.</summary>
     public static SceneObject StillCopy(SceneObject template)
@@ -63,16 +64,16 @@ public static class ItemTemplates
         var maxX = shape.Cells.Max(c => c.X);
         var minY = shape.Cells.Min(c => c.Y);
         var maxY = shape.Cells.Max(c => c.Y);
-        var size = new Vector2((maxX - minX + 1) * CellSize, (maxY - minY + 1) * CellSize);
+        var size = new Vector2((maxX - minX + 1) * Cell, (maxY - minY + 1) * Cell);
         template.Rect.SizeDelta = size;
-        template.Rect.Pivot = new Vector2(((CellSize / 2f) - (minX * CellSize)) / size.X, ((CellSize / 2f) - (minY * CellSize)) / size.Y);
+        template.Rect.Pivot = new Vector2(((Cell / 2f) - (minX * Cell)) / size.X, ((Cell / 2f) - (minY * Cell)) / size.Y);
         foreach (var cell in shape.Cells)
         {
             var cellObject = new SceneObject(CellName, template)
             {
-                LocalPosition = new Vector3(cell.X * CellSize, cell.Y * CellSize, 0),
+                LocalPosition = new Vector3(cell.X * Cell, cell.Y * Cell, 0),
             };
-            cellObject.Rect.SizeDelta = new Vector2(CellSize, CellSize);
+            cellObject.Rect.SizeDelta = new Vector2(Cell, Cell);
             cellObject.AddComponent<Picture>(p =>
             {
                 p.Sprite = cellPicture;

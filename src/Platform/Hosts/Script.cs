@@ -29,6 +29,18 @@ public sealed class Script
 
     public static Script Load(string path) => Parse(File.ReadAllText(path));
 
+    /// <summary>
+    /// The same session with the files it writes (screenshots, scene dumps) under <paramref name="folder"/> when their
+    /// paths are relative, so a run writes into a folder of its own and never depends on the working folder.
+    /// </summary>
+    public Script WritingUnder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        return new Script([.. Commands.Select(c => c.Kind is ScriptCommandKind.Screenshot or ScriptCommandKind.Dump
+            ? c with { Text = Path.Combine(folder, c.Text) }
+            : c)]);
+    }
+
     /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
     public static Script Parse(string text)
     {

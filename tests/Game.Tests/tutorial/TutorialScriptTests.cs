@@ -18,7 +18,7 @@ public sealed class TutorialScriptTests
         game.World.Scenes.LoadNow(TesseraGame.FirstScene);
         var log = new StringWriter(CultureInfo.InvariantCulture);
 
-        Assert.True(game.Host.RunScript(Script.Load(ScriptPath()), log, maxFrames: 60 * 30) == 0, log.ToString());
+        Assert.True(game.Host.RunScript(Script.Load(ScriptPath()).WritingUnder(game.DataFolder), log, maxFrames: 60 * 30) == 0, log.ToString());
 
         Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
         Assert.Equal((Difficulty.Novice, 1), (LoadSceneManager.GetDifficulty(), LoadSceneManager.GetLevelNumber()));

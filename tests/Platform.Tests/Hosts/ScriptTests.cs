@@ -65,4 +65,17 @@ public sealed class ScriptTests
         var e = Assert.Throws<FormatException>(() => Script.Parse(text));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Writing_under_a_folder_roots_only_the_relative_files_the_script_writes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "run");
+        var elsewhere = Path.Combine(Path.GetTempPath(), "kept.json");
+
+        var script = Script.Parse($"screenshot shots/a.png\ntap 0 0\ndump {elsewhere}\ndump tree.json").WritingUnder(folder);
+
+        Assert.Equal(
+            [Path.Combine(folder, "shots/a.png"), "", elsewhere, Path.Combine(folder, "tree.json")],
+            script.Commands.Select(c => c.Kind == ScriptCommandKind.Tap ? "" : c.Text));
+    }
 }

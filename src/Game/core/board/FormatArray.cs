@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Levels;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
@@ -12,7 +13,7 @@ public sealed class FormatArray : Component
 {
     public int x;
     public int y;
-    public int size = 40;
+    public int size = ArrayGeometry.CellSize;
 
     protected override void Start()
     {
@@ -32,7 +33,7 @@ public sealed class FormatArray : Component
                 p.Sprite = picture;
             }
 
-            child.LocalPosition = new Vector3((s / 2) + (40 * d) - (s * x / 2), (s * y / 2) - (s / 2) - (40 * c), 0);
+            child.LocalPosition = new Vector3((s / 2) + (s * d) - (s * x / 2), (s * y / 2) - (s / 2) - (s * c), 0);
             if (++d >= x)
             {
                 d = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Levels;
 using Tessera.Platform.Input;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Rendering;
@@ -22,7 +23,6 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
     public const string ArrayPrefix = "Array";
     public const string HintTag = "Hint";
     public const float CellBoxSide = 19f;
-    public const float CellSide = 40f;
 
     public bool active = true;
     public float scale = 1f;
@@ -167,7 +167,7 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
             max = Vector2.Max(max, p);
         }
 
-        var half = new Vector2(CellSide / 2f);
+        var half = new Vector2(ArrayGeometry.CellSize / 2f);
         var size = max - min + (2 * half);
         Owner.Rect.SizeDelta = size;
         Owner.Rect.Pivot = (half - min) / size;

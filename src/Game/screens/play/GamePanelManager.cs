@@ -82,7 +82,7 @@ public sealed class GamePanelManager : Component
     public void SetScrollPosition(SceneObject trans, Difficulty levelDiff)
     {
         ArgumentNullException.ThrowIfNull(trans);
-        var progress = LevelPrefs.GetDiffNumber(levelDiff.ToString().ToUpperInvariant());
+        var progress = LevelPrefs.GetDiffNumber(Tiers.Of(levelDiff).StoreKey);
         var position = ScrollPosition(progress, LevelAssets.GetInstance().GetLevelNumbers(levelDiff));
         foreach (var child in trans.Children)
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 
@@ -46,15 +45,11 @@ public sealed class PlayScriptTests
         PlayScripts.Open(game, tier, number);
         var log = new StringWriter(CultureInfo.InvariantCulture);
 
-        Assert.Equal(0, game.Host.RunScript(InFolder(path, game.DataFolder), log));
+        Assert.Equal(0, game.Host.RunScript(Script.Load(path).WritingUnder(game.DataFolder), log));
 
         var key = tier.ToString().ToUpperInvariant();
         Assert.True(new PlayDriver(game).Manager.isVictory, log.ToString());
         Assert.Equal(number, LevelPrefs.GetDiffNumber(key));
         Assert.Equal(3, LevelPrefs.GetLevelRating(key, number));
     }
-
-    /// <summary>The script with the files it writes (the scene dump) under <paramref name="folder"/>, not the working folder.</summary>
-    private static Script InFolder(string path, string folder) =>
-        Script.Parse(Regex.Replace(File.ReadAllText(path), "^(dump|screenshot) ", "$1 " + folder + "/", RegexOptions.Multiline));
 }

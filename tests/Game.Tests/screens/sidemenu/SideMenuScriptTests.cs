@@ -14,18 +14,7 @@ public sealed class SideMenuScriptTests
         using var game = new GameTestHost();
         PlayScripts.Open(game, Difficulty.Novice, 1);
         var log = new StringWriter(CultureInfo.InvariantCulture);
-        var previous = Directory.GetCurrentDirectory();
-        var work = Path.Combine(game.DataFolder, "run");
-        Directory.CreateDirectory(work);
-        Directory.SetCurrentDirectory(work);
-        try
-        {
-            Assert.True(game.Host.RunScript(Script.Load(ScriptPath()), log) == 0, log.ToString());
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(previous);
-        }
+        Assert.True(game.Host.RunScript(Script.Load(ScriptPath()).WritingUnder(game.DataFolder), log) == 0, log.ToString());
 
         Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "Screenshots", "screen2.png")));
