@@ -35,7 +35,9 @@ public static class HomeScene
             (m.textActive, m.textDeactive) = (ScreenPictures.Active, ScreenPictures.Inactive);
         });
 
-        AddEntry(manager, bar, PlayPanelBuilder.Build(panels));
+        var play = PlayPanelBuilder.Build(panels);
+        WelcomePanelBuilder.Build(play);
+        AddEntry(manager, bar, play);
         AddEntry(manager, bar, SettingsPanelBuilder.Build(panels));
     }
 
