@@ -19,7 +19,10 @@ public static class LeaderboardPanelBuilder
 
     /// <summary>The table's top edge, in canvas units from the centre; its bottom stays clear of the bottom bar.</summary>
     public const float TableTop = 150;
-    public const float TableHeight = TableTop - (HomeScene.BarTop + 8);
+    public const float TableHeight = TableTop - (BarTop + 8);
+
+    /// <summary>The top of the home screen's bottom bar, on the 960 units tall canvas.</summary>
+    private const float BarTop = -480 + HomeScene.BarHeight;
 
     /// <summary>Lays out the panel under <paramref name="panels"/>; <paramref name="bottomBar"/> is the home
     /// screen's bar that a fast scroll sends away.</summary>
