@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | board | sidemenu [RUNS]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | board | sidemenu [RUNS] | home [RUNS]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -11,6 +11,11 @@ if (args.Length > 0 && args[0] == "play")
 if (args.Length > 0 && args[0] == "hints")
 {
     return HintsBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "home")
+{
+    return HomeBench.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "sidemenu")
