@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board | sidemenu [--runs N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -12,9 +12,19 @@ if (args.Length > 0 && args[0] == "hints")
     return HintsBench.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "sidemenu")
+{
+    return SideMenuBench.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "tutorial")
 {
     return TutorialBench.Run(args[1..]);
+}
+
+if (args.Length == 1 && args[0] == "board")
+{
+    return BoardBench.Run();
 }
 
 if (args.Length == 0 || args[0] != "engine")

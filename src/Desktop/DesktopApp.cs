@@ -50,6 +50,10 @@ public sealed class DesktopApp
             log.Error($"The game stopped: {e}");
             return ExitCodes.StartFailed;
         }
+        finally
+        {
+            session.Stop();
+        }
     }
 
     private bool TryLoadScript(string path, out Script? script)

@@ -14,7 +14,11 @@ public sealed class GameSession
     /// <summary>The fixed frame step of a scripted run, so a script replays the same on every machine.</summary>
     public const double ScriptFrameSeconds = 1.0 / Platform.Timing.FrameClock.TargetFrameRate;
 
+    /// <summary>How long the end of the run waits for this computer's score service to stop.</summary>
+    private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(3);
+
     private readonly TextWriter scriptLog;
+    private ScoreBoard? board;
     private Settings? settings;
 
     public GameSession(CommandLine options, ILog log, TextWriter scriptLog)
@@ -50,7 +54,9 @@ public sealed class GameSession
             Audio = audio,
             Application = Application,
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,
+            ScoreService = new EmbeddedScoreService(Log),
         });
+        board = world.Services.Find<ScoreBoard>();
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (Options.Level is not null || scene != TesseraGame.FirstScene)
@@ -80,6 +86,22 @@ public sealed class GameSession
 
         world.Scenes.LoadNow(scene);
         return true;
+    }
+
+    /// <summary>Stops this computer's score service, if the game started one; requests in flight are answered first.</summary>
+    public void Stop()
+    {
+        if (board is null)
+        {
+            return;
+        }
+
+        if (!board.DisposeAsync().AsTask().Wait(StopTime))
+        {
+            Log.Error("Leaderboard: this computer's score service did not stop in time.");
+        }
+
+        board = null;
     }
 
     public ScriptRunner? CreateRunner(Script? script, World world, IScreenCapture? capture) =>

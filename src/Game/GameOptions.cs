@@ -23,6 +23,10 @@ public sealed class GameOptions
     /// <summary>The sound output; by default a silent one.</summary>
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>Runs this computer's score service in the game's process when no "score-url" is set; without one the
+    /// game speaks to <see cref="GameConstant.DefaultScoreUrl"/>.</summary>
+    public IScoreServiceLauncher? ScoreService { get; init; }
+
     /// <summary>The web client; by default a real HTTP client.</summary>
     public IHttpGetClient? Http { get; init; }
 

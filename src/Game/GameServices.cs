@@ -32,6 +32,9 @@ public static class GameServices
 
     public static IHttpGetClient Http => World.Services.Get<IHttpGetClient>();
 
+    /// <summary>The leaderboard the score client speaks to.</summary>
+    public static ScoreBoard ScoreBoard => World.Services.Get<ScoreBoard>();
+
     public static StringTables Strings => World.Services.Get<StringTables>();
 
     public static IAudioBackend Audio => World.Services.Get<IAudioBackend>();

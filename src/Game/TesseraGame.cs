@@ -37,7 +37,8 @@ public static class TesseraGame
     /// <summary>
     /// Registers the platform services the game uses (a service given in the options, or already registered by the
     /// host, is kept; the rest get their normal implementation), creates the objects that live for the whole run (level
-    /// catalogue, theme registry, audio manager, screenshot key) and registers every scene.
+    /// catalogue, theme registry, audio manager, score client, screenshot key) and registers every scene. Without a
+    /// "score-url" the score service of this computer is started on a worker (<see cref="ScoreBoard"/>).
     /// </summary>
     public static void Install(World world, GameOptions options)
     {
@@ -64,9 +65,11 @@ public static class TesseraGame
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
         services.Add(services.Find<IUsageReporting>() ?? new UsageReporting());
         services.Add(new StringTables(StringTablesFolder, log));
+        var board = ScoreBoard.Choose(settings, options.ScoreService, dataFolder, log);
+        services.Add(board);
 
         SceneCatalog.Register(world.Scenes);
-        world.Build(w => CreateRunObjects(w, options, log, sounds, dataFolder));
+        world.Build(w => CreateRunObjects(w, options, log, sounds, dataFolder, board));
     }
 
     /// <summary>
@@ -76,12 +79,13 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder)
+    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder, ScoreBoard board)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));
         world.CreateObject(nameof(GameAssets)).AddComponent<GameAssets>(GameAssetsContent.Fill);
         world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds.GetAwaiter().GetResult());
+        world.CreateObject(nameof(ScoreManager)).AddComponent<ScoreManager>(c => c.secretKey = board.SecretKey);
         world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
     }
 }

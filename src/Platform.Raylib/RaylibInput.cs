@@ -53,6 +53,10 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
             var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
             ReadLeftButton(frame, mouse);
 
+            // A sideways swipe on a touchpad scrolls as the wheel does.
+            var wheel = GetMouseWheelMoveV();
+            frame.Wheel = wheel.Y - wheel.X;
+
             // A held right or middle button is a pointer of its own; letting go makes it vanish, which the
             // dispatcher takes as a release where it was last seen.
             if (IsMouseButtonDown(MouseButton.Right))

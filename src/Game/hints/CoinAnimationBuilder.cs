@@ -20,7 +20,7 @@ public static class CoinAnimationBuilder
     public const float Speed = 0.12f;
     public const float SpeedGenerate = 0.15f;
 
-    private static readonly Color ChipColor = Color.FromHex("#0B111B99");
+    private static readonly Color ChipColor = Color.FromHex("#2A3346");
     private static readonly Color InkColor = Color.FromHex("#F4E9D8");
 
     /// <summary>

@@ -14,7 +14,8 @@ public static class GameConstant
     public const string ScoreSecretSetting = "score-secret";
     public const string WebHostSetting = "web-host";
 
-    /// <summary>The score service a developer runs on this machine with its default listen address.</summary>
+    /// <summary>The score service a developer runs on this machine with its default listen address: the board of a
+    /// host that cannot run one in the game's process.</summary>
     public const string DefaultScoreUrl = "http://127.0.0.1:5080";
 
     /// <summary>A placeholder host under the reserved ".example" name, until a real one is configured.</summary>
@@ -23,28 +24,12 @@ public static class GameConstant
     /// <summary>The size of an item sent back to the inventory by a reset of the board.</summary>
     public static Vector3 GetInventoryItemScale() => new(0.7f, 0.7f, 0.7f);
 
-    /// <summary>The score service's base address without a trailing slash.</summary>
-    public static string GetWebsite()
-    {
-        var configured = GameServices.Settings.GetString(ScoreUrlSetting)?.Trim().TrimEnd('/');
-        if (string.IsNullOrEmpty(configured))
-        {
-            return DefaultScoreUrl;
-        }
+    /// <summary>The base address of the board the game speaks to, without a trailing slash; empty while this
+    /// computer's own service is starting (see <see cref="ScoreBoard"/>).</summary>
+    public static string GetWebsite() => GameServices.ScoreBoard.BaseAddress;
 
-        if (Uri.TryCreate(configured, UriKind.Absolute, out var address) &&
-            (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps) &&
-            address.Query.Length == 0 && address.Fragment.Length == 0 && address.UserInfo.Length == 0)
-        {
-            return configured;
-        }
-
-        GameServices.Log.Error($"Setting \"{ScoreUrlSetting}\" is not an http or https address; using {DefaultScoreUrl}.");
-        return DefaultScoreUrl;
-    }
-
-    /// <summary>The secret shared with the score service; empty when it is not configured. Never logged.</summary>
-    public static string GetSecretKey() => GameServices.Settings.GetString(ScoreSecretSetting) ?? "";
+    /// <summary>The secret the score requests that write are signed with; empty when none is configured. Never logged.</summary>
+    public static string GetSecretKey() => GameServices.ScoreBoard.SecretKey;
 
     /// <summary>The maker's web host (a name, optionally with a port); the placeholder when none is set.</summary>
     public static string GetWebHost() => ConfiguredWebHost() ?? DefaultWebHost;

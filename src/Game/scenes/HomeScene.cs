@@ -14,9 +14,6 @@ public static class HomeScene
 {
     public const float BarHeight = 110;
 
-    /// <summary>The top of the bar, in canvas units from the centre: panel content stays above it.</summary>
-    public const float BarTop = -480 + BarHeight;
-
     private const float ButtonWidth = 176;
 
     public static void Build(World world)
@@ -35,7 +32,9 @@ public static class HomeScene
             (m.textActive, m.textDeactive) = (ScreenPictures.Active, ScreenPictures.Inactive);
         });
 
-        AddEntry(manager, bar, PlayPanelBuilder.Build(panels));
+        var play = PlayPanelBuilder.Build(panels);
+        WelcomePanelBuilder.Build(play);
+        AddEntry(manager, bar, play);
         AddEntry(manager, bar, SettingsPanelBuilder.Build(panels));
     }
 

@@ -60,6 +60,7 @@ public static class LevelMenuScene
         build(world);
         var holder = ScreenKit.CanvasWithoutBackground(world, "BackCanvas");
         var exit = holder.AddComponent<EscapeTo>(e => e.scene = SceneNames.LevelMenu);
-        ScreenKit.BackButton(holder, new Vector2(-232, 440)).Clicked += exit.OnBack;
+        // Small and in the very corner, clear of the designers' screens' own titles and contents.
+        ScreenKit.BackButton(holder, new Vector2(-238, 450), 52).Clicked += exit.OnBack;
     };
 }

@@ -88,11 +88,11 @@ public static class ScreenKit
     }
 
     /// <summary>A round back button with a left arrow.</summary>
-    public static Button BackButton(SceneObject parent, Vector2 at)
+    public static Button BackButton(SceneObject parent, Vector2 at, float size = 72)
     {
-        var o = Place(parent, "Back", at, new Vector2(72, 72));
-        o.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, Accent, 1.2f));
-        var arrow = Place(o, "Arrow", Vector2.Zero, new Vector2(46, 46));
+        var o = Place(parent, "Back", at, new Vector2(size, size));
+        o.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, Accent, size / 60));
+        var arrow = Place(o, "Arrow", Vector2.Zero, new Vector2(size * 0.64f, size * 0.64f));
         arrow.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (ScreenPictures.Back, false));
         return o.AddComponent<Button>(b => b.PressScale = 0.9f);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tessera.Levels;
 using Tessera.Platform.Animation;
@@ -53,7 +54,7 @@ public static class TutorialScene
         (manager.finishPanel, manager.coinAnimation) = BuildFinishPanel(canvas, manager, heading);
     }
 
-    private static bool TryReadBoard(string file, out TutorialBoard board, out string error)
+    private static bool TryReadBoard(string file, [NotNullWhen(true)] out TutorialBoard? board, out string error)
     {
         string text;
         try
@@ -62,14 +63,12 @@ public static class TutorialScene
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            board = null!;
+            board = null;
             error = $"it cannot be read: {exception.Message}";
             return false;
         }
 
-        var fits = TutorialBoard.TryRead(text, out var read, out error);
-        board = read!;
-        return fits;
+        return TutorialBoard.TryRead(text, out board, out error);
     }
 
     /// <summary>The array's cells under "Array" and the item, both at size 1.5 inside one board object, so that the

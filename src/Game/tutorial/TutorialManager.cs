@@ -10,9 +10,9 @@ namespace Tessera.Game;
 /// <summary>
 /// The tutorial's controller. At its start step it tells the first opening from later ones (skip controls on the
 /// first, exit controls on later ones) and marks the tutorial as opened, so the next launch goes home. It shows the
-/// finish panel when the tutorial ends (its coins fly in the first time it shows) and leaves the scene: Let's play goes into Novice level 1 on the first
-/// opening and home on later ones, Home goes home, Restart opens the tutorial again. A tutorial whose board could not
-/// be laid out shows only its fault panel, with the way home.
+/// finish panel when the tutorial ends (its coins fly in the first time it shows) and leaves the scene: Let's play
+/// goes into Novice level 1 on the first opening and home on later ones, Home goes home, Restart opens the tutorial
+/// again. A tutorial whose board could not be laid out shows only its fault panel, with the way home.
 /// </summary>
 public sealed class TutorialManager : Component
 {

@@ -138,6 +138,15 @@ public sealed class HeadlessHost
 
     public void Tap(SceneObject target, PointerButton button = PointerButton.Left) => Tap(ScreenPoints.CentreOf(World, target), button);
 
+    /// <summary>Runs one frame with the pointer at a screen point and the mouse wheel turned some notches (above 0 up).</summary>
+    public void Wheel(Vector2 screen, float notches)
+    {
+        pointer = screen;
+        input.Wheel = notches;
+        Step();
+        input.Wheel = 0;
+    }
+
     /// <summary>
     /// Runs one frame in which the pointer is pressed and released <paramref name="clicks"/> times at a screen point,
     /// as a touchpad's tap or a quick double click reaches the window between two frames.

@@ -18,8 +18,12 @@ public sealed class InputFrame
 
     public StringBuilder Typed { get; } = new();
 
+    /// <summary>Notches the mouse wheel turned this frame: above 0 away from the player (up), below 0 toward.</summary>
+    public float Wheel { get; set; }
+
     public void Clear()
     {
+        Wheel = 0;
         Pointers.Clear();
         Array.Clear(KeysPressed);
         Array.Clear(KeysHeld);

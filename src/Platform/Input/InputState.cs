@@ -12,6 +12,9 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned this frame, above 0 up; the pointer says where.</summary>
+    public float Wheel => frame.Wheel;
+
     /// <summary>Text typed this frame, in order.</summary>
     public string TypedText { get; private set; } = string.Empty;
 
@@ -26,6 +29,7 @@ public sealed class InputState
     {
         Array.Copy(source.KeysPressed, frame.KeysPressed, frame.KeysPressed.Length);
         Array.Copy(source.KeysHeld, frame.KeysHeld, frame.KeysHeld.Length);
+        frame.Wheel = source.Wheel;
         frame.Pointers.Clear();
         frame.Pointers.AddRange(source.Pointers);
         TypedText = source.Typed.Length == 0 ? string.Empty : source.Typed.ToString();

@@ -41,6 +41,9 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
 
     public bool IsDragging { get; private set; }
 
+    /// <summary>Layout units one notch of the mouse wheel moves the content, when the pointer is over this view.</summary>
+    public float WheelStep { get; set; } = 60f;
+
     /// <summary>How fast the content moves in the viewport, in layout units per second (x right, y up).</summary>
     public Vector2 Velocity => Direction == LayoutDirection.Vertical ? new Vector2(0, speed) : new Vector2(-speed, 0);
 
@@ -207,7 +210,14 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
         LayoutContent();
         var dt = Time.DeltaTime;
         var offset = Offset;
-        if (!IsDragging && dt > 0)
+        if (!IsDragging && World.Input.Wheel != 0 && IsUnderPointer())
+        {
+            // The wheel turned up shows what lies above (or to the left of) the view.
+            speed = 0;
+            offset = Math.Clamp(offset - (World.Input.Wheel * WheelStep), 0, Math.Max(0, Range));
+            SetOffset(offset);
+        }
+        else if (!IsDragging && dt > 0)
         {
             offset = Coast(offset, Range, dt);
             SetOffset(offset);
@@ -224,6 +234,20 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
             reportedOffset = offset;
             PositionChanged?.Invoke(NormalizedPosition);
         }
+    }
+
+    /// <summary>True when this is the innermost scroll view under the pointer.</summary>
+    private bool IsUnderPointer()
+    {
+        for (var o = World.HitTest(World.Input.PointerPosition); o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view)
+            {
+                return view == this;
+            }
+        }
+
+        return false;
     }
 
     private float ViewLength => Direction == LayoutDirection.Vertical ? ViewportObject.Rect.Height : ViewportObject.Rect.Width;

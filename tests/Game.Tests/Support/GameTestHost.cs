@@ -10,26 +10,37 @@ namespace Tessera.Game.Tests;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    private readonly string? levelsFolder;
-    private readonly string[] arguments;
+    private readonly GameTestSetup setup;
+    private readonly bool ownsDataFolder;
 
     public GameTestHost(string? levelsFolder = null, params string[] arguments)
-        : this(Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N")), levelsFolder, arguments)
+        : this(new GameTestSetup { LevelsFolder = levelsFolder, Arguments = arguments })
     {
     }
 
-    private GameTestHost(string dataFolder, string? levelsFolder, string[] arguments)
+    /// <summary>A game made with <paramref name="setup"/>; a data folder given there is the test's to remove.</summary>
+    public GameTestHost(GameTestSetup setup)
+        : this(setup, ownsDataFolder: setup?.DataFolder is null)
     {
-        (DataFolder, this.levelsFolder, this.arguments) = (dataFolder, levelsFolder, arguments);
+    }
+
+    private GameTestHost(GameTestSetup setup, bool ownsDataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        this.ownsDataFolder = ownsDataFolder;
+        DataFolder = setup.DataFolder ?? Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+        this.setup = setup;
         Directory.CreateDirectory(DataFolder);
-        var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
+        var settings = new Settings(setup.Arguments, new Dictionary<string, string>(), Path.Combine(DataFolder, "none.json"), Log);
         Host = new HeadlessHost(TesseraGame.CanvasSize);
         TesseraGame.Install(World, new GameOptions
         {
             Settings = settings,
             Log = Log,
             DataFolder = DataFolder,
-            LevelsFolder = levelsFolder,
+            LevelsFolder = setup.LevelsFolder,
+            Http = setup.Http,
+            ScoreService = setup.ScoreService,
         });
     }
 
@@ -52,12 +63,20 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>
     /// The program started again on this host's data folder with the same settings, as after the player quit it:
-    /// this host's store is closed first, and the new host's world becomes the running one.
+    /// this host's store is closed (and its own score service stopped) first, and the new host's world becomes the
+    /// running one.
     /// </summary>
     public GameTestHost Restart()
     {
-        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
-        return new GameTestHost(DataFolder, levelsFolder, arguments);
+        Close();
+        return new GameTestHost(new GameTestSetup
+        {
+            LevelsFolder = setup.LevelsFolder,
+            Arguments = setup.Arguments,
+            DataFolder = DataFolder,
+            Http = setup.Http,
+            ScoreService = setup.ScoreService,
+        }, ownsDataFolder);
     }
 
     /// <summary>Runs frames until a pending scene switch has taken effect.</summary>
@@ -65,7 +84,12 @@ public sealed class GameTestHost : IDisposable
 
     public void Dispose()
     {
-        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        Close();
+        if (!ownsDataFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -74,5 +98,11 @@ public sealed class GameTestHost : IDisposable
         {
             // A file still held open by the platform; the temp folder is cleaned later.
         }
+    }
+
+    private void Close()
+    {
+        World.Services.Find<ScoreBoard>()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
     }
 }

@@ -116,6 +116,27 @@ public sealed class ScrollViewTests
         Assert.Equal(view.NormalizedPosition, seen[^1].Position);
     }
 
+    [Fact]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_by_steps_within_its_ends()
+    {
+        var (host, view) = Column(540, 960, rows: 30);
+        host.Step();
+        var over = ScreenPoints.CentreOf(host.World, view.Owner);
+
+        host.Wheel(over, -2);
+        Assert.Equal(2 * view.WheelStep, view.Offset, 3);
+        host.Wheel(over, 1);
+        Assert.Equal(view.WheelStep, view.Offset, 3);
+        host.Wheel(over, 5);
+        Assert.Equal(0, view.Offset, 3);
+        host.Wheel(over, -100);
+        Assert.Equal(view.Range, view.Offset, 3);
+
+        // Away from the view the wheel moves nothing.
+        host.Wheel(new Vector2(5, 5), 3);
+        Assert.Equal(view.Range, view.Offset, 3);
+    }
+
     private static (HeadlessHost Host, ScrollView View) Column(int width, int height, int rows)
     {
         var host = new HeadlessHost(TestCanvas.Size, width, height);

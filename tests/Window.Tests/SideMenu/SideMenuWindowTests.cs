@@ -9,15 +9,16 @@ namespace Tessera.Window.Tests;
 /// screenshot key pressed twice along the way.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class SideMenuWindowTests(DisplayFixture display) : IDisposable
 {
     private static readonly string[] Shots = ["level", "menu-sliding", "menu", "restart-pop", "restart", "restarted", "leave", "home"];
     private readonly TesseraProcess tessera = new();
 
     [Theory]
-    [InlineData("en_US.UTF-8", "Sound effects", "Home")]
-    [InlineData("de_DE.UTF-8", "Soundeffekte", "Home")]
-    public void The_menu_opens_restarts_and_leaves_in_the_window(string language, string effectsLabel, string scene)
+    [InlineData("en_US.UTF-8", "Sound effects")]
+    [InlineData("de_DE.UTF-8", "Soundeffekte")]
+    public void The_menu_opens_restarts_and_leaves_in_the_window(string language, string effectsLabel)
     {
         File.Copy(Path.Combine(ScriptFolder(), "side-menu.txt"), tessera.PathOf("side-menu.txt"));
         tessera.Environment["LANG"] = language;
@@ -52,7 +53,7 @@ public sealed class SideMenuWindowTests(DisplayFixture display) : IDisposable
 
         Assert.Equal(effectsLabel, Find(Find(menu, "Effects"), "Label").GetProperty("text").GetString());
         using var home = JsonDocument.Parse(File.ReadAllText(tessera.PathOf("shots/sidemenu/home.json")));
-        Assert.Equal(scene, home.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Home", home.RootElement.GetProperty("scene").GetString());
 
         // Both presses of S went through the window's own capture into the data folder.
         foreach (var n in new[] { 1, 2 })

@@ -6,20 +6,25 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Turning and turning over: a tap turns the item a quarter turn clockwise 0.19 s later, a second tap within that
-/// time turns it over instead. Both are ten equal steps followed by the end-of-change check.
+/// time turns it over instead; with a mouse, a right click turns it over at once. Both are ten equal steps followed
+/// by the end-of-change check.
 /// </summary>
 public sealed partial class DragAndDrop
 {
     public const float DoubleTapSeconds = 0.19f;
 
+    /// <summary>Right clicks reach the item too: they turn it over.</summary>
+    public bool TakesEveryButton => true;
+
     public void OnPointerClick(PointerEvent e)
     {
-        if (!active || _drag)
+        ArgumentNullException.ThrowIfNull(e);
+        if (!active || _drag || e.Button == PointerButton.Middle)
         {
             return;
         }
 
-        if (delayedClick is { IsRunning: true })
+        if (e.Button == PointerButton.Right || delayedClick is { IsRunning: true })
         {
             PlayEffect("Flip");
             StartSequence(FlipCoroutine());

@@ -167,19 +167,19 @@ public static class SideMenuBuilder
 
         Label(card, "Title", title, new Vector2(400, 84), 112, 32, bold: true, CardInk);
         Label(card, "Text", text, new Vector2(390, 110), 12, 24, bold: false, CardInk.WithAlpha(0.8f));
-        CardButton(card, "No", no, 100 - 200, CancelColor);
-        CardButton(card, "Yes", (yes.Key, yes.English), 100, yes.Color);
+        CardButton(card, "No", no, -102, CancelColor);
+        CardButton(card, "Yes", (yes.Key, yes.English), 102, yes.Color);
         return dialog;
     }
 
     private static void CardButton(SceneObject card, string name, (string Key, string English) text, float x, Color color)
     {
         var button = new SceneObject(name, card);
-        button.Rect.SizeDelta = new Vector2(180, 76);
+        button.Rect.SizeDelta = new Vector2(186, 76);
         button.LocalPosition = new Vector3(x, -112, 0);
         button.AddComponent<Picture>(p => (p.Sprite, p.Color) = (PlayPictures.RoundedRect, color));
         button.AddComponent<Button>(b => b.PressScale = 0.94f);
-        Label(button, "Label", text, new Vector2(164, 60), 0, 26, bold: true, Color.White);
+        Label(button, "Label", text, new Vector2(172, 60), 0, 24, bold: true, Color.White);
     }
 
     private static void Label(SceneObject parent, string name, (string Key, string English) text, Vector2 size, float y, float fontSize, bool bold, Color color)

@@ -36,7 +36,12 @@ public sealed class StartGame : Component
         return GamePrefs.IsFistTime() && world.Scenes.Exists(SceneNames.Tutorial) ? SceneNames.Tutorial : SceneNames.Home;
     }
 
-    public void Initialization() => StartSequence(LoadAsync(NextScene(World)));
+    public void Initialization()
+    {
+        var next = NextScene(World);
+        World.State<WelcomeState>().Due = next == SceneNames.Home && WelcomeManager.IsNewPlayer();
+        StartSequence(LoadAsync(next));
+    }
 
     public IEnumerator<Wait> Starting()
     {

@@ -7,6 +7,23 @@ namespace Tessera.Game.Tests;
 public sealed class DraggingTests
 {
     [Fact]
+    public void The_mouse_wheel_over_the_tray_scrolls_it_and_moves_no_piece()
+    {
+        using var session = PlaySession.Shipped();
+        var d = session.Driver;
+        d.OpenLevel(Levels.Difficulty.Master, 1);
+        var tray = d.Canvas.Find("Inventory")!.GetComponent<ScrollView>()!;
+        Assert.True(tray.Range > tray.WheelStep, $"the Master tray should be wider than its view (range {tray.Range})");
+        var before = tray.Offset;
+
+        d.Host.Wheel(Platform.Hosts.ScreenPoints.CentreOf(d.World, tray.Owner), -1);
+
+        Assert.Equal(before + tray.WheelStep, tray.Offset, 3);
+        Assert.Equal(0, d.Manager.moveNumber);
+        Assert.Equal(d.Movable.Count, d.Tray.Count);
+    }
+
+    [Fact]
     public void A_drop_touching_the_tray_goes_into_the_inventory_though_a_cell_lies_on_a_free_array_cell()
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tessera.Levels;
+using Tessera.Platform.Hosts;
+using Tessera.Platform.Input;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests;
@@ -66,6 +68,30 @@ public sealed class TurningTests
 
         // Each cell is turned over too, so the pictures face the front again.
         Assert.All(p.Owner.Children, cell => Assert.True(Vector3.Transform(Vector3.UnitZ, cell.Rotation).Z > 0.99f));
+    }
+
+    [Fact]
+    public void A_right_click_turns_a_piece_over_at_once_a_middle_click_does_nothing_and_a_double_click_within_one_frame_turns_it_over()
+    {
+        using var session = PlaySession.Novice(PlayLevels.TurnedP);
+        var d = session.Driver;
+        var p = d.Item("P");
+
+        d.Host.Tap(p.Owner, PointerButton.Middle);
+        d.Host.RunFor(DragAndDrop.DoubleTapSeconds + 0.1);
+        Assert.Equal(0, d.Plays("Rotate") + d.Plays("Flip"));
+
+        d.Host.Tap(p.Owner, PointerButton.Right);
+        Assert.Equal(1, d.Plays("Flip"));
+        d.WaitForChange();
+        Assert.Equal(new Orientation(180, true), PlayDriver.Read(p));
+
+        d.Host.ClicksWithinOneFrame(ScreenPoints.CentreOf(d.Host.World, p.Owner), clicks: 2);
+        d.WaitForChange();
+        Assert.Equal(Orientation.Identity, PlayDriver.Read(p));
+        Assert.Equal(2, d.Plays("Flip"));
+        Assert.Equal(0, d.Plays("Rotate"));
+        Assert.Equal(0, d.Manager.moveNumber);
     }
 
     [Fact]

@@ -28,14 +28,51 @@ public sealed class HomeSceneTests
         GamePrefs.SetIsThemeChanged(true);
         game.Open(SceneNames.Home);
 
-        Assert.Equal(SelectedButton.settings, game.World.FindObjectOfType<HomeManager>()!.selected);
+        var manager = game.World.FindObjectOfType<HomeManager>()!;
+        Assert.Equal(SelectedButton.settings, manager.selected);
         Assert.False(game.World.Find("Canvas")!.Find("Panels/PlayPanel")!.ActiveSelf);
+        Assert.True(game.World.Find("Canvas")!.Find("Panels/" + SettingsPanelBuilder.ObjectName)!.ActiveSelf);
+        var settings = manager.buttons.Single(b => b.selectedButton == SelectedButton.settings);
+        Assert.Same(manager.settingsActive, settings.image!.Sprite);
+        Assert.Same(manager.playDeactive, manager.buttons.Single(b => b.selectedButton == SelectedButton.game).image!.Sprite);
 
-        // The settings panel clears the flag when it first shows; without it, the flag stays and so does the choice.
-        GamePrefs.SetIsThemeChanged(false);
+        // The settings panel cleared the flag as it first showed, so the next load opens on play.
+        game.StepFrames();
+        Assert.False(GamePrefs.IsThemeChanged());
         game.Open(SceneNames.Home);
         Assert.Equal(SelectedButton.game, game.World.FindObjectOfType<HomeManager>()!.selected);
         Assert.True(game.World.Find("Canvas")!.Find("Panels/PlayPanel")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Entering_home_starts_the_music_once_and_only_when_it_is_on(bool music, int plays)
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetAudioMusic(music);
+        game.Open(SceneNames.Home);
+        game.Open(SceneNames.Home);
+
+        Assert.Equal(plays, Voice(game, "Theme").PlayCount);
+    }
+
+    [Fact]
+    public void A_bottom_button_clicks_then_shows_its_panel_alone()
+    {
+        using var game = new GameTestHost();
+        game.Open(SceneNames.Home);
+        var panels = game.World.Find("Canvas")!.Find("Panels")!;
+
+        game.Host.Tap(game.World.Find("Canvas/BottomBar/Buttons/settings")!);
+        Assert.Equal(1, Voice(game, "MenuClick").PlayCount);
+        Assert.False(panels.Find("PlayPanel")!.ActiveSelf);
+        Assert.True(panels.Find(SettingsPanelBuilder.ObjectName)!.ActiveSelf);
+
+        game.Host.Tap(game.World.Find("Canvas/BottomBar/Buttons/game")!);
+        Assert.Equal(2, Voice(game, "MenuClick").PlayCount);
+        Assert.True(panels.Find("PlayPanel")!.ActiveSelf);
+        Assert.False(panels.Find(SettingsPanelBuilder.ObjectName)!.ActiveSelf);
     }
 
     [Fact]
@@ -57,5 +94,11 @@ public sealed class HomeSceneTests
         game.StepFrames();
         Assert.True(game.World.Find("Canvas/Panels/PlayPanel/Difficulty")!.ActiveInHierarchy);
         Assert.Equal(last, LoadSceneManager.GetLevelNumber());
+    }
+
+    private static Platform.Services.SilentVoice Voice(GameTestHost game, string sound)
+    {
+        var index = Array.FindIndex(AudioManager.GetInstance().sounds!, s => s.name == sound);
+        return ((Platform.Services.SilentAudioBackend)game.World.Services.Get<Platform.Services.IAudioBackend>()).Inspect(index);
     }
 }

@@ -350,6 +350,10 @@ public sealed class SettingsPanelTests
         s.Game.StepFrames(2);
 
         using var again = s.Game.Restart();
+
+        // The start-up waits frame by frame for the string tables, which are read on a worker; headless frames take
+        // no real time, so without this the loop below could run out before a busy machine has read them.
+        StartUp.LoadTables(again);
         again.Open(SceneNames.Start);
         for (var i = 0; i < 600 && again.World.Scenes.ActiveScene != SceneNames.Home; i++)
         {

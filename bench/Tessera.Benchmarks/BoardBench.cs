@@ -1,0 +1,73 @@
+using System.Globalization;
+using Tessera.Desktop;
+using Tessera.Game;
+using Tessera.Platform.Hosts;
+using Tessera.Platform.Input;
+using Tessera.Platform.Rendering;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Services;
+using Clock = System.Diagnostics.Stopwatch;
+
+namespace Tessera.Benchmarks;
+
+/// <summary>
+/// What this computer's own board costs the start of the game: the install and the first frame with the embedded
+/// score service (on a fresh data folder, so the secret is made too) against a game that speaks to a shared
+/// address, and how long after the install the embedded service takes to answer. Medians of several runs.
+/// </summary>
+public static class BoardBench
+{
+    private const int Runs = 9;
+
+    public static int Run()
+    {
+        var local = new List<(double Install, double FirstFrame, double Ready)>();
+        var shared = new List<(double Install, double FirstFrame, double Ready)>();
+        Measure(embedded: true);
+        Measure(embedded: false);
+        for (var i = 0; i < Runs; i++)
+        {
+            local.Add(Measure(embedded: true));
+            shared.Add(Measure(embedded: false));
+        }
+
+        Console.WriteLine($"board: medians of {Runs} installs on fresh data folders, after one warm-up each");
+        Console.WriteLine("board            install ms  first frame ms  service ready ms");
+        Console.WriteLine(Row("this computer", local));
+        Console.WriteLine(Row("shared address", shared));
+        return 0;
+    }
+
+    private static (double Install, double FirstFrame, double Ready) Measure(bool embedded)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tessera-bench", Guid.NewGuid().ToString("N"));
+        var log = new MemoryLog();
+        string[] arguments = embedded ? [] : ["--score-url", "http://127.0.0.1:9", "--score-secret", "bench"];
+        var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(data, "none.json"), log);
+        var renderer = new HeadlessRenderer();
+        var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
+        var clock = Clock.StartNew();
+        TesseraGame.Install(world, new GameOptions { Settings = settings, Log = log, DataFolder = data, ScoreService = new EmbeddedScoreService(log) });
+        var install = clock.Elapsed.TotalMilliseconds;
+        world.Scenes.LoadNow(SceneNames.Start);
+        world.RunFrame(1.0 / 60, new InputFrame(), renderer);
+        var firstFrame = clock.Elapsed.TotalMilliseconds;
+        var board = world.Services.Get<ScoreBoard>();
+        board.Ready.Wait(TimeSpan.FromSeconds(30));
+        var ready = clock.Elapsed.TotalMilliseconds;
+        board.DisposeAsync().AsTask().Wait();
+        (world.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
+        Directory.Delete(data, recursive: true);
+        return (install, firstFrame, ready);
+    }
+
+    private static string Row(string name, List<(double Install, double FirstFrame, double Ready)> runs) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{name,-16} {Median(runs.Select(r => r.Install)),10:0.0}  {Median(runs.Select(r => r.FirstFrame)),14:0.0}  {Median(runs.Select(r => r.Ready)),16:0.0}");
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}

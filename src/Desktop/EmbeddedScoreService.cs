@@ -1,0 +1,24 @@
+using Tessera.Game;
+using Tessera.Platform.Services;
+using Tessera.ScoreService;
+
+namespace Tessera.Desktop;
+
+/// <summary>
+/// Runs the score service inside the game, on a free loopback port with its board in a folder of the player's data,
+/// so the leaderboard works on a machine without any service set up. Its warnings and errors go to the game's log.
+/// </summary>
+public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
+{
+    public async Task<IRunningScoreService> StartAsync(string folder, string secret, CancellationToken cancellation)
+    {
+        var server = await ScoreServer.StartAsync(new ScoreServerOptions
+        {
+            Listen = "http://127.0.0.1:0",
+            Secret = secret,
+            DataFolder = folder,
+            LoggerProvider = new GameLogProvider(log),
+        }, cancellation).ConfigureAwait(false);
+        return new RunningScoreServer(server);
+    }
+}

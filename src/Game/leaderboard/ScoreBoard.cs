@@ -1,0 +1,156 @@
+using Tessera.Platform.Services;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The leaderboard the game speaks to: a shared score service at a configured address, or the board of this computer,
+/// served by a score service inside the game's process. The local service starts on a worker, so the first frame never
+/// waits for it; <see cref="Ready"/> completes once its address is known or its start has failed.
+/// </summary>
+public sealed class ScoreBoard : IAsyncDisposable
+{
+    /// <summary>The folder under the player's data folder that holds this computer's board and its secret.</summary>
+    public const string LocalFolderName = "scores";
+
+    private readonly string sharedAddress;
+    private readonly Task<IRunningScoreService?>? local;
+    private readonly CancellationTokenSource? stopping;
+    private bool stopped;
+
+    private ScoreBoard(string sharedAddress, string secretKey, Task<IRunningScoreService?>? local, CancellationTokenSource? stopping)
+    {
+        this.sharedAddress = sharedAddress;
+        SecretKey = secretKey;
+        this.local = local;
+        this.stopping = stopping;
+        Ready = local ?? Task.CompletedTask;
+        Host = local is null && Uri.TryCreate(sharedAddress, UriKind.Absolute, out var uri) ? uri.Authority : "";
+    }
+
+    /// <summary>True for the board of this computer.</summary>
+    public bool IsLocal => local is not null;
+
+    /// <summary>The host (and port) of a shared service, as the leaderboard names it; empty for this computer's board.</summary>
+    public string Host { get; }
+
+    /// <summary>The secret the requests that write are signed with. Never logged.</summary>
+    public string SecretKey { get; }
+
+    /// <summary>Completes, never with an error, when requests can be sent: at once for a shared service.</summary>
+    public Task Ready { get; }
+
+    /// <summary>The address the requests' paths are appended to; empty while this computer's service is not running.</summary>
+    public string BaseAddress =>
+        local is null ? sharedAddress : local.IsCompletedSuccessfully && local.Result is { } service ? service.BaseAddress : "";
+
+    /// <summary>
+    /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this
+    /// computer's board when the host can run a service (<paramref name="launcher"/>); else the developer's service at
+    /// <see cref="GameConstant.DefaultScoreUrl"/>. An address that is no plain http or https address is logged and
+    /// not used.
+    /// </summary>
+    public static ScoreBoard Choose(Settings settings, IScoreServiceLauncher? launcher, string dataFolder, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(log);
+        var secret = settings.GetString(GameConstant.ScoreSecretSetting) ?? "";
+        if (ConfiguredAddress(settings, log) is { } address)
+        {
+            if (secret.Length == 0)
+            {
+                log.Info($"Leaderboard: no \"{GameConstant.ScoreSecretSetting}\" is set, so the service will refuse reports and renames.");
+            }
+
+            return Shared(address, secret);
+        }
+
+        return launcher is null ? Shared(GameConstant.DefaultScoreUrl, secret) : Local(launcher, dataFolder, log);
+    }
+
+    /// <summary>A score service elsewhere, at <paramref name="address"/> (no trailing slash).</summary>
+    public static ScoreBoard Shared(string address, string secretKey)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(secretKey);
+        return new ScoreBoard(address, secretKey, null, null);
+    }
+
+    /// <summary>
+    /// This computer's board under <paramref name="dataFolder"/>: the kept secret is read (or made) now, the service is
+    /// started on a worker. When the secret cannot be kept the board stays closed and every request fails.
+    /// </summary>
+    public static ScoreBoard Local(IScoreServiceLauncher launcher, string dataFolder, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(launcher);
+        ArgumentNullException.ThrowIfNull(log);
+        var folder = Path.Combine(dataFolder, LocalFolderName);
+        var secret = LocalSecret.ReadOrCreate(folder, log);
+        if (secret is null)
+        {
+            return new ScoreBoard("", "", Task.FromResult<IRunningScoreService?>(null), null);
+        }
+
+        var stopping = new CancellationTokenSource();
+        var started = Task.Run(() => Start(launcher, folder, secret, log, stopping.Token));
+        return new ScoreBoard("", secret, started, stopping);
+    }
+
+    /// <summary>Stops this computer's service, if it runs; requests in flight are answered first. A second call does
+    /// nothing.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (local is null || stopping is null || stopped)
+        {
+            return;
+        }
+
+        stopped = true;
+        await stopping.CancelAsync().ConfigureAwait(false);
+        if (await local.ConfigureAwait(false) is { } service)
+        {
+            await service.DisposeAsync().ConfigureAwait(false);
+        }
+
+        stopping.Dispose();
+    }
+
+    private static string? ConfiguredAddress(Settings settings, ILog log)
+    {
+        var configured = settings.GetString(GameConstant.ScoreUrlSetting)?.Trim().TrimEnd('/');
+        if (string.IsNullOrEmpty(configured))
+        {
+            return null;
+        }
+
+        if (Uri.TryCreate(configured, UriKind.Absolute, out var address) &&
+            (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps) &&
+            address.Query.Length == 0 && address.Fragment.Length == 0 && address.UserInfo.Length == 0)
+        {
+            return configured;
+        }
+
+        log.Error($"Setting \"{GameConstant.ScoreUrlSetting}\" is not an http or https address; it is not used.");
+        return null;
+    }
+
+    private static async Task<IRunningScoreService?> Start(
+        IScoreServiceLauncher launcher, string folder, string secret, ILog log, CancellationToken cancellation)
+    {
+        try
+        {
+            var service = await launcher.StartAsync(folder, secret, cancellation).ConfigureAwait(false);
+            log.Info($"Leaderboard: this computer's board is served at {service.BaseAddress}.");
+            return service;
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            return null;
+        }
+        catch (Exception e)
+        {
+            // The service's own messages name folders and addresses, never the secret.
+            log.Error($"Leaderboard: this computer's score service did not start: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+}
