@@ -35,6 +35,9 @@ internal sealed class BenchGame : IDisposable
 
     public World World { get; }
 
+    /// <summary>The input of the next <see cref="Frame"/>: no pointer unless the benchmark adds one.</summary>
+    public InputFrame Input => input;
+
     /// <summary>The game in the headless host's world, stepped with <see cref="Frame"/>.</summary>
     public static BenchGame Headless()
     {

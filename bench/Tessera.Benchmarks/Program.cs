@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board | sidemenu [--runs N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board | sidemenu [--runs N] | home [--runs N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -10,6 +10,11 @@ if (args.Length > 0 && args[0] == "play")
 if (args.Length > 0 && args[0] == "hints")
 {
     return HintsBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "home")
+{
+    return HomeBench.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "sidemenu")

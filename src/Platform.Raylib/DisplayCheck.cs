@@ -8,9 +8,9 @@ namespace Tessera.Platform.Raylib;
 /// when its windowing layer finds no display, so on Linux the X server named by DISPLAY is looked for first.
 /// </summary>
 /// <remarks>
-/// The check only knocks on the server's socket and hangs up; it never speaks X through libX11. Opening and closing
-/// an Xlib connection in the process before raylib's own made about one start in fifteen die inside InitWindow,
-/// with OpenGL's set-up finding a null function pointer.
+/// The check only knocks on the server's socket and hangs up; it never speaks X through libX11. An Xlib connection
+/// opened and closed here, the server's only client, let the server reset just as raylib connected, and raylib,
+/// turned away, crashed inside InitWindow (one start in six on a busy Xvfb).
 /// </remarks>
 internal static class DisplayCheck
 {

@@ -6,6 +6,12 @@ namespace Tessera.Window.Tests;
 /// An X display for the window tests: the one in $DISPLAY when set, else a private Xvfb started here on a free
 /// display number (Xvfb picks it and reports it through -displayfd) and stopped when the tests are done.
 /// </summary>
+/// <remarks>
+/// The private server runs with -noreset. An X server resets itself whenever its last client leaves, and a client
+/// that connects meanwhile can be turned away; each test's game is the only client, so without -noreset the next
+/// game's window could come during a reset, and raylib, finding no display, crashes inside InitWindow. A desktop always
+/// has other clients (its window manager, its panels), so a player's server never resets under the game.
+/// </remarks>
 public sealed class DisplayFixture : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
@@ -28,7 +34,7 @@ public sealed class DisplayFixture : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(argument);
         }

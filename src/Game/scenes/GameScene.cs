@@ -80,6 +80,7 @@ public static class GameScene
         var items = BuildInventory(canvas);
         var stars = BuildStarCounter(canvas);
         BuildStopwatch(canvas);
+        var caption = BuildCaption(canvas);
         HintLayout.Build(canvas, array, hintArray);
         var (finishPanel, starList, celebration) = BuildFinishPanel(canvas);
 
@@ -101,6 +102,7 @@ public static class GameScene
             m.transitionTime = 0.6f;
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
+        caption.manager = manager;
         WireButtons(finishPanel, manager);
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
@@ -160,6 +162,24 @@ public static class GameScene
         count.AddComponent<TextLabel>(t => (t.FontSize, t.Bold, t.Color, t.Alignment) = (30, true, InkColor, TextAlignment.Center));
         stars.AddComponent<SetStars>();
         return stars;
+    }
+
+    /// <summary>The tier, the level's number and the moves, on one line under the top bar.</summary>
+    private static LevelCaption BuildCaption(SceneObject canvas)
+    {
+        var line = new SceneObject("Caption", canvas);
+        line.Rect.SizeDelta = new Vector2(500, 36);
+        line.LocalPosition = new Vector3(0, 372, 0);
+        var level = Label(line, "Level", TextAlignment.Left);
+        var moves = Label(line, "Moves", TextAlignment.Right);
+        return line.AddComponent<LevelCaption>(c => (c.levelLabel, c.movesLabel) = (level, moves));
+
+        static TextLabel Label(SceneObject line, string name, TextAlignment alignment)
+        {
+            var o = new SceneObject(name, line);
+            o.Rect.StretchToParent();
+            return o.AddComponent<TextLabel>(t => (t.FontSize, t.Color, t.Alignment) = (24, InkColor, alignment));
+        }
     }
 
     private static void BuildStopwatch(SceneObject canvas)

@@ -35,6 +35,7 @@ public static class HomeScene
         var play = PlayPanelBuilder.Build(panels);
         WelcomePanelBuilder.Build(play);
         AddEntry(manager, bar, play);
+        AddEntry(manager, bar, LeaderboardPanelBuilder.Build(panels, bar));
         AddEntry(manager, bar, SettingsPanelBuilder.Build(panels));
     }
 

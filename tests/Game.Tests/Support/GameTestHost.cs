@@ -54,6 +54,14 @@ public sealed class GameTestHost : IDisposable
 
     public IKeyValueStore Store => World.Services.Get<IKeyValueStore>();
 
+    /// <summary>Waits for the string tables, which are read on a worker: a headless frame takes no real time.</summary>
+    public StringTables LoadTexts()
+    {
+        var tables = World.Services.Get<StringTables>();
+        tables.InitializeAsync().Wait();
+        return tables;
+    }
+
     /// <summary>Opens a scene at once and runs its first frame.</summary>
     public void Open(string scene)
     {

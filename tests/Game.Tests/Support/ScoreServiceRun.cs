@@ -29,6 +29,14 @@ public sealed class ScoreServiceRun : IDisposable
     /// <summary>The board's file, for a test that damages it.</summary>
     public string BoardFile => Path.Combine(folder, "scores.db");
 
+    /// <summary>Another player's report, sent as a game would send it; waits for the service's answer.</summary>
+    public void Report(string uuid, string name, int score)
+    {
+        using var http = new HttpClient();
+        var url = $"{BaseAddress}/reportScore.php?uuid={uuid}&name={Uri.EscapeDataString(name)}&score={score}&hash={Md5.Md5Sum(uuid + Secret)}";
+        http.GetAsync(url).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+    }
+
     /// <summary>The command line of a game that speaks to this service.</summary>
     public string[] GameArguments(string secret = Secret) => ["--score-url", BaseAddress, "--score-secret", secret];
 

@@ -1,4 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
+using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests;
 
@@ -58,6 +62,41 @@ internal sealed class ScoreGame : IDisposable
         new(new GameTestSetup { Arguments = ["--score-url", address, "--score-secret", ScoreServiceRun.Secret] });
 
     public static ScoreGame From(GameTestSetup setup) => new(setup);
+
+    /// <summary>An address on loopback where nothing listens.</summary>
+    public static string ClosedAddress()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return "http://" + probe.LocalEndPoint;
+    }
+
+    /// <summary>The leaderboard panel of the home screen, once <see cref="OpenLeaderboard"/> has shown it.</summary>
+    public SceneObject Panel => Game.World.Find("Canvas")?.Find("Panels/LeaderboardPanel")
+        ?? throw new InvalidOperationException("The home screen has no leaderboard panel.");
+
+    public LeaderBoardManager Board => Panel.GetComponent<LeaderBoardManager>()!;
+
+    public SceneObject BottomBar => Game.World.Find("Canvas")!.Find("BottomBar")!;
+
+    /// <summary>The rows the list shows, in order.</summary>
+    public List<SceneObject> ShownRows => [.. Panel.Find("Table/ScrollView/Viewport/Content")!.Children.Where(r => r.ActiveSelf)];
+
+    /// <summary>Loads the string tables (in the language of <paramref name="language"/>), opens the home screen and
+    /// taps the leaderboard's bottom button.</summary>
+    public void OpenLeaderboard(int language = 0)
+    {
+        var strings = Game.World.Services.Get<StringTables>();
+        strings.InitializeAsync().GetAwaiter().GetResult();
+        strings.SelectLocale(language);
+        Game.Open(SceneNames.Home);
+        TapBottom(SelectedButton.leaderboard);
+    }
+
+    public void TapBottom(SelectedButton entry) => Game.Host.Tap(BottomBar.Find("Buttons/" + entry)!);
+
+    /// <summary>The text of a label under the panel.</summary>
+    public string TextOf(string path) => Panel.Find(path)!.GetComponent<TextLabel>()!.Text;
 
     /// <summary>Sets the total score to <paramref name="stars"/> (at most 3 per Novice level).</summary>
     public void SetScore(int stars)

@@ -140,7 +140,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void With_nobody_at_the_address_every_request_fails_at_once_and_nothing_is_retried()
     {
-        var address = ClosedAddress();
+        var address = ScoreGame.ClosedAddress();
         using var game = ScoreGame.At(address);
         game.SetScore(3);
         GamePrefs.SetLastRank(8);
@@ -190,7 +190,7 @@ public sealed class ScoreManagerTests
     [InlineData("", 5, false)]
     public void An_own_row_reply_stores_the_first_rank_or_nothing(string body, int rank, bool announced)
     {
-        using var game = ScoreGame.At(ClosedAddress());
+        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
         GamePrefs.SetLastRank(5);
 
         ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, body, ""));
@@ -209,7 +209,7 @@ public sealed class ScoreManagerTests
     [InlineData("[{\"name\":", null)]
     public void A_ranking_reply_goes_out_in_order_or_not_at_all(string body, string? rows)
     {
-        using var game = ScoreGame.At(ClosedAddress());
+        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
 
         ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, body, ""));
 
@@ -227,7 +227,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void A_later_client_removes_itself_and_the_empty_one_sends_nothing()
     {
-        using var game = ScoreGame.At(ClosedAddress());
+        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
         var first = game.Client;
 
         var copy = game.Game.World.CreateObject("Another").AddComponent<ScoreManager>();
@@ -245,8 +245,8 @@ public sealed class ScoreManagerTests
     [Fact]
     public void The_events_of_one_game_are_not_heard_in_another()
     {
-        using var first = ScoreGame.At(ClosedAddress());
-        using var second = ScoreGame.At(ClosedAddress());
+        using var first = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var second = ScoreGame.At(ScoreGame.ClosedAddress());
 
         second.Game.Host.Step();
         ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, "[]", ""));
@@ -264,14 +264,6 @@ public sealed class ScoreManagerTests
     [InlineData(U + "s3cr3t", "c283c382f2fb946e1474e467e0676f07")]
     public void Md5Sum_is_the_lower_case_hex_digest_of_the_utf8_bytes(string text, string digest) =>
         Assert.Equal(digest, Md5.Md5Sum(text));
-
-    /// <summary>An address on loopback where nothing listens.</summary>
-    private static string ClosedAddress()
-    {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return "http://" + probe.LocalEndPoint;
-    }
 
     /// <summary>Takes the players' table out from under the running service, so its requests fail inside it.</summary>
     private static void DamageBoard(ScoreServiceRun service)

@@ -72,5 +72,12 @@ public sealed class LoadingManager : Component
         indicator.SetActive(false);
     }
 
-    protected override void Start() => StopLoading();
+    // A spin started before this start step (a panel that asks for its data as it is first shown) keeps spinning.
+    protected override void Start()
+    {
+        if (!IsSpinning)
+        {
+            StopLoading();
+        }
+    }
 }
