@@ -25,32 +25,12 @@ public static class PlayBench
 
     public static int Run(string[] args)
     {
-        var window = false;
-        var frames = 1200;
-        var level = 1;
-        for (var i = 0; i < args.Length; i++)
+        var options = new BenchArguments(args, Usage);
+        var window = options.Flag("--window");
+        var frames = options.Number("--frames", 1200, min: 1);
+        var level = options.Number("--level", 1, min: 1);
+        if (!options.Check(window))
         {
-            switch (args[i])
-            {
-                case "--window":
-                    window = true;
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0:
-                    i++;
-                    break;
-                case "--level" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out level) && level > 0:
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"unknown or incomplete argument '{args[i]}'");
-                    Console.Error.WriteLine(Usage);
-                    return 2;
-            }
-        }
-
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("--window needs an X display: set DISPLAY, or run under xvfb-run -a.");
             return 2;
         }
 
@@ -69,7 +49,7 @@ public static class PlayBench
     {
         var renderer = new HeadlessRenderer();
         var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
-        using var game = new BenchGame(world, level);
+        using var game = new MasterLevel(world, level);
         return game.Measure("headless", frames, input => world.RunFrame(Step, input, renderer));
     }
 
@@ -77,7 +57,7 @@ public static class PlayBench
     {
         using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
-        using var game = new BenchGame(world, level);
+        using var game = new MasterLevel(world, level);
         var scratch = new InputFrame();
         return game.Measure("window", frames, input =>
         {
@@ -87,28 +67,20 @@ public static class PlayBench
         });
     }
 
-    /// <summary>The game installed with a fresh data folder, silent audio and a seeded deal, on the level screen.</summary>
-    private sealed class BenchGame : IDisposable
+    /// <summary>The bench's game on the screen of a Master level.</summary>
+    private sealed class MasterLevel : IDisposable
     {
+        private readonly BenchGame game;
         private readonly World world;
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-bench", Guid.NewGuid().ToString("N"));
         private readonly InputFrame input = new();
 
-        public BenchGame(World world, int level)
+        public MasterLevel(World world, int level)
         {
             this.world = world;
-            Directory.CreateDirectory(folder);
-            var log = new MemoryLog();
-            TesseraGame.Install(world, new GameOptions
-            {
-                Log = log,
-                Settings = new Settings([], new Dictionary<string, string>(), Path.Combine(folder, "none.json"), log),
-                DataFolder = folder,
-                Audio = new SilentAudioBackend(),
-                Random = new SeededRandom(7),
-            });
+            game = new BenchGame(world);
             if (!GameScene.OpenLevel(world, Difficulty.Master, level))
             {
+                game.Dispose();
                 throw new InvalidOperationException($"There is no Master level {level}.");
             }
         }
@@ -176,17 +148,6 @@ public static class PlayBench
             return string.Format(CultureInfo.InvariantCulture, "{0,-8}  {1,9:F3}  {2,6:F3}  {3,6:F3}  {4,11:F1}  {5,8}", host, median, p99, times[^1], bytes, gen0);
         }
 
-        public void Dispose()
-        {
-            (world.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // Left for the system's temporary-file cleaning.
-            }
-        }
+        public void Dispose() => game.Dispose();
     }
 }

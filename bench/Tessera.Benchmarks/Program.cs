@@ -1,7 +1,6 @@
-using System.Globalization;
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [OPENS] | tutorial [OPENS] | board | sidemenu [RUNS] | home [RUNS]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board | sidemenu [--runs N] | home [--runs N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -39,36 +38,13 @@ if (args.Length == 0 || args[0] != "engine")
     return 2;
 }
 
-var window = false;
-var pictures = 2000;
-var frames = 600;
-string? screenshot = null;
-for (var i = 1; i < args.Length; i++)
+var options = new BenchArguments(args[1..], Usage);
+var window = options.Flag("--window");
+var pictures = options.Number("--pictures", 2000, min: 0);
+var frames = options.Number("--frames", 600, min: 1);
+var screenshot = options.Text("--screenshot");
+if (!options.Check(window))
 {
-    switch (args[i])
-    {
-        case "--window":
-            window = true;
-            break;
-        case "--pictures" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out pictures) && pictures >= 0:
-            i++;
-            break;
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0:
-            i++;
-            break;
-        case "--screenshot" when i + 1 < args.Length:
-            screenshot = args[++i];
-            break;
-        default:
-            Console.Error.WriteLine($"unknown or incomplete argument '{args[i]}'");
-            Console.Error.WriteLine(Usage);
-            return 2;
-    }
-}
-
-if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-{
-    Console.Error.WriteLine("--window needs an X display: set DISPLAY, or run under xvfb-run -a.");
     return 2;
 }
 

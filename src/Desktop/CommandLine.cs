@@ -25,6 +25,15 @@ public sealed record CommandLine
           --score-secret TEXT      the secret shared with the score service (prefer the variable or the file)
           --web-host HOST          the host of the legal pages
           --authoring-folder DIR   where the authoring scene writes level records
+
+        in the window: F11 or Alt+Enter fills the screen; the window's place is kept in the data folder.
+
+        exit codes:
+          0  the game or the script ended normally (a script's quit line sets its own code)
+          1  the game could not start: no window or OpenGL, or its set-up failed
+          2  a bad command line, an unreadable or malformed script, an unknown scene or level,
+             or a data folder that cannot be used
+          5  the window was closed before the script reached its end
         """;
 
     public string? Scene { get; init; }

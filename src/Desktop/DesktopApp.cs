@@ -38,6 +38,11 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
+        if (options.DataFolder is { } data && !CanKeepDataIn(data))
+        {
+            return ExitCodes.Usage;
+        }
+
         var log = new ConsoleLog();
         var session = new GameSession(options, log, output);
         try
@@ -53,6 +58,27 @@ public sealed class DesktopApp
         finally
         {
             session.Stop();
+        }
+    }
+
+    /// <summary>
+    /// True when the player's data can be kept in a folder named on the command line: it exists or can be made, and
+    /// a file can be written in it. A folder that cannot be used is an error, not a run whose progress is lost.
+    /// </summary>
+    private bool CanKeepDataIn(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"tessera: the data folder {folder} cannot be used: {e.Message}");
+            return false;
         }
     }
 

@@ -39,6 +39,13 @@ public sealed class HeadlessSession(GameSession session)
             frames++;
         }
 
+        if (runner is null)
+        {
+            // Without a script nothing else tells the player what the run did.
+            var scene = host.World.Scenes.ActiveScene;
+            session.Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} without a window, ending on the scene \"{scene}\"; --frames N runs more, --script FILE replays a session.");
+        }
+
         return session.ExitCode(runner);
     }
 }

@@ -22,11 +22,9 @@ public sealed class ItemPosition
 
     /// <summary>Units to the right of the array's centre.</summary>
     [JsonPropertyName("x")]
-    [JsonConverter(typeof(NullAsDefault<float>))]
     public float X { get; set; }
 
     /// <summary>Units above the array's centre.</summary>
     [JsonPropertyName("y")]
-    [JsonConverter(typeof(NullAsDefault<float>))]
     public float Y { get; set; }
 }

@@ -23,16 +23,13 @@ public sealed class ItemRotation
 
     /// <summary>Degrees about the x axis; 0 in every record the game writes.</summary>
     [JsonPropertyName("x")]
-    [JsonConverter(typeof(NullAsDefault<float>))]
     public float X { get; set; }
 
     /// <summary>Degrees about the y axis: 180 for a mirrored item, else 0.</summary>
     [JsonPropertyName("y")]
-    [JsonConverter(typeof(NullAsDefault<float>))]
     public float Y { get; set; }
 
     /// <summary>Degrees about the z axis: the item's counter-clockwise quarter turns.</summary>
     [JsonPropertyName("z")]
-    [JsonConverter(typeof(NullAsDefault<float>))]
     public float Z { get; set; }
 }

@@ -9,7 +9,6 @@ public sealed class LevelRecord
 {
     /// <summary>A special level shows every item in the special-level colour.</summary>
     [JsonPropertyName("specialLevel")]
-    [JsonConverter(typeof(NullAsDefault<bool>))]
     public bool SpecialLevel { get; set; }
 
     /// <summary>The level's items, fixed and movable, in order.</summary>

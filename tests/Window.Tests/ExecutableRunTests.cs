@@ -16,6 +16,7 @@ public sealed class ExecutableRunTests : IDisposable
         var run = tessera.Run(display: null, "--headless", "--frames", "5");
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Ran 5 frames without a window", run.Output + run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -149,10 +149,7 @@ public static class GameScene
 
     private static SceneObject BuildStarCounter(SceneObject canvas)
     {
-        var stars = new SceneObject("StarCounter", canvas);
-        stars.Rect.SizeDelta = new Vector2(150, 56);
-        stars.LocalPosition = new Vector3(178, 430, 0);
-        stars.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget, p.BorderScale) = (PlayPictures.RoundedRect, ChipColor, false, 0.8f));
+        var stars = Chip(canvas, "StarCounter", 150, 178);
 
         var icon = new SceneObject("Icon", stars);
         icon.Rect.SizeDelta = new Vector2(44, 44);
@@ -187,14 +184,21 @@ public static class GameScene
 
     private static void BuildStopwatch(SceneObject canvas)
     {
-        var chip = new SceneObject("Clock", canvas);
-        chip.Rect.SizeDelta = new Vector2(130, 56);
-        chip.LocalPosition = new Vector3(0, 430, 0);
-        chip.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget, p.BorderScale) = (PlayPictures.RoundedRect, ChipColor, false, 0.8f));
+        var chip = Chip(canvas, "Clock", 130, 0);
         var watch = new SceneObject("Stopwatch", chip);
         watch.Rect.StretchToParent();
         watch.AddComponent<TextLabel>(t => (t.Text, t.FontSize, t.Color) = ("00:00", 30, InkColor));
         watch.AddComponent<Stopwatch>();
+    }
+
+    /// <summary>A rounded chip of the top bar, 56 units tall, centred at x on the bar's line.</summary>
+    private static SceneObject Chip(SceneObject canvas, string name, float width, float x)
+    {
+        var chip = new SceneObject(name, canvas);
+        chip.Rect.SizeDelta = new Vector2(width, 56);
+        chip.LocalPosition = new Vector3(x, 430, 0);
+        chip.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget, p.BorderScale) = (PlayPictures.RoundedRect, ChipColor, false, 0.8f));
+        return chip;
     }
 
     private static (SceneObject Panel, List<SceneObject> Stars, ParticleBurst Celebration) BuildFinishPanel(SceneObject canvas)

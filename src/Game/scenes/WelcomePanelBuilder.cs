@@ -7,7 +7,7 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The welcome panel of the home screen: a card over the dimmed play panel with a greeting, how to play in two
-/// lines, and the button that sends the player on to the levels. It lies under the bottom menu, which stays in use.
+/// lines, the way into the tutorial, and the button that sends the player on to the levels. It lies under the bottom menu, which stays in use.
 /// </summary>
 public static class WelcomePanelBuilder
 {
@@ -29,7 +29,8 @@ public static class WelcomePanelBuilder
         ScreenKit.Text(card, "Title", "nav_welcome_title", new Vector2(0, 63), new Vector2(420, 56), 38, ScreenKit.Ink, bold: true);
         var body = ScreenKit.Text(card, "Body", "nav_welcome_body", new Vector2(0, -45), new Vector2(410, 130), 23, ScreenKit.Ink);
         body.Alignment = TextAlignment.Top;
-        ScreenKit.Pill(card, "Play", "nav_welcome_play", new Vector2(0, -150), new Vector2(300, 76), ScreenKit.Go, 28).Clicked += manager.OnSkip;
+        ScreenKit.Pill(card, "Tutorial", "tutorial_open", new Vector2(-108, -150), new Vector2(204, 76), ScreenKit.Calm, 24).Clicked += manager.OnTutorial;
+        ScreenKit.Pill(card, "Play", "nav_welcome_play", new Vector2(108, -150), new Vector2(204, 76), ScreenKit.Go, 28).Clicked += manager.OnSkip;
         return panel;
     }
 }

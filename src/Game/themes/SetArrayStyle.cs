@@ -1,22 +1,14 @@
+using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Ui;
 
 namespace Tessera.Game;
 
 /// <summary>Gives the array cell picture to the direct children tagged "Array", once, when the scene starts.</summary>
-public sealed class SetArrayStyle : Component
+public sealed class SetArrayStyle : SetCellStyle
 {
     public const string ArrayTag = "Array";
 
-    protected override void Start()
-    {
-        var cell = GameAssets.GetInstance().GetArrayStyle();
-        foreach (var child in Owner.Children)
-        {
-            if (child.CompareTag(ArrayTag) && child.GetComponent<Picture>() is { } picture)
-            {
-                picture.Sprite = cell;
-            }
-        }
-    }
+    protected override Sprite? CellPicture(GameAssets assets) => assets.GetArrayStyle();
+
+    protected override bool Takes(SceneObject child) => child.CompareTag(ArrayTag);
 }

@@ -1,20 +1,9 @@
-using Tessera.Platform.Scenes;
-using Tessera.Platform.Ui;
+using Tessera.Platform.Rendering;
 
 namespace Tessera.Game;
 
 /// <summary>Gives every direct child (the cells of an item) the fixed-item cell picture when the scene starts.</summary>
-public sealed class SetStaticItemStyle : Component
+public sealed class SetStaticItemStyle : SetCellStyle
 {
-    protected override void Start()
-    {
-        var cell = GameAssets.GetInstance().GetStaticItemStyle();
-        foreach (var child in Owner.Children)
-        {
-            if (child.GetComponent<Picture>() is { } picture)
-            {
-                picture.Sprite = cell;
-            }
-        }
-    }
+    protected override Sprite? CellPicture(GameAssets assets) => assets.GetStaticItemStyle();
 }

@@ -6,10 +6,14 @@ public sealed class TutorialEntryTests
     [Theory]
     [InlineData(null, "Panels/PlayPanel/Difficulty/Tutorial")]
     [InlineData("BottomBar/Buttons/settings", "Panels/SettingsPanel/Items/List/Tutorial")]
+    [InlineData(null, "Panels/PlayPanel/WelcomePanel/Card/Tutorial")]
     public void An_entry_on_the_home_screen_opens_the_tutorial_as_a_later_opening_that_returns_home(string? panel, string entry)
     {
         using var game = new GameTestHost();
         GamePrefs.SetIsStartFirstTime(false);
+
+        // The start-up greets a player with nothing won with the welcome panel when it goes home.
+        game.World.State<WelcomeState>().Due = entry.Contains(WelcomePanelBuilder.ObjectName, StringComparison.Ordinal);
         var t = new TutorialDriver(game);
         game.World.Scenes.LoadScene(SceneNames.Home);
         t.Settle();

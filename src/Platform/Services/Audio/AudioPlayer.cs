@@ -42,9 +42,7 @@ public sealed class AudioPlayer
             if (value is not null)
             {
                 voice = backend.CreateVoice(value);
-                backend.SetLooping(voice, loop);
-                backend.SetVolume(voice, volume);
-                backend.SetPitch(voice, pitch);
+                ApplySettings();
             }
         }
     }
@@ -55,10 +53,7 @@ public sealed class AudioPlayer
         set
         {
             loop = value;
-            if (voice >= 0)
-            {
-                backend.SetLooping(voice, value);
-            }
+            ApplySettings();
         }
     }
 
@@ -69,10 +64,7 @@ public sealed class AudioPlayer
         set
         {
             volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (voice >= 0)
-            {
-                backend.SetVolume(voice, volume);
-            }
+            ApplySettings();
         }
     }
 
@@ -83,10 +75,7 @@ public sealed class AudioPlayer
         set
         {
             pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.01f, 10f);
-            if (voice >= 0)
-            {
-                backend.SetPitch(voice, pitch);
-            }
+            ApplySettings();
         }
     }
 
@@ -128,5 +117,18 @@ public sealed class AudioPlayer
         }
 
         paused = false;
+    }
+
+    /// <summary>Hands the loop flag, the volume and the pitch to the clip's voice, when there is one.</summary>
+    private void ApplySettings()
+    {
+        if (voice < 0)
+        {
+            return;
+        }
+
+        backend.SetLooping(voice, loop);
+        backend.SetVolume(voice, volume);
+        backend.SetPitch(voice, pitch);
     }
 }

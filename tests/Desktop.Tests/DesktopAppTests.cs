@@ -1,0 +1,37 @@
+namespace Tessera.Desktop.Tests;
+
+public sealed class DesktopAppTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-app-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter output = new();
+    private readonly StringWriter errors = new();
+
+    public DesktopAppTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_is_an_error_with_exit_code_two_before_anything_runs()
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+
+        var code = new DesktopApp(output, errors).Run(["--headless", "--data", Path.Combine(file, "data")]);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("data folder", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void Help_lists_the_switches_and_the_exit_codes()
+    {
+        Assert.Equal(ExitCodes.Success, new DesktopApp(output, errors).Run(["--help"]));
+
+        var help = output.ToString();
+        foreach (var word in new[] { "--scene", "--level", "--seed", "--script", "--headless", "--frames", "--data", "--score-url", "exit codes", "F11" })
+        {
+            Assert.Contains(word, help, StringComparison.Ordinal);
+        }
+    }
+}
