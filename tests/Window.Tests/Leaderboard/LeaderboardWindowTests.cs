@@ -15,7 +15,6 @@ namespace Tessera.Window.Tests;
 /// service of its own. The screenshots are kept (TESSERA_KEEP_SHOTS) for a look by eye.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class LeaderboardWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Secret = "window-test-secret";
