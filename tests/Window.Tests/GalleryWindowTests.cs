@@ -4,7 +4,6 @@ namespace Tessera.Window.Tests;
 
 /// <summary>The widget gallery replayed in a real window: scrolling, typing and tapping, with screenshots.</summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class GalleryWindowTests(DisplayFixture display) : IDisposable
 {
     private readonly TesseraProcess tessera = new();

@@ -4,7 +4,6 @@ namespace Tessera.Window.Tests;
 
 /// <summary>A scripted session replayed in a real window on the X display, with its screenshot and dump checked.</summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class ScreenshotTests(DisplayFixture display) : IDisposable
 {
     private readonly TesseraProcess tessera = new();

@@ -7,7 +7,6 @@ namespace Tessera.Window.Tests;
 /// in the run's folder for a look by eye, and checked here for what must differ between them.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
 {
     private readonly TesseraProcess tessera = new();

@@ -8,7 +8,6 @@ namespace Tessera.Window.Tests;
 /// item panel with the second slot's pieces. The same script replays headless in the game's tests.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class HintsWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Script = "novice-1-hints.txt";

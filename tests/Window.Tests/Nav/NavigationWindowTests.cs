@@ -11,7 +11,6 @@ namespace Tessera.Window.Tests;
 /// at when TESSERA_KEEP_SHOTS names a folder.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Seed = "7";

@@ -9,7 +9,6 @@ namespace Tessera.Window.Tests;
 /// the victory card.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class PlayWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Seed = "7";

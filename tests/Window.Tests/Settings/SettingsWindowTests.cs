@@ -9,7 +9,6 @@ namespace Tessera.Window.Tests;
 /// change of theme and of language. The same script replays headless in the game's tests.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class SettingsWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Script = "language-and-theme.txt";

@@ -9,7 +9,6 @@ namespace Tessera.Window.Tests;
 /// screenshot key pressed twice along the way.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class SideMenuWindowTests(DisplayFixture display) : IDisposable
 {
     private static readonly string[] Shots = ["level", "menu-sliding", "menu", "restart-pop", "restart", "restarted", "leave", "home"];

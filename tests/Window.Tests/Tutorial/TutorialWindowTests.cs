@@ -9,7 +9,6 @@ namespace Tessera.Window.Tests;
 /// tests.
 /// </summary>
 [Collection(WindowCollection.Name)]
-[Trait(KnownCrash.Name, KnownCrash.WindowStart)]
 public sealed class TutorialWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Script = "first-launch.txt";
