@@ -13,26 +13,31 @@ namespace Tessera.Benchmarks;
 /// <summary>
 /// What this computer's own board costs the start of the game: the install and the first frame with the embedded
 /// score service (on a fresh data folder, so the secret is made too) against a game that speaks to a shared
-/// address, and how long after the install the embedded service takes to answer. Medians of several runs.
+/// address, and how long after the install began the embedded service is up: the first install in the process
+/// (nothing warmed up yet) and the medians of several more.
 /// </summary>
 public static class BoardBench
 {
     private const int Runs = 9;
 
-    public static int Run()
+    /// <summary>Runs the comparison; with <paramref name="sharedFirst"/> the first install of the process is the
+    /// shared one, for its cold figure.</summary>
+    public static int Run(bool sharedFirst)
     {
         var local = new List<(double Install, double FirstFrame, double Ready)>();
         var shared = new List<(double Install, double FirstFrame, double Ready)>();
-        Measure(embedded: true);
-        Measure(embedded: false);
+        var first = Measure(embedded: !sharedFirst);
+        var second = Measure(embedded: sharedFirst);
         for (var i = 0; i < Runs; i++)
         {
             local.Add(Measure(embedded: true));
             shared.Add(Measure(embedded: false));
         }
 
-        Console.WriteLine($"board: medians of {Runs} installs on fresh data folders, after one warm-up each");
-        Console.WriteLine("board            install ms  first frame ms  service ready ms");
+        Console.WriteLine($"board: the first install in the process, then medians of {Runs} more, each on a fresh data folder");
+        Console.WriteLine("board                  install ms  first frame ms  service ready ms");
+        Console.WriteLine(Row(sharedFirst ? "shared, first" : "this computer, first", [first]));
+        Console.WriteLine(Row(sharedFirst ? "this computer, then" : "shared, then", [second]));
         Console.WriteLine(Row("this computer", local));
         Console.WriteLine(Row("shared address", shared));
         return 0;
@@ -63,7 +68,7 @@ public static class BoardBench
 
     private static string Row(string name, List<(double Install, double FirstFrame, double Ready)> runs) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"{name,-16} {Median(runs.Select(r => r.Install)),10:0.0}  {Median(runs.Select(r => r.FirstFrame)),14:0.0}  {Median(runs.Select(r => r.Ready)),16:0.0}");
+            $"{name,-22} {Median(runs.Select(r => r.Install)),10:0.0}  {Median(runs.Select(r => r.FirstFrame)),14:0.0}  {Median(runs.Select(r => r.Ready)),16:0.0}");
 
     private static double Median(IEnumerable<double> values)
     {

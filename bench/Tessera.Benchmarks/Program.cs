@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board | sidemenu [--runs N] | home [--runs N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -27,9 +27,9 @@ if (args.Length > 0 && args[0] == "tutorial")
     return TutorialBench.Run(args[1..]);
 }
 
-if (args.Length == 1 && args[0] == "board")
+if (args.Length is 1 or 2 && args[0] == "board")
 {
-    return BoardBench.Run();
+    return BoardBench.Run(sharedFirst: args.Length == 2 && args[1] == "--shared-first");
 }
 
 if (args.Length == 0 || args[0] != "engine")

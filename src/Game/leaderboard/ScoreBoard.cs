@@ -4,8 +4,9 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The leaderboard the game speaks to: a shared score service at a configured address, or the board of this computer,
-/// served by a score service inside the game's process. The local service starts on a worker, so the first frame never
-/// waits for it; <see cref="Ready"/> completes once its address is known or its start has failed.
+/// served by a score service inside the game's process. That service starts on a worker once the game has drawn its
+/// first frame (<see cref="Open"/>), so the start of the game never waits for it; <see cref="Ready"/> completes once
+/// its address is known or its start has failed.
 /// </summary>
 public sealed class ScoreBoard : IAsyncDisposable
 {
@@ -13,17 +14,19 @@ public sealed class ScoreBoard : IAsyncDisposable
     public const string LocalFolderName = "scores";
 
     private readonly string sharedAddress;
-    private readonly Task<IRunningScoreService?>? local;
-    private readonly CancellationTokenSource? stopping;
+    private readonly TaskCompletionSource<IRunningScoreService?>? local;
+    private readonly Func<CancellationToken, Task<IRunningScoreService?>>? startLocal;
+    private readonly CancellationTokenSource stopping = new();
+    private int opened;
     private bool stopped;
 
-    private ScoreBoard(string sharedAddress, string secretKey, Task<IRunningScoreService?>? local, CancellationTokenSource? stopping)
+    private ScoreBoard(string sharedAddress, string secretKey, TaskCompletionSource<IRunningScoreService?>? local,
+        Func<CancellationToken, Task<IRunningScoreService?>>? startLocal)
     {
         this.sharedAddress = sharedAddress;
         SecretKey = secretKey;
         this.local = local;
-        this.stopping = stopping;
-        Ready = local ?? Task.CompletedTask;
+        this.startLocal = startLocal;
         Host = local is null && Uri.TryCreate(sharedAddress, UriKind.Absolute, out var uri) ? uri.Authority : "";
     }
 
@@ -37,11 +40,11 @@ public sealed class ScoreBoard : IAsyncDisposable
     public string SecretKey { get; }
 
     /// <summary>Completes, never with an error, when requests can be sent: at once for a shared service.</summary>
-    public Task Ready { get; }
+    public Task Ready => local?.Task ?? Task.CompletedTask;
 
     /// <summary>The address the requests' paths are appended to; empty while this computer's service is not running.</summary>
     public string BaseAddress =>
-        local is null ? sharedAddress : local.IsCompletedSuccessfully && local.Result is { } service ? service.BaseAddress : "";
+        local is null ? sharedAddress : local.Task.IsCompletedSuccessfully && local.Task.Result is { } service ? service.BaseAddress : "";
 
     /// <summary>
     /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this
@@ -76,39 +79,62 @@ public sealed class ScoreBoard : IAsyncDisposable
     }
 
     /// <summary>
-    /// This computer's board under <paramref name="dataFolder"/>: the kept secret is read (or made) now, the service is
-    /// started on a worker. When the secret cannot be kept the board stays closed and every request fails.
+    /// This computer's board under <paramref name="dataFolder"/>: the kept secret is read (or made) now; the service
+    /// starts when the board is opened. When the secret cannot be kept the board stays closed and every request fails.
     /// </summary>
     public static ScoreBoard Local(IScoreServiceLauncher launcher, string dataFolder, ILog log)
     {
         ArgumentNullException.ThrowIfNull(launcher);
         ArgumentNullException.ThrowIfNull(log);
         var folder = Path.Combine(dataFolder, LocalFolderName);
+        var local = new TaskCompletionSource<IRunningScoreService?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var secret = LocalSecret.ReadOrCreate(folder, log);
         if (secret is null)
         {
-            return new ScoreBoard("", "", Task.FromResult<IRunningScoreService?>(null), null);
+            local.SetResult(null);
+            return new ScoreBoard("", "", local, null);
         }
 
-        var stopping = new CancellationTokenSource();
-        var started = Task.Run(() => Start(launcher, folder, secret, log, stopping.Token));
-        return new ScoreBoard("", secret, started, stopping);
+        return new ScoreBoard("", secret, local, cancellation => Start(launcher, folder, secret, log, cancellation));
+    }
+
+    /// <summary>Starts this computer's service on a worker, once; the game calls it when its first frame is drawn.
+    /// A shared or closed board has nothing to start.</summary>
+    public void Open()
+    {
+        if (startLocal is null || local is null || stopped || Interlocked.Exchange(ref opened, 1) == 1)
+        {
+            return;
+        }
+
+        var token = stopping.Token;
+        _ = Task.Run(async () => local.TrySetResult(await startLocal(token).ConfigureAwait(false)));
     }
 
     /// <summary>Stops this computer's service, if it runs; requests in flight are answered first. A second call does
     /// nothing.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (local is null || stopping is null || stopped)
+        if (stopped)
         {
             return;
         }
 
         stopped = true;
         await stopping.CancelAsync().ConfigureAwait(false);
-        if (await local.ConfigureAwait(false) is { } service)
+        if (local is not null)
         {
-            await service.DisposeAsync().ConfigureAwait(false);
+            // A board never opened has no service to wait for (and cannot be opened now); requests still waiting for
+            // it end as failures. An opened one is waited for, so a service that is still starting is stopped too.
+            if (Interlocked.Exchange(ref opened, 1) == 0)
+            {
+                local.TrySetResult(null);
+            }
+
+            if (await local.Task.ConfigureAwait(false) is { } service)
+            {
+                await service.DisposeAsync().ConfigureAwait(false);
+            }
         }
 
         stopping.Dispose();

@@ -107,6 +107,15 @@ public sealed class ScoreManager : Component
 
     protected override void Awake() => PersistentInstance.Register(this);
 
+    // This computer's score service starts once the first frame is drawn, so it never holds up the start of the game.
+    protected override void Start() => StartSequence(OpenBoard());
+
+    private static IEnumerator<Wait> OpenBoard()
+    {
+        yield return Wait.EndOfFrame;
+        Board.Open();
+    }
+
     private static ScoreBoard Board => GameServices.World.Services.Get<ScoreBoard>();
 
     /// <summary>Percent-encodes a value as UTF-8; letters, digits and "-._~" stay as they are.</summary>

@@ -16,7 +16,7 @@ public sealed class ScoreBoardTests : IDisposable
     public void Dispose() => Directory.Delete(data, recursive: true);
 
     [Fact]
-    public void Without_an_address_this_computers_board_serves_requests_sent_before_it_was_up()
+    public void Without_an_address_this_computers_board_opens_after_the_first_frame_and_serves_requests_sent_before()
     {
         using var game = LocalGame();
         var board = GameServices.ScoreBoard;
@@ -24,6 +24,9 @@ public sealed class ScoreBoardTests : IDisposable
 
         game.Client.ReportScore();
         game.Client.GetAllScore();
+        Assert.False(board.Ready.IsCompleted);
+        Assert.Equal("", board.BaseAddress);
+        Assert.False(File.Exists(Path.Combine(Folder, "scores.db")));
         game.AwaitReplies();
         Assert.Equal(["start", "success"], game.Heard);
         game.Client.GetAllScore();
