@@ -34,6 +34,17 @@ internal sealed class BenchArguments
         }
     }
 
+    /// <summary>
+    /// The arguments of a benchmark whose one option is a count (of runs or opens): the count given, at least 1, or
+    /// <paramref name="fallback"/>; null, after printing why with the usage, when the arguments are wrong.
+    /// </summary>
+    public static int? Count(IReadOnlyList<string> args, string usage, string name, int fallback)
+    {
+        var options = new BenchArguments(args, usage);
+        var count = options.Number(name, fallback, min: 1);
+        return options.Check() ? count : null;
+    }
+
     /// <summary>True when the switch was given.</summary>
     public bool Flag(string name)
     {

@@ -18,9 +18,7 @@ public static class HintsBench
 
     public static int Run(string[] args)
     {
-        var options = new BenchArguments(args, Usage);
-        var opens = options.Number("--opens", 30, min: 1);
-        if (!options.Check())
+        if (BenchArguments.Count(args, Usage, "--opens", 30) is not { } opens)
         {
             return 2;
         }

@@ -18,9 +18,7 @@ public static class HomeBench
 
     public static int Run(string[] args)
     {
-        var options = new BenchArguments(args, Usage);
-        var runs = options.Number("--runs", 30, min: 1);
-        if (!options.Check())
+        if (BenchArguments.Count(args, Usage, "--runs", 30) is not { } runs)
         {
             return 2;
         }
