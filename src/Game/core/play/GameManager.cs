@@ -40,6 +40,12 @@ public sealed class GameManager : Component
     public float transitionTime = 1f;
     public bool isVictory;
 
+    /// <summary>The moves the last win took; the victory clears <see cref="moveNumber"/>, the caption still shows them.</summary>
+    public int winningMoves;
+
+    /// <summary>The moves to show the player: those of the win while it stands, else those made so far.</summary>
+    public int MovesMade => isVictory ? winningMoves : moveNumber;
+
     /// <summary>The rating rule: fewer than 2·k moves earn 3 stars, fewer than 3·k earn 2, more earn 1.</summary>
     public static int Rating(int moves, int itemCount) =>
         moves < 2 * itemCount ? 3 : moves < 3 * itemCount ? 2 : 1;
@@ -84,6 +90,7 @@ public sealed class GameManager : Component
         }
 
         var rating = Rating(moveNumber, itemCount);
+        winningMoves = moveNumber;
         var tier = Tiers.Of(levelDiff).StoreKey;
         if (LevelPrefs.GetDiffNumber(tier) < levelNumber)
         {

@@ -6,8 +6,9 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game;
 
 /// <summary>
-/// The line under the level's top bar: the tier and the level's number on the left, the moves made so far on the
-/// right, in the player's language. The texts are made again only when the count or the language changes.
+/// The line under the level's top bar: the tier and the level's number on the left, the moves made so far (or
+/// those the win took) on the right, in the player's language. The texts are made again only when the count or the
+/// language changes.
 /// </summary>
 public sealed class LevelCaption : Component
 {
@@ -56,9 +57,9 @@ public sealed class LevelCaption : Component
             levelLabel.Text = tier + " · " + Format(LevelKey, manager.levelNumber);
         }
 
-        if ((stale || manager.moveNumber != shownMoves) && movesLabel is not null)
+        if ((stale || manager.MovesMade != shownMoves) && movesLabel is not null)
         {
-            shownMoves = manager.moveNumber;
+            shownMoves = manager.MovesMade;
             movesLabel.Text = Format(MovesKey, shownMoves);
         }
 

@@ -42,6 +42,8 @@ public sealed class WinTests
         Solve(d);
 
         Assert.True(d.Manager.isVictory);
+        Assert.Equal(0, d.Manager.moveNumber);
+        Assert.Equal(wasted + FiveColumnsSolution.Length, d.Manager.MovesMade);
         Assert.Equal(stars, LevelPrefs.GetLevelRating(LevelPrefs.NOVICE, 1));
         Assert.Equal(1, LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE));
     }
