@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
 
