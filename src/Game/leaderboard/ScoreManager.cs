@@ -80,10 +80,9 @@ public sealed class ScoreManager : Component
 
         var score = LevelPrefs.GetScore();
         var reply = request.Send(ReportPath(GamePrefs.GetUuid(), GamePrefs.GetName(), score, Hash()));
-        if (!reply.IsCompleted)
-        {
-            yield return Wait.Until(reply);
-        }
+        // Even a reply that is already in is taken at the next frame, so what a request announces never comes
+        // before the call that sent it returns.
+        yield return Wait.Until(reply);
 
         // The total that was sent, not the total now: a win while the report was on its way must still differ from
         // it, or the leaderboard would never report that win.
@@ -142,10 +141,7 @@ public sealed class ScoreManager : Component
         }
 
         var reply = request.Send(RankingPath());
-        if (!reply.IsCompleted)
-        {
-            yield return Wait.Until(reply);
-        }
+        yield return Wait.Until(reply);
 
         OnRankingReply(reply.Result);
     }
@@ -159,10 +155,7 @@ public sealed class ScoreManager : Component
         }
 
         var reply = request.Send(OwnRowPath(GamePrefs.GetUuid()));
-        if (!reply.IsCompleted)
-        {
-            yield return Wait.Until(reply);
-        }
+        yield return Wait.Until(reply);
 
         OnOwnRowReply(reply.Result);
     }
@@ -208,10 +201,7 @@ public sealed class ScoreManager : Component
         }
 
         var reply = request.Send(RenamePath(GamePrefs.GetUuid(), name, Hash()));
-        if (!reply.IsCompleted)
-        {
-            yield return Wait.Until(reply);
-        }
+        yield return Wait.Until(reply);
 
         if (Succeeded(reply.Result, "rename"))
         {
