@@ -72,24 +72,22 @@ public sealed class ScoreManager : Component
     /// <summary>The score report as a timed sequence; start it on this client so it outlives the screen.</summary>
     public IEnumerator<Wait> ReportScoreCo()
     {
-        using var request = new ScoreRequest(Board);
-        if (!request.Ready.IsCompleted)
-        {
-            yield return Wait.Until(request.Ready);
-        }
-
-        var score = LevelPrefs.GetScore();
-        var reply = request.Send(ReportPath(GamePrefs.GetUuid(), GamePrefs.GetName(), score, Hash()));
-        // Even a reply that is already in is taken at the next frame, so what a request announces never comes
-        // before the call that sent it returns.
-        yield return Wait.Until(reply);
-
-        // The total that was sent, not the total now: a win while the report was on its way must still differ from
-        // it, or the leaderboard would never report that win.
-        if (Succeeded(reply.Result, "score report"))
-        {
-            GamePrefs.SetLastReportScore(score);
-        }
+        var score = 0;
+        return Exchange(
+            () =>
+            {
+                score = LevelPrefs.GetScore();
+                return ReportPath(GamePrefs.GetUuid(), GamePrefs.GetName(), score, Hash());
+            },
+            reply =>
+            {
+                // The total that was sent, not the total now: a win while the report was on its way must still
+                // differ from it, or the leaderboard would never report that win.
+                if (Succeeded(reply, "score report"))
+                {
+                    GamePrefs.SetLastReportScore(score);
+                }
+            });
     }
 
     /// <summary>"/getScore.php?" with nothing after the question mark.</summary>
@@ -134,19 +132,21 @@ public sealed class ScoreManager : Component
     private IEnumerator<Wait> GetAllScoreCo()
     {
         Events.GetAllScoreStart?.Invoke(null);
-        using var request = new ScoreRequest(Board);
-        if (!request.Ready.IsCompleted)
+        using var exchange = Exchange(RankingPath, OnRankingReply);
+        while (exchange.MoveNext())
         {
-            yield return Wait.Until(request.Ready);
+            yield return exchange.Current;
         }
-
-        var reply = request.Send(RankingPath());
-        yield return Wait.Until(reply);
-
-        OnRankingReply(reply.Result);
     }
 
-    private IEnumerator<Wait> GetMyScoreCo()
+    private IEnumerator<Wait> GetMyScoreCo() => Exchange(() => OwnRowPath(GamePrefs.GetUuid()), OnOwnRowReply);
+
+    /// <summary>
+    /// One request: waits until the board can be reached, sends the path made then, and hands the reply over at
+    /// the next frame at the earliest, so what a request announces never comes before the call that sent it
+    /// returns, even when the reply is already in.
+    /// </summary>
+    private static IEnumerator<Wait> Exchange(Func<string> path, Action<HttpResult> onReply)
     {
         using var request = new ScoreRequest(Board);
         if (!request.Ready.IsCompleted)
@@ -154,10 +154,9 @@ public sealed class ScoreManager : Component
             yield return Wait.Until(request.Ready);
         }
 
-        var reply = request.Send(OwnRowPath(GamePrefs.GetUuid()));
+        var reply = request.Send(path());
         yield return Wait.Until(reply);
-
-        OnOwnRowReply(reply.Result);
+        onReply(reply.Result);
     }
 
     /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>
@@ -192,22 +191,15 @@ public sealed class ScoreManager : Component
         Events.GetMyScoreSuccess?.Invoke(null);
     }
 
-    private IEnumerator<Wait> UpdateNameCo(string name)
-    {
-        using var request = new ScoreRequest(Board);
-        if (!request.Ready.IsCompleted)
+    private IEnumerator<Wait> UpdateNameCo(string name) => Exchange(
+        () => RenamePath(GamePrefs.GetUuid(), name, Hash()),
+        reply =>
         {
-            yield return Wait.Until(request.Ready);
-        }
-
-        var reply = request.Send(RenamePath(GamePrefs.GetUuid(), name, Hash()));
-        yield return Wait.Until(reply);
-
-        if (Succeeded(reply.Result, "rename"))
-        {
-            GamePrefs.SetName(name);
-        }
-    }
+            if (Succeeded(reply, "rename"))
+            {
+                GamePrefs.SetName(name);
+            }
+        });
 
     /// <summary>True for an answer below status 400; a failure gets an information line (no address, no hash).</summary>
     private static bool Succeeded(HttpResult result, string request)
