@@ -170,12 +170,7 @@ public sealed class LeaderboardPanelTests
     [Fact]
     public void A_fling_sends_the_bottom_bar_away_and_it_returns_half_a_second_after_the_list_slows_down()
     {
-        using var service = new ScoreServiceRun();
-        for (var i = 1; i <= 30; i++)
-        {
-            service.Report($"{i:x8}-0000-4000-8000-{i:x12}", "P" + i, 100 - i);
-        }
-
+        using var service = ThirtyPlayers();
         using var game = ScoreGame.With(service);
         game.OpenLeaderboard();
         game.StepUntil(() => game.ShownRows.Count == 30);
@@ -191,12 +186,7 @@ public sealed class LeaderboardPanelTests
         Fling(game);
         Assert.False(game.BottomBar.ActiveSelf);
         Assert.Equal(LeaderBoardManager.HiddenBarOffset, board.TableBottomOffset);
-        for (var i = 0; i < 1200 && double.IsNaN(slowSince); i++)
-        {
-            game.Game.Host.Step();
-        }
-
-        Assert.False(double.IsNaN(slowSince));
+        game.Game.Host.StepUntil(() => !double.IsNaN(slowSince), 1200, "the list to slow down after the fling");
         game.Game.Host.RunFor(slowSince + 0.45 - clock.TimeExact);
         Assert.False(game.BottomBar.ActiveSelf);
         game.Game.Host.RunFor(0.1);
@@ -207,24 +197,14 @@ public sealed class LeaderboardPanelTests
     [Fact]
     public void A_new_fling_before_the_bar_is_back_cancels_its_return_and_leaving_the_panel_brings_it_back()
     {
-        using var service = new ScoreServiceRun();
-        for (var i = 1; i <= 30; i++)
-        {
-            service.Report($"{i:x8}-0000-4000-8000-{i:x12}", "P" + i, 100 - i);
-        }
-
+        using var service = ThirtyPlayers();
         using var game = ScoreGame.With(service);
         game.OpenLeaderboard();
         game.StepUntil(() => game.ShownRows.Count == 30);
         var board = game.Board;
 
         Fling(game);
-        for (var i = 0; i < 1200 && board.showBottomBarCo is null; i++)
-        {
-            game.Game.Host.Step();
-        }
-
-        Assert.NotNull(board.showBottomBarCo);
+        game.Game.Host.StepUntil(() => board.showBottomBarCo is not null, 1200, "the bottom bar's return to be planned");
         game.Game.Host.RunFor(0.25);
         Fling(game, up: false);
         Assert.Null(board.showBottomBarCo);
@@ -341,5 +321,17 @@ public sealed class LeaderboardPanelTests
         var centre = ScreenPoints.CentreOf(game.Game.World, list);
         var step = new System.Numerics.Vector2(0, up ? 40 : -40);
         game.Game.Host.Drag(centre - (2 * step), centre + (2 * step), frames: 4);
+    }
+
+    /// <summary>A real score service with thirty players, P1 first, enough rows to fling the list.</summary>
+    private static ScoreServiceRun ThirtyPlayers()
+    {
+        var service = new ScoreServiceRun();
+        for (var i = 1; i <= 30; i++)
+        {
+            service.Report($"{i:x8}-0000-4000-8000-{i:x12}", "P" + i, 100 - i);
+        }
+
+        return service;
     }
 }
