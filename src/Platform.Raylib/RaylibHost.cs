@@ -31,6 +31,9 @@ public sealed class RaylibHost : IDisposable
     private readonly bool fitToScreen;
     private Letterbox letterbox;
     private WindowPlacement windowed;
+    private Vector2 cursorCheckedAt = new(float.NaN);
+    private int framesSinceCursorCheck;
+    private bool handCursor;
     private bool disposed;
 
     public RaylibHost(RaylibHostOptions options, ILog log)
@@ -125,6 +128,34 @@ public sealed class RaylibHost : IDisposable
         View.Resize(box.Width, box.Height);
     }
 
+    /// <summary>
+    /// A player's mouse shows a hand over what a tap would reach (buttons, pieces), looked up again when the pointer
+    /// moves and a few times a second while it stands still (what lies under it may change), not every frame.
+    /// </summary>
+    private void FollowCursor(World world, InputFrame frame)
+    {
+        if (frame.Pointers.Count == 0)
+        {
+            return;
+        }
+
+        const int StillCheckFrames = 10;
+        var pointer = frame.Pointers[0];
+        if (pointer.Position == cursorCheckedAt && ++framesSinceCursorCheck < StillCheckFrames)
+        {
+            return;
+        }
+
+        cursorCheckedAt = pointer.Position;
+        framesSinceCursorCheck = 0;
+        var hand = world.Pointer.IsTapTargetAt(pointer.Position);
+        if (hand != handCursor)
+        {
+            handCursor = hand;
+            SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
+
     private static WindowPlacement CurrentWindow()
     {
         var position = GetWindowPosition();
@@ -213,6 +244,10 @@ public sealed class RaylibHost : IDisposable
         }
 
         canvas.HasFrame = true;
+        if (fitToScreen)
+        {
+            FollowCursor(world, frame);
+        }
         capture.WritePending();
         Present();
     }

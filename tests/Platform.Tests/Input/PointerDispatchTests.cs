@@ -64,6 +64,28 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
+    public void A_tap_target_is_told_apart_from_a_plain_picture_a_hidden_one_and_a_switched_off_handler()
+    {
+        var piece = Box("Piece", canvas, handles: true);
+        piece.LocalPosition = new Vector3(-150, 0, 0);
+        var label = Box("Label", piece, handles: false);
+        label.Rect.SizeDelta = new Vector2(20, 20);
+        var plain = Box("Plain", canvas, handles: false);
+        var off = Box("Off", canvas, handles: true);
+        off.LocalPosition = new Vector3(150, 0, 0);
+        off.GetComponent<Recorder>()!.Enabled = false;
+        host.Step();
+
+        Assert.True(host.World.Pointer.IsTapTargetAt(ScreenPoints.CentreOf(host.World, label)));
+        Assert.False(host.World.Pointer.IsTapTargetAt(ScreenPoints.CentreOf(host.World, plain)));
+        Assert.False(host.World.Pointer.IsTapTargetAt(ScreenPoints.CentreOf(host.World, off)));
+        Assert.False(host.World.Pointer.IsTapTargetAt(new Vector2(2, 2)));
+
+        piece.SetActive(false);
+        Assert.False(host.World.Pointer.IsTapTargetAt(ScreenPoints.CentreOf(host.World, label)));
+    }
+
+    [Fact]
     public void Moving_past_the_threshold_makes_a_drag_and_no_tap()
     {
         var piece = Box("Piece", canvas, handles: true);
