@@ -79,10 +79,10 @@ public static class GameScene
         var hintArray = new SceneObject("HintArray", canvas);
         var items = BuildInventory(canvas);
         var stars = BuildStarCounter(canvas);
-        BuildStopwatch(canvas);
+        var stopwatch = BuildStopwatch(canvas);
         var caption = BuildCaption(canvas);
         HintLayout.Build(canvas, array, hintArray);
-        var (finishPanel, starList, celebration) = BuildFinishPanel(canvas);
+        var (finishPanel, starList, celebration, summary) = BuildFinishPanel(canvas);
 
         var transitionCanvas = world.CreateObject("TransitionCanvas");
         transitionCanvas.AddComponent<Canvas>();
@@ -103,6 +103,7 @@ public static class GameScene
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         caption.manager = manager;
+        (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
@@ -182,13 +183,13 @@ public static class GameScene
         }
     }
 
-    private static void BuildStopwatch(SceneObject canvas)
+    private static Stopwatch BuildStopwatch(SceneObject canvas)
     {
         var chip = Chip(canvas, "Clock", 130, 0);
         var watch = new SceneObject("Stopwatch", chip);
         watch.Rect.StretchToParent();
         watch.AddComponent<TextLabel>(t => (t.Text, t.FontSize, t.Color) = ("00:00", 30, InkColor));
-        watch.AddComponent<Stopwatch>();
+        return watch.AddComponent<Stopwatch>();
     }
 
     /// <summary>A rounded chip of the top bar, 56 units tall, centred at x on the bar's line.</summary>
@@ -201,7 +202,7 @@ public static class GameScene
         return chip;
     }
 
-    private static (SceneObject Panel, List<SceneObject> Stars, ParticleBurst Celebration) BuildFinishPanel(SceneObject canvas)
+    private static (SceneObject Panel, List<SceneObject> Stars, ParticleBurst Celebration, VictorySummary Summary) BuildFinishPanel(SceneObject canvas)
     {
         var panel = new SceneObject("FinishPanel", canvas);
         panel.Rect.StretchToParent();
@@ -235,6 +236,12 @@ public static class GameScene
             stars.Add(star);
         }
 
+        var summary = new SceneObject("Summary", card);
+        summary.Rect.SizeDelta = new Vector2(380, 36);
+        summary.LocalPosition = new Vector3(0, -54, 0);
+        var summaryLabel = summary.AddComponent<TextLabel>(t => (t.FontSize, t.Color) = (24, CardInk));
+        var summaryLine = summary.AddComponent<VictorySummary>(v => v.label = summaryLabel);
+
         var buttons = new SceneObject("Buttons", card);
         buttons.Rect.SizeDelta = new Vector2(380, 100);
         buttons.LocalPosition = new Vector3(0, -140, 0);
@@ -244,7 +251,7 @@ public static class GameScene
         var burst = new SceneObject("Celebration", panel);
         burst.LocalPosition = new Vector3(0, 120, 0);
         var celebration = burst.AddComponent<ParticleBurst>();
-        return (panel, stars, celebration);
+        return (panel, stars, celebration, summaryLine);
     }
 
     private static void BuildCardButton(SceneObject parent, string name, float x, Color color, Sprite icon)

@@ -66,11 +66,14 @@ public sealed class LevelCaption : Component
         stale = false;
     }
 
-    /// <summary>A text with one number in it ("Level {0}"); a text without the place keeps the number after it.</summary>
-    private string Format(string key, int number)
+    /// <summary>A text with one number in it ("Level {0}").</summary>
+    private string Format(string key, int number) =>
+        Fill(strings!.Get(Table, key), number.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Puts a value in a text's "{0}"; a text without the place gets the value after it.</summary>
+    public static string Fill(string text, string value)
     {
-        var text = strings!.Get(Table, key);
-        var value = number.ToString(CultureInfo.InvariantCulture);
+        ArgumentNullException.ThrowIfNull(text);
         return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", value, StringComparison.Ordinal) : text + " " + value;
     }
 

@@ -11,6 +11,22 @@ public sealed class WinTests
     private static readonly (string Name, int Column, int Row)[] FiveColumnsSolution =
         [("I", 0, 2), ("I4", 1, 1), ("M1", 1, 4), ("I3", 2, 1), ("D2", 2, 3)];
 
+    [Fact]
+    public void The_victory_card_says_how_many_moves_and_how_long_the_win_took()
+    {
+        using var session = PlaySession.Novice(PlayLevels.FiveColumns);
+        var d = session.Driver;
+        session.Game.LoadTexts();
+        d.DragBy(d.Tray[0], new Vector2(36, 0));
+        d.Settle();
+        d.Host.RunFor(12);
+        Solve(d);
+
+        var line = d.Canvas.Find("FinishPanel/Card/Summary")!.GetComponent<TextLabel>()!;
+        d.Host.StepUntil(() => line.Text.Length > 0, 120, "the victory card to show its summary");
+        Assert.Matches(@"^Moves: 6   ·   Time: 00:1[2-9]$", line.Text);
+    }
+
     [Theory]
     [InlineData(9, 5, 3)]
     [InlineData(10, 5, 2)]
