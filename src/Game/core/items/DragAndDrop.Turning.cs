@@ -45,7 +45,8 @@ public sealed partial class DragAndDrop
         delayedClick = null;
     }
 
-    /// <summary>The turn: ten steps of 9° about the item's own z axis, clockwise on screen.</summary>
+    /// <summary>The turn: ten steps of 9° about the item's own z axis (the centre of its cells' box), clockwise on
+    /// screen; a piece whose box has an odd and an even side then settles half a cell aside onto the cells.</summary>
     public IEnumerator<Wait> RotateCoroutine()
     {
         ActiveObject();
@@ -55,6 +56,14 @@ public sealed partial class DragAndDrop
         }
 
         lastPosition = startPosition;
+        if (HalfCellLanding() is { } landing)
+        {
+            StartSequence(FormatItemCo(landing));
+            DeactiveObject();
+            gameManager?.CheckWin(InventoryCount());
+            yield break;
+        }
+
         EndOfChange();
     }
 
