@@ -4,7 +4,7 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Landing after a quarter turn: a piece whose cells the turn left between the cells of the grid
-/// (<see cref="HalfCellMoves"/>) settles half a cell aside on each axis, at the first of the moves where it fits.
+/// (<see cref="HalfCellMoves"/>) moves half a cell aside on each axis, at the first of the moves where it fits.
 /// </summary>
 public sealed partial class DragAndDrop
 {
@@ -34,5 +34,21 @@ public sealed partial class DragAndDrop
 
         Owner.LocalPosition = start;
         return landing;
+    }
+
+    /// <summary>
+    /// After a quarter turn in the player's hand: a piece the turn left between the cells moves half a cell aside at
+    /// once, where it would land if one of the moves lets it, else by the preferred move, so it lies on the grid
+    /// under the pointer as it did before the turn. A turn-over never needs this.
+    /// </summary>
+    private void SettleInHand(bool flipped)
+    {
+        if (flipped || IsInItemList || !HalfCellMoves.Needed(Owner))
+        {
+            return;
+        }
+
+        var orientation = ItemOrientation.Read(Owner.LocalEulerAngles);
+        Owner.LocalPosition = HalfCellLanding() ?? Owner.LocalPosition + HalfCellMoves.InParent(HalfCellMoves.InOwnFrame[0], orientation, scale);
     }
 }

@@ -56,14 +56,6 @@ public sealed partial class DragAndDrop
         }
 
         lastPosition = startPosition;
-        if (HalfCellLanding() is { } landing)
-        {
-            StartSequence(FormatItemCo(landing));
-            DeactiveObject();
-            gameManager?.CheckWin(InventoryCount());
-            yield break;
-        }
-
         EndOfChange();
     }
 
@@ -109,7 +101,8 @@ public sealed partial class DragAndDrop
 
     /// <summary>
     /// After a turn or a turn-over: an item that fits the array glides onto the grid and is put down (the win check
-    /// runs, no move is counted); one that does not fit stays where it stands, lifted and enlarged; one in the
+    /// runs, no move is counted), as does one that fits half a cell aside when the turn left its cells between cells
+    /// (<see cref="HalfCellLanding"/>); one that does not fit stays where it stands, lifted and enlarged; one in the
     /// inventory stays there.
     /// </summary>
     private void EndOfChange()
@@ -117,6 +110,12 @@ public sealed partial class DragAndDrop
         if (!IsCollid() && IsInArray())
         {
             PlaceToArray(playEffect: false);
+            DeactiveObject();
+            gameManager?.CheckWin(InventoryCount());
+        }
+        else if (HalfCellLanding() is { } landing)
+        {
+            StartSequence(FormatItemCo(landing));
             DeactiveObject();
             gameManager?.CheckWin(InventoryCount());
         }
