@@ -26,8 +26,7 @@ public sealed class TestBoard : IDisposable
 
     public string RedisPrefix { get; }
 
-    public ScoreServerOptions Options(int maxScore = 1000, int ratePerSecond = 0, int rateBurst = 1, string basePath = "", ILoggerProvider? logs = null,
-        LogLevel logLevel = LogLevel.Information, int maxConnections = 1000, int maxConnectionsPerClient = 1000, string[]? trustedProxies = null) => new()
+    public ScoreServerOptions Options(int maxScore = 1000, int ratePerSecond = 0, int rateBurst = 1, string basePath = "", ILoggerProvider? logs = null, LogLevel logLevel = LogLevel.Information, int maxConnections = 1000, int maxConnectionsPerClient = 1000, string[]? trustedProxies = null) => new()
     {
         Listen = "http://127.0.0.1:0",
         Secret = Secret,
