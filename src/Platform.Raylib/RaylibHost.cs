@@ -215,6 +215,13 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void RenderFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
     {
+        DrawFrame(world, deltaSeconds, frame, renderer);
+        ShowFrame();
+    }
+
+    /// <summary>The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it, not yet shown.</summary>
+    public void DrawFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
         canvas.Ensure(letterbox.Width, letterbox.Height);
@@ -249,8 +256,10 @@ public sealed class RaylibHost : IDisposable
             FollowCursor(world, frame);
         }
         capture.WritePending();
-        Present();
     }
+
+    /// <summary>The second half of <see cref="RenderFrame"/>: puts the drawn canvas in the window and shows it.</summary>
+    public void ShowFrame() => Present();
 
     public void Dispose()
     {

@@ -22,6 +22,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly ClipStack clips = new();
     private readonly uint whiteTexture;
     private int targetHeight;
+    private long quads;
+    private long nativeCalls;
 
     /// <param name="regularFont">A TrueType file, or null for the built-in font.</param>
     /// <param name="boldFont">The bold face; without one, bold text uses the regular face.</param>
@@ -35,6 +37,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Sprites uploaded so far.</summary>
     public int TextureCount => textures.Count;
+
+    /// <summary>Quads drawn and raylib calls made since the renderer was made.</summary>
+    public RendererCounts Counts => new(quads, nativeCalls);
 
     public void DrawQuad(Sprite? sprite, in Quad quad, in UvRect uv, Color tint)
     {
@@ -178,9 +183,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Scissor(PixelBox box) => BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    private void Scissor(PixelBox box)
+    {
+        nativeCalls++;
+        BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    }
 
-    private static void Emit(
+    private void Emit(
         uint texture,
         Raylib_cs.Color color,
         Vector2 p0,
@@ -192,6 +201,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Vector2 p3,
         Vector2 t3)
     {
+        quads++;
+        nativeCalls += 14;
+
         // Flushes the batch first when four more vertices would overflow it.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);

@@ -102,6 +102,7 @@ public static class GameScene
             m.transitionTime = 0.6f;
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
+        manager.Owner.AddComponent<PieceKeys>();
         caption.manager = manager;
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);
