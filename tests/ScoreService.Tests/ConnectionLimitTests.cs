@@ -43,6 +43,12 @@ public sealed class ConnectionLimitTests : IDisposable
     {
         await using var service = await RunningService.Start(board.Options(maxConnections: 4));
         var idle = await OpenIdle("127.0.0.2", 4, service.Server.BaseAddress);
+        // One answered request each, so that all four surely hold their places before the fifth comes.
+        foreach (var socket in idle)
+        {
+            await socket.SendAsync("GET /getScore.php? HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
+            Assert.StartsWith("HTTP/1.1 200", System.Text.Encoding.ASCII.GetString(await Received(socket)));
+        }
         var beyond = (await OpenIdle("127.0.0.3", 1, service.Server.BaseAddress))[0];
 
         Assert.True(await LoopbackPeer.IsClosedWithin(beyond, TimeSpan.FromSeconds(2)), "a connection beyond the cap is closed at once");
@@ -70,6 +76,14 @@ public sealed class ConnectionLimitTests : IDisposable
         {
             Assert.InRange(OpenFileLimit.Current() ?? 0, 1, int.MaxValue);
         }
+    }
+
+    private static async Task<byte[]> Received(Socket socket)
+    {
+        var reply = new byte[4096];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var read = await socket.ReceiveAsync(reply, SocketFlags.None, timeout.Token);
+        return reply[..read];
     }
 
     private async Task<Socket[]> OpenIdle(string local, int count, string baseAddress)

@@ -31,21 +31,21 @@ public static class LoopbackPeer
     }
 
     /// <summary>True when the service closes the connection within the given time; false while it keeps it open.</summary>
-    public static async Task<bool> IsClosedWithin(Socket socket, TimeSpan wait)
+    public static Task<bool> IsClosedWithin(Socket socket, TimeSpan wait) => Task.Run(() =>
     {
-        using var timeout = new CancellationTokenSource(wait);
-        try
-        {
-            var read = await socket.ReceiveAsync(new byte[1], SocketFlags.None, timeout.Token);
-            return read == 0;
-        }
-        catch (OperationCanceledException)
+        // Poll rather than a cancelled receive, which would leave the socket unusable for the next look.
+        if (!socket.Poll(wait, SelectMode.SelectRead))
         {
             return false;
+        }
+
+        try
+        {
+            return socket.Receive(new byte[1]) == 0;
         }
         catch (SocketException)
         {
             return true;
         }
-    }
+    });
 }
