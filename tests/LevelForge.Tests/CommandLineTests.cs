@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData(new[] { "generate", "extra" }, "unknown argument \"extra\"")]
     [InlineData(new[] { "verify", "a", "b" }, "unknown argument \"b\"")]
     [InlineData(new[] { "bench", "--runs", "0" }, "--runs must be a whole number from 1")]
+    [InlineData(new[] { "bench", "--starts", "many" }, "--starts must be a whole number from 1")]
     public void A_command_line_that_cannot_be_carried_out_prints_why_and_exits_with_2(string[] args, string message)
     {
         (int code, _, string error) = Run(args);
