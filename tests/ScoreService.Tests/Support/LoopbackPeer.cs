@@ -30,22 +30,35 @@ public static class LoopbackPeer
         return socket;
     }
 
-    /// <summary>True when the service closes the connection within the given time; false while it keeps it open.</summary>
+    /// <summary>
+    /// True when the service closes the connection within the given time; false while it keeps it open. What
+    /// is still on its way (the end of an answer) is read and passed over.
+    /// </summary>
     public static Task<bool> IsClosedWithin(Socket socket, TimeSpan wait) => Task.Run(() =>
     {
         // Poll rather than a cancelled receive, which would leave the socket unusable for the next look.
-        if (!socket.Poll(wait, SelectMode.SelectRead))
+        var deadline = DateTime.UtcNow + wait;
+        var buffer = new byte[4096];
+        while (DateTime.UtcNow < deadline)
         {
-            return false;
+            if (!socket.Poll(deadline - DateTime.UtcNow, SelectMode.SelectRead))
+            {
+                return false;
+            }
+
+            try
+            {
+                if (socket.Receive(buffer) == 0)
+                {
+                    return true;
+                }
+            }
+            catch (SocketException)
+            {
+                return true;
+            }
         }
 
-        try
-        {
-            return socket.Receive(new byte[1]) == 0;
-        }
-        catch (SocketException)
-        {
-            return true;
-        }
+        return false;
     });
 }
