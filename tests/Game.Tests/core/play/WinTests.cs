@@ -145,7 +145,7 @@ public sealed class WinTests
         var store = Path.Combine(session.Game.DataFolder, Tessera.Platform.Services.SqliteKeyValueStore.FileName);
         var before = WalCommits.Count(store);
 
-        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3.5f));
 
         Assert.True(d.Manager.isVictory);
         Assert.Equal(before + commits, WalCommits.Count(store));
