@@ -23,6 +23,8 @@ public class CommandLineTests
     [InlineData(new[] { "generate", "--count", "many" }, "--count must be a whole number")]
     [InlineData(new[] { "generate", "extra" }, "unknown argument \"extra\"")]
     [InlineData(new[] { "verify", "a", "b" }, "unknown argument \"b\"")]
+    [InlineData(new[] { "report", "--picture" }, "--picture needs a value")]
+    [InlineData(new[] { "report", "a", "b" }, "unknown argument \"b\"")]
     [InlineData(new[] { "bench", "--runs", "0" }, "--runs must be a whole number from 1")]
     [InlineData(new[] { "bench", "--starts", "many" }, "--starts must be a whole number from 1")]
     public void A_command_line_that_cannot_be_carried_out_prints_why_and_exits_with_2(string[] args, string message)
@@ -104,7 +106,7 @@ public class CommandLineTests
         Assert.Contains("all sound", output, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Output, string Error) Run(string[] args)
+    internal static (int Code, string Output, string Error) Run(string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
