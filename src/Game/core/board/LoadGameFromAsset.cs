@@ -183,6 +183,7 @@ public sealed class LoadGameFromAsset : Component
 
         drag.arrayOffsetY = ArrayOffsetY;
         drag.scale = scale;
+        copy.AddComponent<ItemHalo>(h => h.JoinCells = specialLevel);
         if (specialLevel)
         {
             drag.color = GameAssets.GetInstance().GetSpecialLevelColor();
