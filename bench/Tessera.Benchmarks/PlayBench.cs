@@ -49,105 +49,43 @@ public static class PlayBench
     {
         var renderer = new HeadlessRenderer();
         var world = new World(new View(TesseraGame.CanvasSize.X, TesseraGame.CanvasSize.Y), TesseraGame.CanvasSize) { TextMeasurer = renderer, ThrowOnErrors = true };
-        using var game = new MasterLevel(world, level);
-        return game.Measure("headless", frames, input => world.RunFrame(Step, input, renderer));
+        using var drag = new MasterDrag(world, level, input => world.RunFrame(Step, input, renderer));
+        return Measure("headless", drag, frames);
     }
 
     private static string RunWindow(int level, int frames)
     {
         using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
-        using var game = new MasterLevel(world, level);
         var scratch = new InputFrame();
-        return game.Measure("window", frames, input =>
+        using var drag = new MasterDrag(world, level, input =>
         {
             host.BeginFrame();
             host.ReadInput(scratch);
             host.RenderFrame(world, Step, input);
         });
+        return Measure("window", drag, frames);
     }
 
-    /// <summary>The bench's game on the screen of a Master level.</summary>
-    private sealed class MasterLevel : IDisposable
+    private static string Measure(string host, MasterDrag drag, int frames)
     {
-        private readonly BenchGame game;
-        private readonly World world;
-        private readonly InputFrame input = new();
-
-        public MasterLevel(World world, int level)
+        drag.WarmUp();
+        var times = new double[frames];
+        var gen0 = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
         {
-            this.world = world;
-            game = new BenchGame(world);
-            if (!GameScene.OpenLevel(world, Difficulty.Master, level))
-            {
-                game.Dispose();
-                throw new InvalidOperationException($"There is no Master level {level}.");
-            }
+            var start = Clock.GetTimestamp();
+            drag.Drag();
+            times[i] = (Clock.GetTimestamp() - start) * 1000.0 / Clock.Frequency;
         }
 
-        public string Measure(string host, int frames, Action<InputFrame> frame)
-        {
-            var pointer = Vector2.Zero;
-            var down = false;
-            void Run()
-            {
-                input.Pointers.Clear();
-                input.Pointers.Add(new PointerSample(0, pointer, down));
-                frame(input);
-            }
-
-            // Open the level and let the screen uncover, then take hold of the leftmost piece in the tray.
-            for (var i = 0; i < 60; i++)
-            {
-                Run();
-            }
-
-            var canvas = ScreenPoints.FirstCanvas(world)!;
-            var items = canvas.Find("Inventory/Viewport/Items")!;
-            var piece = items.Children.First(c => c.GetComponent<DragAndDrop>() is not null);
-            pointer = ScreenPoints.CentreOf(world, piece.Children[0]);
-            down = true;
-            Run();
-            var centre = ScreenPoints.LocalToScreen(world, canvas, new Vector2(0, 15));
-            var scale = canvas.GetComponent<Canvas>()!.ScaleFactor;
-            var t = 0;
-            void Drag()
-            {
-                // A slow figure over the whole board: the piece passes free cells, placed pieces and the edges.
-                var a = t++ * 0.021f;
-                pointer = centre + (new Vector2(MathF.Sin(a) * 150, MathF.Sin(a * 1.37f) * 170) * scale);
-                Run();
-            }
-
-            var warm = Clock.StartNew();
-            for (var i = 0; i < 120 || warm.Elapsed.TotalSeconds < 1.0; i++)
-            {
-                Drag();
-            }
-
-            var times = new double[frames];
-            var gen0 = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Clock.GetTimestamp();
-                Drag();
-                times[i] = (Clock.GetTimestamp() - start) * 1000.0 / Clock.Frequency;
-            }
-
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-            gen0 = GC.CollectionCount(0) - gen0;
-            if (piece.GetComponent<DragAndDrop>() is not { _drag: true })
-            {
-                throw new InvalidOperationException("The piece was not being dragged while the frames were timed.");
-            }
-
-            Array.Sort(times);
-            var median = times[frames / 2];
-            var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-            return string.Format(CultureInfo.InvariantCulture, "{0,-8}  {1,9:F3}  {2,6:F3}  {3,6:F3}  {4,11:F1}  {5,8}", host, median, p99, times[^1], bytes, gen0);
-        }
-
-        public void Dispose() => game.Dispose();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        gen0 = GC.CollectionCount(0) - gen0;
+        drag.CheckStillDragging();
+        Array.Sort(times);
+        var median = times[frames / 2];
+        var p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
+        return string.Format(CultureInfo.InvariantCulture, "{0,-8}  {1,9:F3}  {2,6:F3}  {3,6:F3}  {4,11:F1}  {5,8}", host, median, p99, times[^1], bytes, gen0);
     }
 }

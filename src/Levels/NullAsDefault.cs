@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tessera.Levels;
 
@@ -11,7 +12,10 @@ namespace Tessera.Levels;
 internal sealed class NullAsDefault<T> : JsonConverter<T>
     where T : struct
 {
-    private static readonly JsonConverter<T> Plain = (JsonConverter<T>)JsonSerializerOptions.Default.GetConverter(typeof(T));
+    // The built-in converters, taken without reflection so that a natively compiled LevelForge reads levels too.
+    private static readonly JsonConverter<T> Plain = (JsonConverter<T>)(typeof(T) == typeof(bool) ? JsonMetadataServices.BooleanConverter
+        : typeof(T) == typeof(float) ? (JsonConverter)JsonMetadataServices.SingleConverter
+        : throw new NotSupportedException($"No plain converter for {typeof(T).Name}; the level records hold flags and numbers."));
 
     public override bool HandleNull => true;
 

@@ -6,6 +6,7 @@ using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 using static Raylib_cs.Raylib;
+using Color = Tessera.Platform.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Tessera.Platform.Raylib;
@@ -23,7 +24,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Longest frame step handed to the game, so a stall (a dragged window) is not one huge jump.</summary>
     public const double MaxFrameSeconds = 0.1;
 
-    private static readonly RaylibColor Bars = new(0, 0, 0, 255);
+    private static readonly RaylibColor Black = new(0, 0, 0, 255);
     private readonly CanvasTarget canvas = new();
     private readonly RaylibInput input;
     private readonly Vector2 canvasSize;
@@ -34,6 +35,7 @@ public sealed class RaylibHost : IDisposable
     private Vector2 cursorCheckedAt = new(float.NaN);
     private int framesSinceCursorCheck;
     private bool handCursor;
+    private Backdrop backdrop = Backdrop.Black;
     private bool disposed;
 
     public RaylibHost(RaylibHostOptions options, ILog log)
@@ -58,6 +60,11 @@ public sealed class RaylibHost : IDisposable
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
+        }
+
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
         }
 
         // Escape belongs to the game (it closes dialogs), not to raylib's quit shortcut.
@@ -156,6 +163,22 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>The window's icon; the window system takes its own copy of the pixels.</summary>
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     private static WindowPlacement CurrentWindow()
     {
         var position = GetWindowPosition();
@@ -215,12 +238,19 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void RenderFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
     {
+        DrawFrame(world, deltaSeconds, frame, renderer);
+        ShowFrame();
+    }
+
+    /// <summary>The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it, not yet shown.</summary>
+    public void DrawFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
+    {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
         canvas.Ensure(letterbox.Width, letterbox.Height);
 
         BeginTextureMode(canvas.Target);
-        ClearBackground(Bars);
+        ClearBackground(Black);
 
         // Mirrored quads wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
@@ -244,13 +274,16 @@ public sealed class RaylibHost : IDisposable
         }
 
         canvas.HasFrame = true;
+        backdrop = world.Backdrop;
         if (fitToScreen)
         {
             FollowCursor(world, frame);
         }
         capture.WritePending();
-        Present();
     }
+
+    /// <summary>The second half of <see cref="RenderFrame"/>: puts the drawn canvas in the window and shows it.</summary>
+    public void ShowFrame() => Present();
 
     public void Dispose()
     {
@@ -273,10 +306,42 @@ public sealed class RaylibHost : IDisposable
         var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
         var dest = new Rectangle(letterbox.X / scale.X, letterbox.Y / scale.Y, canvas.Width / scale.X, canvas.Height / scale.Y);
         BeginDrawing();
-        ClearBackground(Bars);
+        DrawBars(dest);
         DrawTexturePro(canvas.Target.Texture, source, dest, Vector2.Zero, 0, RaylibColor.White);
         EndDrawing();
     }
+
+    /// <summary>The letterbox bars in the game's backdrop: side bars run through its three colours, top and bottom
+    /// bars take its top and bottom colour.</summary>
+    private void DrawBars(Rectangle canvasArea)
+    {
+        var (top, middle, bottom) = (Bytes(backdrop.Top), Bytes(backdrop.Middle), Bytes(backdrop.Bottom));
+        ClearBackground(middle);
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var half = (int)MathF.Ceiling(height / 2f);
+        var left = (int)MathF.Ceiling(canvasArea.X);
+        if (left > 0)
+        {
+            var right = (int)MathF.Floor(canvasArea.X + canvasArea.Width);
+            DrawRectangleGradientV(0, 0, left, half, top, middle);
+            DrawRectangleGradientV(0, half, left, height - half, middle, bottom);
+            DrawRectangleGradientV(right, 0, width - right, half, top, middle);
+            DrawRectangleGradientV(right, half, width - right, height - half, middle, bottom);
+        }
+
+        var above = (int)MathF.Ceiling(canvasArea.Y);
+        if (above > 0)
+        {
+            var below = (int)MathF.Floor(canvasArea.Y + canvasArea.Height);
+            DrawRectangle(0, 0, width, above, top);
+            DrawRectangle(0, below, width, height - below, bottom);
+        }
+    }
+
+    private static RaylibColor Bytes(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), (byte)255);
+
+    private static byte Channel(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
     private static Vector2 PixelsPerUnit()
     {

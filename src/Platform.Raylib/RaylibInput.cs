@@ -34,6 +34,8 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
         (KeyboardKey.Home, Key.Home, false),
         (KeyboardKey.End, Key.End, false),
         (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.R, Key.R, false),
+        (KeyboardKey.F, Key.F, false),
     ];
 
     /// <param name="pixelsPerUnit">Window pixels per raylib screen unit (above 1 on a high-DPI screen).</param>

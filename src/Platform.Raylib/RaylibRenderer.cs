@@ -9,10 +9,11 @@ using Color = Tessera.Platform.Rendering.Color;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's quads and text into the canvas render target with raylib's batched quads. The engine speaks
-/// in screen pixels with y up; the target's pixels run top-down, so every y is flipped here. A quad may have any
-/// four corners, so turned pictures and half-done flips (squashed quads) draw as they are. Nothing here allocates
-/// per frame: sprites are uploaded once, glyphs are looked up in a table.
+/// Draws the engine's quads and text into the canvas render target through its own <see cref="QuadBatch"/>: a run
+/// of quads on one texture (pictures, letters of one size) is one draw. The engine speaks in screen pixels with y
+/// up; the target's pixels run top-down, so every y is flipped here. A quad may have any four corners, so turned
+/// pictures and half-done flips (squashed quads) draw as they are. Nothing here allocates per frame: sprites are
+/// uploaded once, glyphs are looked up in a table.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -20,8 +21,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontFace regular;
     private readonly FontFace bold;
     private readonly ClipStack clips = new();
+    private readonly QuadBatch batch = new();
     private readonly uint whiteTexture;
     private int targetHeight;
+    private long quads;
+    private long clipCalls;
 
     /// <param name="regularFont">A TrueType file, or null for the built-in font.</param>
     /// <param name="boldFont">The bold face; without one, bold text uses the regular face.</param>
@@ -35,6 +39,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Sprites uploaded so far.</summary>
     public int TextureCount => textures.Count;
+
+    /// <summary>Quads drawn and raylib calls made since the renderer was made.</summary>
+    public RendererCounts Counts => new(quads, batch.NativeCalls + clipCalls);
 
     public void DrawQuad(Sprite? sprite, in Quad quad, in UvRect uv, Color tint)
     {
@@ -137,22 +144,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Vector2((advance * scale) + (pixelSize * font.SpacingPerPixel * (count - 1)), pixelSize);
     }
 
-    public void PushClip(ScreenRect rect) => Scissor(clips.Push(rect, targetHeight));
+    public void PushClip(ScreenRect rect)
+    {
+        batch.Flush();
+        Scissor(clips.Push(rect, targetHeight));
+    }
 
     public void PopClip()
     {
+        batch.Flush();
         if (clips.Pop() is { } box)
         {
             Scissor(box);
         }
         else
         {
+            clipCalls++;
             EndScissorMode();
         }
     }
 
     public void Dispose()
     {
+        batch.Dispose();
         textures.Dispose();
         regular.Dispose();
         if (!ReferenceEquals(bold, regular))
@@ -166,11 +180,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         targetHeight = height;
         clips.Clear();
+        batch.Begin();
     }
 
     /// <summary>Lifts a clip the frame left in force, so it cannot leak into the next one.</summary>
     internal void EndFrame()
     {
+        batch.Flush();
         if (clips.Depth > 0)
         {
             clips.Clear();
@@ -178,9 +194,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Scissor(PixelBox box) => BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    private void Scissor(PixelBox box)
+    {
+        clipCalls++;
+        BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    }
 
-    private static void Emit(
+    private void Emit(
         uint texture,
         Raylib_cs.Color color,
         Vector2 p0,
@@ -192,21 +212,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Vector2 p3,
         Vector2 t3)
     {
-        // Flushes the batch first when four more vertices would overflow it.
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(t0.X, t0.Y);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y);
-        Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y);
-        Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y);
-        Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        quads++;
+        var rgba = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
+        batch.Add(texture, rgba, p0, t0, p1, t1, p2, t2, p3, t3);
     }
 
     private static int CodepointAt(ReadOnlySpan<char> text, ref int i)

@@ -102,6 +102,8 @@ public static class GameScene
             m.transitionTime = 0.6f;
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
+        manager.Owner.AddComponent<PieceKeys>();
+        manager.Owner.AddComponent<PieceHover>();
         caption.manager = manager;
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);

@@ -1,36 +1,105 @@
 using System.Diagnostics;
+using System.Runtime;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
 namespace Tessera.LevelForge.Cli;
 
 /// <summary>
-/// levelforge bench [--runs N]: counts every tiling of the 6 × 10 rectangle by the twelve pentominoes on
-/// one thread, N times (9 unless given) after a warm-up run, and prints the median and fastest times:
-/// once the way the solver counts (by symmetry classes of the pivot piece) and once by plain search.
+/// levelforge bench [--runs N] [--starts N] [--no-generate]: counts every tiling of the 6 × 10
+/// rectangle by the twelve pentominoes on one thread, N times (9 unless given) after a warm-up run,
+/// once the way the solver counts (by symmetry classes of the pivot piece) and once by plain search;
+/// then times whole runs of this same build: a cold "count --board 6x10 --up-to-symmetry" started N
+/// times (9), and one "generate" of every tier into a temporary folder.
 /// </summary>
 public static class BenchCommand
 {
-    /// <summary>Runs the benchmark; 0 when both ways find the 9,356 tilings, 1 otherwise.</summary>
+    private const string ColdCount = "count --board 6x10 --up-to-symmetry";
+    private static readonly TimeSpan CountTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan GenerateTimeout = TimeSpan.FromMinutes(10);
+
+    /// <summary>Runs the benchmark; 0 when every count finds the 9,356 tilings and every child run succeeds, 1 otherwise.</summary>
     public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
     {
-        var arguments = new Arguments("bench", args, ["--runs"], []);
+        var arguments = new Arguments("bench", args, ["--runs", "--starts"], ["--no-generate"]);
         int runs = (int)arguments.Number("--runs", 9, 1, 1000);
+        int starts = (int)arguments.Number("--starts", 9, 1, 1000);
 #if DEBUG
-        error.WriteLine("bench: this is a debug build; run it with -c Release for figures worth quoting.");
+        error.WriteLine("bench: this is a debug build; run the published build for figures worth quoting.");
 #endif
         var solver = new ExactCoverSolver(Board.Rectangle(10, 6), ShapeSet.Pentominoes);
         output.WriteLine($"6 x 10 rectangle, twelve pentominoes, every tiling, one thread, {runs} runs after a warm-up");
         (long bySymmetry, double symmetryMedian) = Measure(output, "by symmetry classes", runs, () => solver.CountBySymmetry().Total);
         (long byPlain, double plainMedian) = Measure(output, "by plain search", runs, () => solver.Count().Count);
         output.WriteLine($"  ratio plain / symmetry: {plainMedian / symmetryMedian:F1}");
-        if (bySymmetry != 9356 || byPlain != 9356)
+        bool sound = bySymmetry == 9356 && byPlain == 9356;
+        if (!sound)
         {
             error.WriteLine($"bench: expected 9356 tilings, counted {bySymmetry} and {byPlain}.");
+        }
+
+        // A natively compiled program has JIT-compiled nothing.
+        string build = JitInfo.GetCompiledMethodCount() > 0
+            ? "a JIT build; \"dotnet publish src/LevelForge\" makes the native one"
+            : "the native build";
+        output.WriteLine($"whole runs of {SelfProcess.Executable} ({build})");
+        try
+        {
+            sound &= TimeColdCount(output, error, starts);
+            sound &= arguments.Has("--no-generate") || TimeGenerate(output, error);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"bench: {e.Message}");
             return 1;
         }
 
-        return 0;
+        return sound ? 0 : 1;
+    }
+
+    private static bool TimeColdCount(TextWriter output, TextWriter error, int starts)
+    {
+        var times = new double[starts];
+        for (int start = 0; start < starts; start++)
+        {
+            SelfProcess.Outcome run = SelfProcess.Run(ColdCount.Split(' '), CountTimeout);
+            if (run.ExitCode != 0 || !run.Output.Contains("(9356 in all)", StringComparison.Ordinal))
+            {
+                error.WriteLine($"bench: \"{ColdCount}\" exited with {run.ExitCode}: {run.Output}{run.Error}");
+                return false;
+            }
+
+            times[start] = run.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        output.WriteLine($"  {ColdCount}, {starts} cold starts: median {Median(times):F0} ms, fastest {times[0]:F0} ms (goal: under 150 ms)");
+        return true;
+    }
+
+    private static bool TimeGenerate(TextWriter output, TextWriter error)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "levelforge-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SelfProcess.Outcome run = SelfProcess.Run(["generate", "--out", folder], GenerateTimeout);
+            if (run.ExitCode != 0)
+            {
+                error.WriteLine($"bench: \"generate\" exited with {run.ExitCode}: {run.Error}");
+                return false;
+            }
+
+            int levels = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Count();
+            output.WriteLine($"  generate, every tier: {levels} levels in {run.Elapsed.TotalSeconds:F1} s (goal: 400 levels in under 60 s)");
+            return true;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 
     private static (long Count, double Median) Measure(TextWriter output, string label, int runs, Func<long> count)
@@ -45,8 +114,11 @@ public static class BenchCommand
         }
 
         Array.Sort(times);
-        double median = runs % 2 == 1 ? times[runs / 2] : (times[(runs / 2) - 1] + times[runs / 2]) / 2;
+        double median = Median(times);
         output.WriteLine($"  {label,-20} {result} tilings, median {median:F1} ms, fastest {times[0]:F1} ms");
         return (result, median);
     }
+
+    private static double Median(double[] sorted) =>
+        sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
 }

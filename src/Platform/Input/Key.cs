@@ -13,4 +13,10 @@ public enum Key
     Home,
     End,
     Tab,
+
+    /// <summary>Turns the piece being dragged or under the pointer.</summary>
+    R,
+
+    /// <summary>Turns that piece over.</summary>
+    F,
 }

@@ -25,6 +25,7 @@ public sealed partial class DragAndDrop
             return;
         }
 
+        FinishKeyChange();
         _drag = true;
         _return = false;
         lastPosition = isPlaced ? Owner.Position : startPosition;
@@ -54,6 +55,12 @@ public sealed partial class DragAndDrop
         }
 
         Owner.LocalScale = normalScale;
+        ShowLandingPreview();
+    }
+
+    /// <summary>The landing preview under the lifted item where it would be accepted, and none elsewhere.</summary>
+    private void ShowLandingPreview()
+    {
         if (IsInArray() && !IsCollid())
         {
             MarkArray();
@@ -165,6 +172,7 @@ public sealed partial class DragAndDrop
             return;
         }
 
+        FinishKeyChange();
         RemoveMock();
         DeactiveObject();
         _drag = false;

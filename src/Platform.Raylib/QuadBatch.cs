@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tessera.Platform.Raylib;
+
+/// <summary>
+/// The window renderer's own vertex batch. Quads are written straight into memory and handed to the graphics driver
+/// as one upload and one draw for each run of quads on the same texture, a few raylib calls a run instead of a dozen
+/// a quad. It draws with raylib's default shader and the projection raylib has set for the target (the same matrix
+/// and the same two triangles a quad as raylib's own batch, so the pixels come out the same), with blending,
+/// culling and scissor as the caller left them.
+/// </summary>
+internal sealed unsafe class QuadBatch : IDisposable
+{
+    /// <summary>Quads the batch holds before it must be drawn.</summary>
+    public const int Capacity = 4096;
+
+    private const int VerticesPerQuad = 4;
+    private const int IndicesPerQuad = 6;
+
+    /// <summary>raylib calls each <see cref="Flush"/> makes that draws anything.</summary>
+    private const int CallsPerDraw = 10;
+
+    private static readonly Vector4 White = Vector4.One;
+    private readonly Vertex* vertices;
+    private readonly uint vertexArray;
+    private readonly uint vertexBuffer;
+    private readonly uint indexBuffer;
+    private readonly uint shader;
+    private readonly int mvpLocation;
+    private readonly int colourLocation;
+    private readonly int textureLocation;
+    private Matrix4x4 mvp;
+    private uint texture;
+    private int count;
+
+    public QuadBatch()
+    {
+        vertices = (Vertex*)NativeMemory.Alloc(Capacity * VerticesPerQuad, (nuint)sizeof(Vertex));
+        var indices = new ushort[Capacity * IndicesPerQuad];
+        for (var q = 0; q < Capacity; q++)
+        {
+            var v = (ushort)(q * VerticesPerQuad);
+            indices[(q * 6) + 0] = v;
+            indices[(q * 6) + 1] = (ushort)(v + 1);
+            indices[(q * 6) + 2] = (ushort)(v + 2);
+            indices[(q * 6) + 3] = v;
+            indices[(q * 6) + 4] = (ushort)(v + 2);
+            indices[(q * 6) + 5] = (ushort)(v + 3);
+        }
+
+        shader = Rlgl.GetShaderIdDefault();
+        var locations = Rlgl.GetShaderLocsDefault();
+        mvpLocation = locations[(int)ShaderLocationIndex.MatrixMvp];
+        colourLocation = locations[(int)ShaderLocationIndex.ColorDiffuse];
+        textureLocation = locations[(int)ShaderLocationIndex.MapAlbedo];
+
+        vertexArray = Rlgl.LoadVertexArray();
+        if (vertexArray == 0 || !Rlgl.EnableVertexArray(vertexArray))
+        {
+            NativeMemory.Free(vertices);
+            throw new InvalidOperationException("The graphics driver has no vertex arrays (no OpenGL 3.3?).");
+        }
+
+        vertexBuffer = Rlgl.LoadVertexBuffer(null, Capacity * VerticesPerQuad * sizeof(Vertex), true);
+        var stride = sizeof(Vertex);
+        Attribute(locations[(int)ShaderLocationIndex.VertexPosition], 2, Rlgl.FLOAT, false, stride, 0);
+        Attribute(locations[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, stride, 8);
+        Attribute(locations[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, stride, 16);
+        fixed (ushort* data = indices)
+        {
+            indexBuffer = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Runs drawn so far (each one upload and one draw).</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>raylib calls made so far.</summary>
+    public long NativeCalls => Draws * CallsPerDraw;
+
+    /// <summary>Starts a frame: quads from now on are placed with the projection raylib has set up for the target.</summary>
+    public void Begin() => mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
+    /// <summary>
+    /// Adds a quad of the given texture: four corners in the target's pixels with their texture coordinates, in
+    /// order round the quad. The quads so far are drawn first when the texture changes or the batch is full.
+    /// </summary>
+    public void Add(uint quadTexture, uint rgba, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    {
+        if ((quadTexture != texture && count > 0) || count == Capacity)
+        {
+            Flush();
+        }
+
+        texture = quadTexture;
+        var v = vertices + (count * VerticesPerQuad);
+        v[0] = new Vertex(p0, t0, rgba);
+        v[1] = new Vertex(p1, t1, rgba);
+        v[2] = new Vertex(p2, t2, rgba);
+        v[3] = new Vertex(p3, t3, rgba);
+        count++;
+    }
+
+    /// <summary>Draws the quads added since the last flush, if any.</summary>
+    public void Flush()
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        Rlgl.UpdateVertexBuffer(vertexBuffer, vertices, count * VerticesPerQuad * sizeof(Vertex), 0);
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(mvpLocation, mvp);
+        var white = White;
+        Rlgl.SetUniform(colourLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.DrawVertexArrayElements(0, count * IndicesPerQuad, null);
+        Rlgl.DisableVertexArray();
+        Draws++;
+        count = 0;
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexArray(vertexArray);
+        Rlgl.UnloadVertexBuffer(vertexBuffer);
+        Rlgl.UnloadVertexBuffer(indexBuffer);
+        NativeMemory.Free(vertices);
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
+    {
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct Vertex(Vector2 position, Vector2 uv, uint rgba)
+    {
+        public readonly Vector2 Position = position;
+        public readonly Vector2 Uv = uv;
+        public readonly uint Rgba = rgba;
+    }
+}
