@@ -39,7 +39,8 @@ public sealed class AuthoringSceneTests : IDisposable
         game.Host.Drag(from, to, frames: 8);
         game.Host.Tap(game.World.Find("Canvas/Generate")!);
 
-        Assert.Equal(new Vector3(-20, -80, 0), last.LocalPosition);
+        // Lying across, the domino's origin is between its cells: its first cell went to (−20, −80), the other to its left.
+        Assert.Equal(new Vector3(-40, -80, 0), last.LocalPosition);
         Assert.StartsWith("Novice: cells 18 / 20", Status(game));
         Assert.Contains("Not written: the items hold 18 cells, the array needs 20.", Status(game));
 
@@ -54,12 +55,7 @@ public sealed class AuthoringSceneTests : IDisposable
         var written = Directory.GetFiles(Path.Combine(folder, "Assets", "Resources", "Levels", "Novice"));
         var record = LevelRecordJson.Read(File.ReadAllText(Assert.Single(written)))!;
         Assert.Equal(10, record.Items.Count);
-        var covered = record.Items.SelectMany(i =>
-        {
-            Assert.True(Orientation.TryFromRotation(i.Rotation, out var o));
-            return ShapeSet.Find(i.Name)!.Oriented(o).Select(c => (i.Position.X + (c.X * 40), i.Position.Y + (c.Y * 40)));
-        }).ToHashSet();
-        Assert.Equal(20, covered.Count);
+        Assert.Equal(NoviceCells(), CoveredCells(record));
     }
 
     [Fact]
@@ -95,6 +91,29 @@ public sealed class AuthoringSceneTests : IDisposable
         Assert.Contains("This tier has no authoring array.", Status(game));
         Assert.False(Directory.Exists(folder));
     }
+
+    /// <summary>The array cells a record's items cover, found with the template arithmetic: each cell at (20·x, 20·y)
+    /// from the item's origin, turned, mirrored and moved by the recorded position; a cell off every cell centre fails.</summary>
+    private static List<(int Column, int Row)> CoveredCells(LevelRecord record)
+    {
+        var novice = ArrayGeometry.For(Difficulty.Novice);
+        var covered = new List<(int, int)>();
+        foreach (var item in record.Items)
+        {
+            Assert.True(Orientation.TryFromRotation(item.Rotation, out var o));
+            foreach (var point in ShapeSet.Find(item.Name)!.Points.Select(o.Apply))
+            {
+                var (x, y) = (item.Position.X + (point.X * 20), item.Position.Y + (point.Y * 20));
+                Assert.True(novice.TryFindCell(x, y, out var column, out var row), $"{item.Name} has a cell at ({x}, {y})");
+                covered.Add((column, row));
+            }
+        }
+
+        return [.. covered.Order()];
+    }
+
+    private static List<(int Column, int Row)> NoviceCells() =>
+        [.. Enumerable.Range(0, 4).SelectMany(column => Enumerable.Range(0, 5).Select(row => (column, row))).Order()];
 
     private GameTestHost Open()
     {
