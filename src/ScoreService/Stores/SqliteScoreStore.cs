@@ -17,6 +17,12 @@ internal sealed class SqliteScoreStore : IScoreStore
 {
     public const string FileName = "scores.db";
 
+    /// <summary>
+    /// The highest score this store takes: the board in memory counts players by score, 4 bytes per
+    /// score value up to the highest one given (64 MB at this bound).
+    /// </summary>
+    public const int HighestScore = (1 << 24) - 1;
+
     private const string Schema = """
         PRAGMA journal_mode = WAL;
         CREATE TABLE IF NOT EXISTS players (
