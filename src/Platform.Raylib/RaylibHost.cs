@@ -12,8 +12,7 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// The game in a native window. The canvas, a fixed area of the game's shape, is letterboxed into the resizable,
-/// high-DPI aware window: each frame the world draws into a render texture the size of that area in real pixels,
-/// which is then put in the middle of the window pixel for pixel. The engine's view is that area, in its own
+/// high-DPI aware window: each frame the world draws straight into that area of the window, in its real pixels. The engine's view is that area, in its own
 /// screen pixels (origin bottom-left, y up).
 /// A frame is <see cref="BeginFrame"/> (follows the window's size), then the frame's input (<see cref="ReadInput"/>
 /// or a script), then <see cref="RenderFrame"/>.
@@ -24,7 +23,7 @@ public sealed class RaylibHost : IDisposable
     public const double MaxFrameSeconds = 0.1;
 
     private static readonly RaylibColor Bars = new(0, 0, 0, 255);
-    private readonly CanvasTarget canvas = new();
+    private readonly WindowCanvas canvas = new();
     private readonly RaylibInput input;
     private readonly Vector2 canvasSize;
     private readonly RaylibScreenCapture capture;
@@ -219,15 +218,15 @@ public sealed class RaylibHost : IDisposable
         ShowFrame();
     }
 
-    /// <summary>The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it, not yet shown.</summary>
+    /// <summary>
+    /// The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it into the window, not
+    /// yet shown (a frame drawn before and not shown is shown first). Until it is shown it can be captured.
+    /// </summary>
     public void DrawFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
-        canvas.Ensure(letterbox.Width, letterbox.Height);
-
-        BeginTextureMode(canvas.Target);
-        ClearBackground(Bars);
+        canvas.Begin(letterbox, Bars);
 
         // Mirrored quads wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
@@ -236,7 +235,7 @@ public sealed class RaylibHost : IDisposable
         // lies below, and screenshots and the window show the same colours.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         BeginBlendMode(BlendMode.CustomSeparate);
-        Renderer.BeginFrame(canvas.Height);
+        Renderer.BeginFrame(letterbox, canvas.FramebufferHeight);
         capture.Drawing = true;
         try
         {
@@ -247,19 +246,19 @@ public sealed class RaylibHost : IDisposable
             capture.Drawing = false;
             Renderer.EndFrame();
             EndBlendMode();
-            EndTextureMode();
+            canvas.End();
         }
 
-        canvas.HasFrame = true;
         if (fitToScreen)
         {
             FollowCursor(world, frame);
         }
+
         capture.WritePending();
     }
 
-    /// <summary>The second half of <see cref="RenderFrame"/>: puts the drawn canvas in the window and shows it.</summary>
-    public void ShowFrame() => Present();
+    /// <summary>The second half of <see cref="RenderFrame"/>: shows the drawn frame.</summary>
+    public void ShowFrame() => canvas.Show();
 
     public void Dispose()
     {
@@ -271,20 +270,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         input.Dispose();
         Renderer.Dispose();
-        canvas.Dispose();
         CloseWindow();
-    }
-
-    private void Present()
-    {
-        // raylib draws to the window in screen units, which are window pixels divided by the DPI scale.
-        var scale = PixelsPerUnit();
-        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
-        var dest = new Rectangle(letterbox.X / scale.X, letterbox.Y / scale.Y, canvas.Width / scale.X, canvas.Height / scale.Y);
-        BeginDrawing();
-        ClearBackground(Bars);
-        DrawTexturePro(canvas.Target.Texture, source, dest, Vector2.Zero, 0, RaylibColor.White);
-        EndDrawing();
     }
 
     private static Vector2 PixelsPerUnit()
