@@ -3,15 +3,17 @@ using System.Globalization;
 namespace Tessera.ScoreService.Bench;
 
 /// <summary>The figures of one load phase: throughput and the spread of latencies.</summary>
-internal sealed record LoadResult(string Store, string Phase, int Requests, int Failures, TimeSpan Elapsed, double MedianMs, double P99Ms)
+internal sealed record LoadResult(int Requests, int Failures, TimeSpan Elapsed, double MedianMs, double P99Ms)
 {
-    public static LoadResult From(string store, string phase, List<double> latenciesMs, int failures, TimeSpan elapsed)
+    public double PerSecond => Requests / Elapsed.TotalSeconds;
+
+    public static LoadResult From(List<double> latenciesMs, int failures, TimeSpan elapsed)
     {
         latenciesMs.Sort();
         double At(double fraction) => latenciesMs.Count == 0 ? 0 : latenciesMs[Math.Min(latenciesMs.Count - 1, (int)(latenciesMs.Count * fraction))];
-        return new LoadResult(store, phase, latenciesMs.Count, failures, elapsed, At(0.5), At(0.99));
+        return new LoadResult(latenciesMs.Count, failures, elapsed, At(0.5), At(0.99));
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Store,-7} {Phase,-22} {Requests,9:N0} req {Elapsed.TotalSeconds,6:F1} s {Requests / Elapsed.TotalSeconds,9:N0} req/s  median {MedianMs,6:F2} ms  p99 {P99Ms,6:F2} ms  failures {Failures}");
+        $"{Requests,9:N0} req {Elapsed.TotalSeconds,5:F1} s {PerSecond,9:N0} req/s  median {MedianMs,6:F2} ms  p99 {P99Ms,6:F2} ms  failures {Failures}");
 }

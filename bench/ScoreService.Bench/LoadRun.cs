@@ -1,16 +1,14 @@
 using System.Diagnostics;
-using System.Net;
 using System.Security.Cryptography;
 using System.Text;
 
 namespace Tessera.ScoreService.Bench;
 
 /// <summary>
-/// Many concurrent clients on loopback sending the game's requests: first reports that fill the
-/// board, then the mix of the leaderboard screen — ranking and own-row reads with some reports.
-/// Every phase is bounded in requests and in time.
+/// Many concurrent clients on loopback sending the game's requests, to the score service or to the
+/// bare yardstick. Every phase is bounded in requests and in time.
 /// </summary>
-internal sealed class LoadRun(string baseAddress, string secret, int clients, int maxScore) : IDisposable
+internal sealed class LoadRun(string secret, int clients, int maxScore) : IDisposable
 {
     private readonly HttpClient http = new(new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseProxy = false })
     {
@@ -19,76 +17,56 @@ internal sealed class LoadRun(string baseAddress, string secret, int clients, in
 
     public static string Uuid(int n) => $"{n:x8}-0000-4000-8000-{n:x12}";
 
-    /// <summary>One report for each of <paramref name="players"/> players.</summary>
-    public Task<(Dictionary<string, List<double>> Latencies, int Failures, TimeSpan Elapsed)> Fill(int players, TimeSpan limit)
+    /// <summary>The path and query of a report, as the game builds it.</summary>
+    public string ReportQuery(int player, int score)
+    {
+        var uuid = Uuid(player);
+        var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(uuid + secret)));
+        return $"?uuid={uuid}&name=p{player % 100_000}&score={score}&hash={hash}";
+    }
+
+    /// <summary>One report for each of <paramref name="players"/> players, with a random score.</summary>
+    public Task<LoadResult> Fill(string baseAddress, int players, TimeSpan limit)
     {
         var next = -1;
         return Run(limit, random =>
         {
             var n = Interlocked.Increment(ref next);
-            return n < players ? ("report", ReportPath(n, random.Next(maxScore + 1))) : null;
+            return n < players ? baseAddress + "/reportScore.php" + ReportQuery(n, random.Next(maxScore + 1)) : null;
         });
     }
 
-    /// <summary>45 % ranking, 45 % own row, 10 % reports, over the players already on the board.</summary>
-    public Task<(Dictionary<string, List<double>> Latencies, int Failures, TimeSpan Elapsed)> Mix(int players, int requests, TimeSpan limit)
-    {
-        var sent = 0;
-        return Run(limit, random =>
-        {
-            if (Interlocked.Increment(ref sent) > requests)
-            {
-                return null;
-            }
+    /// <summary>Requests made by <paramref name="nextUrl"/> from every client for <paramref name="duration"/>.</summary>
+    public Task<LoadResult> For(TimeSpan duration, Func<Random, string> nextUrl) => Run(duration, nextUrl);
 
-            var roll = random.Next(100);
-            var player = random.Next(players);
-            return roll switch
-            {
-                < 45 => ("ranking", "/getScore.php?"),
-                < 90 => ("own row", $"/getScore.php?uuid={Uuid(player)}"),
-                _ => ("report", ReportPath(player, random.Next(maxScore + 1))),
-            };
-        });
-    }
-
-    /// <summary>Own-row requests with a malformed UUID: refused before the store, so they show what HTTP on this machine costs.</summary>
-    public Task<(Dictionary<string, List<double>> Latencies, int Failures, TimeSpan Elapsed)> Refusals(int requests, TimeSpan limit)
+    /// <summary>One reply's body, to give the yardstick a body of the same size.</summary>
+    public async Task<byte[]> Body(string url)
     {
-        var sent = 0;
-        return Run(limit, _ => Interlocked.Increment(ref sent) <= requests ? ("refusal", "/getScore.php?uuid=none") : null, HttpStatusCode.BadRequest);
+        using var response = await http.GetAsync(url);
+        response.EnsureSuccessStatusCode();
+        return await response.Content.ReadAsByteArrayAsync();
     }
 
     public void Dispose() => http.Dispose();
 
-    private string ReportPath(int player, int score)
+    private async Task<LoadResult> Run(TimeSpan limit, Func<Random, string?> nextUrl)
     {
-        var uuid = Uuid(player);
-        var hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(uuid + secret)));
-        return $"/reportScore.php?uuid={uuid}&name=p{player % 100_000}&score={score}&hash={hash}";
-    }
-
-    private async Task<(Dictionary<string, List<double>> Latencies, int Failures, TimeSpan Elapsed)> Run(
-        TimeSpan limit, Func<Random, (string Kind, string Path)?> nextRequest, HttpStatusCode expected = HttpStatusCode.OK)
-    {
-        var deadline = Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         var failures = 0;
         var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
         {
-            var random = new Random(client);
-            var latencies = new Dictionary<string, List<double>>();
-            while (deadline.Elapsed < limit && nextRequest(random) is var (kind, path))
+            var random = new Random(client * 7919 + Environment.TickCount);
+            var latencies = new List<double>();
+            while (clock.Elapsed < limit && nextUrl(random) is { } url)
             {
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
-                    using var response = await http.GetAsync(baseAddress + path);
+                    using var response = await http.GetAsync(url);
                     await response.Content.ReadAsByteArrayAsync();
-                    if (response.StatusCode == expected)
+                    if (response.IsSuccessStatusCode)
                     {
-                        var elapsed = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                        latencies.TryAdd(kind, []);
-                        latencies[kind].Add(elapsed);
+                        latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                         continue;
                     }
                 }
@@ -101,7 +79,7 @@ internal sealed class LoadRun(string baseAddress, string secret, int clients, in
 
             return latencies;
         })));
-        var merged = perClient.SelectMany(l => l).GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.SelectMany(p => p.Value).ToList());
-        return (merged, failures, deadline.Elapsed);
+        var elapsed = clock.Elapsed;
+        return LoadResult.From([.. perClient.SelectMany(l => l)], failures, elapsed);
     }
 }

@@ -3,49 +3,89 @@ using Tessera.ScoreService;
 using Tessera.ScoreService.Bench;
 using Tessera.ScoreService.Tests.Support;
 
-// Load on loopback for each store: 100,000 players reported, then the leaderboard mix from many
-// concurrent clients. The service runs in this process with logging and rate limits off, so the
-// figures are the service's own; client and service share the machine's cores.
-const int Players = 100_000;
+// Each kind of request the game sends, on each store with 100,000 players, against a bare Kestrel
+// endpoint that answers a body of the same size: rounds of one phase on each, interleaved so that
+// the machine's noise falls on both alike. The service runs in this process with logging and rate
+// limits off; client, service and yardstick share the machine's cores.
+// Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given).
+var players = Option("--players", 100_000);
+var rounds = Option("--rounds", 5);
+var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
 const int Clients = 64;
-const int MixRequests = 300_000;
 const int MaxScore = 3_000;
 const string Secret = "bench";
-var limit = TimeSpan.FromSeconds(60);
+const string ServiceAddress = "http://127.0.0.1:47201";
+const string BareAddress = "http://127.0.0.1:47202";
 
-Console.WriteLine($"{Players:N0} players, {Clients} concurrent clients, mix of {MixRequests:N0} requests (45 % ranking, 45 % own row, 10 % reports), {Environment.ProcessorCount} cores");
-var results = new List<LoadResult>();
+Console.WriteLine($"{players:N0} players, {Clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
+var kinds = new[] { "ranking", "own", "report" };
+var table = new List<KindFigures>();
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
-    using (var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: true))
+    await using var bare = await BareServer.StartAsync(BareAddress, kinds);
+    using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: true);
+    using var load = new LoadRun(Secret, Clients, MaxScore);
+    var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
+    foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {
-        foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis })
+        var options = new ScoreServerOptions
         {
-            var options = new ScoreServerOptions
-            {
-                Listen = "http://127.0.0.1:0",
-                Secret = Secret,
-                MaxScore = MaxScore,
-                Store = store,
-                DataFolder = Path.Combine(work, "sqlite"),
-                RedisConnection = redis.Connection,
-                RedisPrefix = "bench",
-                RatePerSecond = 0,
-                LoggerProvider = NullLoggerProvider.Instance,
-            };
-            await using var server = await ScoreServer.StartAsync(options);
-            using var load = new LoadRun(server.BaseAddress, Secret, Clients, MaxScore);
-            var name = store.ToString().ToLowerInvariant();
+            Listen = ServiceAddress,
+            Secret = Secret,
+            MaxScore = MaxScore,
+            Store = store,
+            DataFolder = Path.Combine(work, "sqlite"),
+            RedisConnection = redis.Connection,
+            RedisPrefix = "bench",
+            RatePerSecond = 0,
+            LoggerProvider = NullLoggerProvider.Instance,
+        };
+        await using var server = await ScoreServer.StartAsync(options);
+        var name = store.ToString().ToLowerInvariant();
+        Console.WriteLine($"{name,-7} fill     {await load.Fill(server.BaseAddress, players, TimeSpan.FromSeconds(120))}");
 
-            if (store == StoreKind.Sqlite)
-            {
-                Report("none", "refusals (no store)", await load.Refusals(MixRequests, limit));
-            }
-
-            Report(name, "fill (reports only)", await load.Fill(Players, limit));
-            Report(name, "mix 90 % reads", await load.Mix(Players, MixRequests, limit));
+        var paths = new Dictionary<string, Func<Random, string>>
+        {
+            ["ranking"] = _ => "?",
+            ["own"] = random => $"?uuid={LoadRun.Uuid(random.Next(players))}",
+            ["report"] = random => load.ReportQuery(random.Next(players), random.Next(MaxScore + 1)),
+        };
+        var servicePaths = new Dictionary<string, string> { ["ranking"] = "/getScore.php", ["own"] = "/getScore.php", ["report"] = "/reportScore.php" };
+        var figures = new Dictionary<string, KindFigures>();
+        foreach (var kind in kinds)
+        {
+            var sample = await load.Body(server.BaseAddress + servicePaths[kind] + paths[kind](new Random(1)));
+            bare.Answer(kind, sample);
+            figures[kind] = new KindFigures(name, kind, sample.Length);
         }
+
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var kind in kinds)
+            {
+                Task<LoadResult> Bare() => load.For(phase, random => bare.BaseAddress + "/" + kind + paths[kind](random));
+                Task<LoadResult> Service() => load.For(phase, random => server.BaseAddress + servicePaths[kind] + paths[kind](random));
+                // Alternate which side goes first, so that a trend in the machine's load favours neither.
+                LoadResult b, s;
+                if (round % 2 == 0)
+                {
+                    b = await Bare();
+                    s = await Service();
+                }
+                else
+                {
+                    s = await Service();
+                    b = await Bare();
+                }
+
+                figures[kind].Add(b, s);
+                Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: bare {b}");
+                Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: real {s}");
+            }
+        }
+
+        table.AddRange(figures.Values);
     }
 }
 finally
@@ -54,20 +94,12 @@ finally
 }
 
 Console.WriteLine();
-Console.WriteLine("Summary");
-results.ForEach(Console.WriteLine);
+Console.WriteLine("Service against the bare endpoint (medians over the rounds; ratio = service / bare)");
+Console.WriteLine(KindFigures.Heading);
+table.ForEach(Console.WriteLine);
 
-// One line for the whole phase, then one per kind of request in it; req/s of a kind is its share of the phase.
-void Report(string store, string phase, (Dictionary<string, List<double>> Latencies, int Failures, TimeSpan Elapsed) run)
+int Option(string name, int fallback)
 {
-    results.Add(LoadResult.From(store, phase, [.. run.Latencies.Values.SelectMany(l => l)], run.Failures, run.Elapsed));
-    Console.WriteLine(results[^1]);
-    if (run.Latencies.Count > 1)
-    {
-        foreach (var (kind, latencies) in run.Latencies.OrderBy(k => k.Key))
-        {
-            results.Add(LoadResult.From(store, "  " + kind, latencies, 0, run.Elapsed));
-            Console.WriteLine(results[^1]);
-        }
-    }
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) && value > 0 ? value : fallback;
 }

@@ -33,6 +33,7 @@ public sealed class WindowSession(GameSession session)
                 new RaylibHostOptions
                 {
                     Title = TesseraGame.Title,
+                    Icon = TesseraGame.Icon,
                     CanvasSize = TesseraGame.CanvasSize,
                     RegularFont = fonts?.Regular,
                     BoldFont = fonts?.Bold,

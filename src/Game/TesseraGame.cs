@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 
@@ -9,8 +10,13 @@ public static class TesseraGame
 {
     public const string FirstScene = SceneNames.Start;
 
+    private static readonly Lazy<Sprite> IconPicture = new(IconArt.Draw);
+
     /// <summary>The window's title.</summary>
     public const string Title = "Tessera";
+
+    /// <summary>The window's icon, drawn when first asked for.</summary>
+    public static Sprite Icon => IconPicture.Value;
 
     /// <summary>The portrait canvas every screen is laid out on, in layout units; hosts letterbox it into the window.</summary>
     public static readonly Vector2 CanvasSize = new(540, 960);

@@ -11,12 +11,49 @@ namespace Tessera.Levels;
 public static class LevelRecordJson
 {
     /// <summary>
+    /// How far from the array's centre an item's position may lie, in units; the largest array is 360 units wide.
+    /// A position far beyond it, scaled onto the screen, would no longer be a number a float can hold.
+    /// </summary>
+    public const float MaxCoordinate = 100_000;
+
+    /// <summary>
     /// The record in <paramref name="json"/>, or null when the text is empty, is not well-formed JSON, is not a JSON
     /// object, names a key twice in one object, or holds a value of the wrong kind (a text where a number belongs, a
     /// fraction where a whole number belongs, NaN, an infinity or a number too large for a 32-bit float, a null entry
-    /// in "items" or "grid").
+    /// in "items" or "grid", an item farther than <see cref="MaxCoordinate"/> from the array's centre).
     /// </summary>
     public static LevelRecord? Read(string? json) => TryRead(json, out var record, out _) ? record : null;
+
+    /// <summary>
+    /// Like <see cref="TryRead(string?, out LevelRecord?, out string)"/> for a level played on <paramref name="array"/>:
+    /// a record with more items than the array has cells (holes left out) is refused too, since every item takes at
+    /// least one cell.
+    /// </summary>
+    public static bool TryRead(string? json, ArrayGeometry array, [NotNullWhen(true)] out LevelRecord? record, out string error)
+    {
+        if (!TryRead(json, out record, out error))
+        {
+            return false;
+        }
+
+        var cells = 0;
+        for (var row = 0; row < array.Rows; row++)
+        {
+            for (var column = 0; column < array.Columns; column++)
+            {
+                cells += record.IsHole(column, row) ? 0 : 1;
+            }
+        }
+
+        if (record.Items.Count <= cells)
+        {
+            return true;
+        }
+
+        error = $"it has {record.Items.Count} items, more than the {cells} cells of its {array.Columns} × {array.Rows} array";
+        record = null;
+        return false;
+    }
 
     /// <summary>Like <see cref="Read"/>, with the reason for a refusal in <paramref name="error"/>, for the log.</summary>
     public static bool TryRead(string? json, [NotNullWhen(true)] out LevelRecord? record, out string error)
@@ -84,6 +121,11 @@ public static class LevelRecordJson
                 !float.IsFinite(item.Rotation.Y) || !float.IsFinite(item.Rotation.Z))
             {
                 return "an item's position or rotation is not a finite number";
+            }
+
+            if (MathF.Abs(item.Position.X) > MaxCoordinate || MathF.Abs(item.Position.Y) > MaxCoordinate)
+            {
+                return $"an item lies more than {MaxCoordinate} units from the array's centre";
             }
         }
 

@@ -6,6 +6,7 @@ using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services;
 using static Raylib_cs.Raylib;
+using Color = Tessera.Platform.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
 
 namespace Tessera.Platform.Raylib;
@@ -22,7 +23,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Longest frame step handed to the game, so a stall (a dragged window) is not one huge jump.</summary>
     public const double MaxFrameSeconds = 0.1;
 
-    private static readonly RaylibColor Bars = new(0, 0, 0, 255);
     private readonly WindowCanvas canvas = new();
     private readonly RaylibInput input;
     private readonly Vector2 canvasSize;
@@ -33,6 +33,7 @@ public sealed class RaylibHost : IDisposable
     private Vector2 cursorCheckedAt = new(float.NaN);
     private int framesSinceCursorCheck;
     private bool handCursor;
+    private Backdrop backdrop = Backdrop.Black;
     private bool disposed;
 
     public RaylibHost(RaylibHostOptions options, ILog log)
@@ -57,6 +58,11 @@ public sealed class RaylibHost : IDisposable
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
+        }
+
+        if (options.Icon is { } icon)
+        {
+            SetIcon(icon);
         }
 
         // Escape belongs to the game (it closes dialogs), not to raylib's quit shortcut.
@@ -155,6 +161,22 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>The window's icon; the window system takes its own copy of the pixels.</summary>
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     private static WindowPlacement CurrentWindow()
     {
         var position = GetWindowPosition();
@@ -226,7 +248,7 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
-        canvas.Begin(letterbox, Bars);
+        canvas.Begin(letterbox);
 
         // Mirrored quads wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
@@ -246,7 +268,8 @@ public sealed class RaylibHost : IDisposable
             capture.Drawing = false;
             Renderer.EndFrame();
             EndBlendMode();
-            canvas.End();
+            backdrop = world.Backdrop;
+            canvas.End(Bytes(backdrop.Top), Bytes(backdrop.Middle), Bytes(backdrop.Bottom));
         }
 
         if (fitToScreen)
@@ -272,6 +295,10 @@ public sealed class RaylibHost : IDisposable
         Renderer.Dispose();
         CloseWindow();
     }
+
+    private static RaylibColor Bytes(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), (byte)255);
+
+    private static byte Channel(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 
     private static Vector2 PixelsPerUnit()
     {

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Logging.Console;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Stores;
@@ -12,6 +13,9 @@ namespace Tessera.ScoreService;
 /// </summary>
 public sealed class ScoreServer : IAsyncDisposable
 {
+    /// <summary>Log lines waiting for the console at most; about a second of requests at Debug under load.</summary>
+    private const int ConsoleQueueLength = 10_000;
+
     private readonly WebApplication app;
     private readonly IScoreStore store;
     private bool stopped;
@@ -39,8 +43,12 @@ public sealed class ScoreServer : IAsyncDisposable
             throw new ArgumentException(string.Join(" ", problems), nameof(options));
         }
 
+        var proxies = new TrustedProxies(options.TrustedProxies);
+        var fileLimit = OpenFileLimit.Current();
+        var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit);
+        var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(KestrelLimits.Apply).UseUrls(options.Listen);
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => KestrelLimits.Apply(kestrel, maxConnections, perClient)).UseUrls(options.Listen);
         builder.Services.AddRoutingCore();
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
@@ -60,6 +68,17 @@ public sealed class ScoreServer : IAsyncDisposable
         {
             await app.DisposeAsync();
             throw;
+        }
+
+        if (maxConnections < options.MaxConnections)
+        {
+            logger.LogWarning("At most {Connections} connections are held at once, not {Wanted}: the process may open only {Files} files",
+                maxConnections, options.MaxConnections, fileLimit);
+        }
+
+        if (proxies.Any)
+        {
+            app.UseForwardedHeaders(proxies.HeaderOptions());
         }
 
         app.UseMiddleware<RequestLog>();
@@ -110,6 +129,13 @@ public sealed class ScoreServer : IAsyncDisposable
     private static void ConfigureLogging(ILoggingBuilder logging, ScoreServerOptions options)
     {
         logging.ClearProviders();
+        // A console that is not read must never hold up a request: past the queue, lines are dropped and
+        // the console logger writes how many once it catches up.
+        logging.Services.Configure<ConsoleLoggerOptions>(console =>
+        {
+            console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite;
+            console.MaxQueueLength = ConsoleQueueLength;
+        });
         if (options.LoggerProvider is { } provider)
         {
             logging.AddProvider(provider);
@@ -129,7 +155,7 @@ public sealed class ScoreServer : IAsyncDisposable
         }
 
         // The framework's own request lines carry the query, and with it the hash: keep them out.
-        logging.SetMinimumLevel(LogLevel.Information);
+        logging.SetMinimumLevel(options.LogLevel);
         logging.AddFilter("Microsoft", LogLevel.Warning);
     }
 }

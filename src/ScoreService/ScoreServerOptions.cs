@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Extensions.Logging;
 using Tessera.ScoreService.Stores;
 
@@ -37,6 +38,24 @@ public sealed class ScoreServerOptions
 
     /// <summary>Requests a client address may send at once before the sustained rate applies.</summary>
     public int RateBurst { get; init; } = 40;
+
+    /// <summary>
+    /// Connections held open at once, idle or not; beyond it a new connection is closed at once. Never more
+    /// than the process's limit of open files leaves room for.
+    /// </summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>Connections one client address (an IPv6 /64) may hold open at once; trusted proxies are not limited.</summary>
+    public int MaxConnectionsPerClient { get; init; } = 100;
+
+    /// <summary>
+    /// Addresses and networks ("10.0.0.5", "fd00::/64") of proxies whose X-Forwarded-For header names the client;
+    /// from any other address the header is ignored.
+    /// </summary>
+    public IReadOnlyList<IPNetwork> TrustedProxies { get; init; } = [];
+
+    /// <summary>The least important log lines written; one line per request is written at Debug.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
 
     /// <summary>Where the logs go; the console when not set.</summary>
     public ILoggerProvider? LoggerProvider { get; init; }
@@ -83,6 +102,11 @@ public sealed class ScoreServerOptions
         if (Store == StoreKind.Redis && (string.IsNullOrWhiteSpace(RedisPrefix) || RedisPrefix.IndexOfAny(['{', '}']) >= 0))
         {
             problems.Add("The Redis key prefix must not be empty and must not contain braces.");
+        }
+
+        if (MaxConnections < 1 || MaxConnectionsPerClient < 1)
+        {
+            problems.Add("The connection limits must be at least 1.");
         }
 
         if (RatePerSecond < 0 || RateBurst < 1)

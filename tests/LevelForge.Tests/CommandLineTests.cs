@@ -21,8 +21,16 @@ public class CommandLineTests
     [InlineData(new[] { "count", "--cap", "5", "--cap", "6" }, "--cap is given twice")]
     [InlineData(new[] { "generate", "--tier", "Expert" }, "--tier must be Novice, Beginner, Advanced or Master")]
     [InlineData(new[] { "generate", "--count", "many" }, "--count must be a whole number")]
+    [InlineData(new[] { "generate", "--count", "0" }, "--count must be a whole number from 1 to 1000; got \"0\"")]
+    [InlineData(new[] { "generate", "--count", "1001" }, "--count must be a whole number from 1 to 1000; got \"1001\"")]
+    [InlineData(new[] { "generate", "--seed", "1e3" }, "--seed must be a whole number from -2147483648 to 2147483647; got \"1e3\"")]
+    [InlineData(new[] { "generate", "--seed", "4294967296" }, "--seed must be a whole number from -2147483648 to 2147483647")]
+    [InlineData(new[] { "generate", "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "generate", "--tier", "" }, "--tier must be Novice, Beginner, Advanced or Master; got \"\"")]
     [InlineData(new[] { "generate", "extra" }, "unknown argument \"extra\"")]
     [InlineData(new[] { "verify", "a", "b" }, "unknown argument \"b\"")]
+    [InlineData(new[] { "report", "--picture" }, "--picture needs a value")]
+    [InlineData(new[] { "report", "a", "b" }, "unknown argument \"b\"")]
     [InlineData(new[] { "bench", "--runs", "0" }, "--runs must be a whole number from 1")]
     [InlineData(new[] { "bench", "--starts", "many" }, "--starts must be a whole number from 1")]
     public void A_command_line_that_cannot_be_carried_out_prints_why_and_exits_with_2(string[] args, string message)
@@ -104,7 +112,7 @@ public class CommandLineTests
         Assert.Contains("all sound", output, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Output, string Error) Run(string[] args)
+    internal static (int Code, string Output, string Error) Run(string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();

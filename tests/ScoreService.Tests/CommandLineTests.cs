@@ -31,7 +31,7 @@ public sealed class CommandLineTests
     public async Task TheSecretOnTheCommandLineServesAndStaysOutOfTheLog()
     {
         using var board = new TestBoard(StoreKind.Sqlite);
-        var (service, address) = await ServiceProcess.Serve([.. board.CommandLine(), "--secret", TestBoard.Secret], new Dictionary<string, string>());
+        var (service, address) = await ServiceProcess.Serve([.. board.CommandLine(), "--secret", TestBoard.Secret, "--log-level", "debug"], new Dictionary<string, string>());
         using (service)
         using (var client = new ScoreClient(address))
         {

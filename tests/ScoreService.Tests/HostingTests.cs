@@ -43,8 +43,8 @@ public sealed class HostingTests : IDisposable
     {
         await using var service = await RunningService.Start(board.Options(ratePerSecond: 1, rateBurst: 3));
         var ranking = service.Server.BaseAddress + "/getScore.php?";
-        using var first = ClientFrom(IPAddress.Parse("127.0.0.2"));
-        using var second = ClientFrom(IPAddress.Parse("127.0.0.3"));
+        using var first = LoopbackPeer.Http("127.0.0.2");
+        using var second = LoopbackPeer.Http("127.0.0.3");
 
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 3; i++)
@@ -97,7 +97,7 @@ public sealed class HostingTests : IDisposable
     public async Task LogsAndRepliesNeverHoldTheSecretOrTheHash()
     {
         var logs = new CapturedLogs();
-        await using (var service = await RunningService.Start(board.Options(logs: logs)))
+        await using (var service = await RunningService.Start(board.Options(logs: logs, logLevel: Microsoft.Extensions.Logging.LogLevel.Debug)))
         {
             var client = service.Client;
             await client.Report(Ann, "Ann", 5);
@@ -174,16 +174,4 @@ public sealed class HostingTests : IDisposable
         Assert.Equal("these are not the scores you are looking for", await File.ReadAllTextAsync(aside));
         Assert.Contains(logs.Lines, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("damaged"));
     }
-
-    /// <summary>An HTTP client whose connections leave from the given loopback address, to stand for another player.</summary>
-    private static HttpClient ClientFrom(IPAddress local) => new(new SocketsHttpHandler
-    {
-        ConnectCallback = async (context, cancellationToken) =>
-        {
-            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-            socket.Bind(new IPEndPoint(local, 0));
-            await socket.ConnectAsync(context.DnsEndPoint, cancellationToken);
-            return new NetworkStream(socket, ownsSocket: true);
-        },
-    });
 }

@@ -52,10 +52,55 @@ public abstract class ProtocolTests : IDisposable
         Add("rename empty name", $"/updateName.php?uuid={Ann}&name=&hash={hash}", HttpStatusCode.BadRequest);
         Add("rename 11-character name", $"/updateName.php?uuid={Ann}&name=Elevenchars&hash={hash}", HttpStatusCode.BadRequest);
         Add("rename name with a tab", $"/updateName.php?uuid={Ann}&name=E%09ve&hash={hash}", HttpStatusCode.BadRequest);
+        foreach (var (what, name) in BlankOrBreakingNames)
+        {
+            Add($"report name {what}", $"/reportScore.php?uuid={Ann}&name={Encode(name)}&score=99&hash={hash}", HttpStatusCode.BadRequest);
+            Add($"rename name {what}", $"/updateName.php?uuid={Ann}&name={Encode(name)}&hash={hash}", HttpStatusCode.BadRequest);
+        }
+
+        foreach (var (what, encoded) in BrokenEncodings)
+        {
+            Add($"report name {what}", $"/reportScore.php?uuid={Ann}&name={encoded}&score=99&hash={hash}", HttpStatusCode.BadRequest);
+            Add($"rename name {what}", $"/updateName.php?uuid={Ann}&name={encoded}&hash={hash}", HttpStatusCode.BadRequest);
+        }
+
+        foreach (var score in new[] { "+5", "%2B5", "-0", "5%00", "%205", "5%20", "0x10", "1e2", "%EF%BC%95", "%D9%A5" })
+        {
+            Add($"report score {score}", $"/reportScore.php?uuid={Ann}&name=Eve&score={score}&hash={hash}", HttpStatusCode.BadRequest);
+        }
+
         Add("own row of a bad uuid", "/getScore.php?uuid=0000002a", HttpStatusCode.BadRequest);
         Add("own row of an empty uuid", "/getScore.php?uuid=", HttpStatusCode.BadRequest);
         return data;
     }
+
+    /// <summary>Names that show nothing on the board, or hold what breaks or turns round the row they are shown in.</summary>
+    private static (string What, string Name)[] BlankOrBreakingNames =>
+    [
+        ("of spaces only", "   "),
+        ("of a no-break space", "\u00A0"),
+        ("of a right-to-left override", "\u202E"),
+        ("of a zero-width space", "\u200B"),
+        ("of a byte-order mark", "\uFEFF"),
+        ("of a line separator", "\u2028"),
+        ("of a paragraph separator", "\u2029"),
+        ("of a noncharacter", "\uFFFF"),
+        ("of invisible marks and spaces", " \u200B\u200D\uFEFF "),
+        ("of a Hangul filler", "\u3164"),
+        ("with a right-to-left override", "Ann\u202Eeve"),
+        ("with a left-to-right isolate", "Ann\u2066x"),
+        ("with a line separator", "Ann\u2028x"),
+        ("with a noncharacter", "Ann\uFFFE"),
+    ];
+
+    /// <summary>Percent-encodings that are not UTF-8 text, which must not be stored as their literal characters.</summary>
+    private static (string What, string Encoded)[] BrokenEncodings =>
+    [
+        ("with a byte that is never UTF-8", "Ann%FF"),
+        ("with a sequence cut short", "Ann%C3"),
+        ("with an overlong slash", "%C0%AF"),
+        ("with an encoded surrogate", "Ann%ED%A0%80"),
+    ];
 
     public void Dispose()
     {
@@ -182,11 +227,31 @@ public abstract class ProtocolTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/reportScore.php?uuid={0}&name=100%&score=9&hash={1}")]
+    [InlineData("/reportScore.php?uuid={0}&name=Ann%G1&score=9&hash={1}")]
+    [InlineData("/updateName.php?uuid={0}&name=Ann%4&hash={1}")]
+    [InlineData("/updateName.php?uuid={0}&name=Ann%+1&hash={1}")]
+    public async Task APercentSignNotFollowedByTwoHexDigitsIsRefused(string template)
+    {
+        await using var service = await Serve();
+        var before = await service.Client.Report(Ann, "Ann", 10);
+
+        // Sent as it stands: an HTTP client library would mend the stray percent sign.
+        var status = await service.Client.RawStatus(string.Format(System.Globalization.CultureInfo.InvariantCulture, template, Ann, Hash(Ann)));
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal([before], await service.Client.Ranking());
+    }
+
+    [Theory]
     [InlineData("a&b=c d")]
     [InlineData("100% +x?#/")]
     [InlineData("Zoë Ñandú")]
     [InlineData("🎲🎲🎲🎲🎲")]
-    [InlineData("  ")]
+    [InlineData(" A  b ")]
+    [InlineData("An\u200Bn")]
+    [InlineData("\U0001F469\u200D\U0001F4BB")]
+    [InlineData("\u05E9\u05DC\u05D5\u05DD")]
     public async Task NamesArriveIntactWhenPercentEncoded(string name)
     {
         await using var service = await Serve();

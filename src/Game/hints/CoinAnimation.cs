@@ -70,7 +70,12 @@ public sealed class CoinAnimation : Component
                 yield return Wait.Seconds(StepSeconds);
             }
 
-            var balance = GamePrefs.GetHintScore() + 1;
+            var balance = GamePrefs.GetHintScore();
+            if (balance < int.MaxValue)
+            {
+                balance++;
+            }
+
             GamePrefs.SetHintScore(balance);
             ShowBalance(balance);
         }

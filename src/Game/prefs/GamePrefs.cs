@@ -5,6 +5,8 @@ namespace Tessera.Game;
 /// <summary>
 /// The player's identity, settings, flags and coins in the key–value store. Flags are stored as the texts "true"
 /// and "false" and read as true exactly when the stored text is "true"; a missing key reads as its default.
+/// Stored numbers are read through their rules and left in the store as they are: coins, rank and reported score
+/// are never below 0; a theme or language index that names none is left to the screens (first theme, English).
 /// </summary>
 public static class GamePrefs
 {
@@ -55,11 +57,11 @@ public static class GamePrefs
 
     public static void SetLastReportScore(int score) => Store.SetInt(LAST_REPORT_SCORE, score);
 
-    public static int GetLastReportScore() => Store.GetInt(LAST_REPORT_SCORE, 0);
+    public static int GetLastReportScore() => Math.Max(0, Store.GetInt(LAST_REPORT_SCORE, 0));
 
     public static void SetLastRank(int rank) => Store.SetInt(LAST_RANK, rank);
 
-    public static int GetLastRank() => Store.GetInt(LAST_RANK, 0);
+    public static int GetLastRank() => Math.Max(0, Store.GetInt(LAST_RANK, 0));
 
     public static void SetIsConsentAccept(bool isConsentAccept) => SetFlag(CONSENT_ACCEPT, isConsentAccept);
 
@@ -73,7 +75,7 @@ public static class GamePrefs
 
     public static void SetHintScore(int hintScore) => Store.SetInt(HINT_SCORE, hintScore);
 
-    public static int GetHintScore() => Store.GetInt(HINT_SCORE, 0);
+    public static int GetHintScore() => Math.Max(0, Store.GetInt(HINT_SCORE, 0));
 
     public static void SetIsThemeChanged(bool isThemeChanged) => SetFlag(THEME_CHANGED, isThemeChanged);
 

@@ -103,6 +103,7 @@ public static class GameScene
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         manager.Owner.AddComponent<PieceKeys>();
+        manager.Owner.AddComponent<PieceHover>();
         caption.manager = manager;
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);

@@ -29,6 +29,9 @@ public sealed class GameAssets : Component
     public Sprite? array;
     public Sprite? static_item;
     public Sprite? item;
+
+    /// <summary>The movable-item cell of each shape by name, carrying the shape's own mark.</summary>
+    public IReadOnlyDictionary<string, Sprite>? marked_items;
     public Sprite? hint;
     public Color specialLevelColor_1;
     public Color specialLevelColor_2;
@@ -58,6 +61,10 @@ public sealed class GameAssets : Component
     public Sprite? GetStaticItemStyle() => static_item;
 
     public Sprite? GetItemStyle() => item;
+
+    /// <summary>The movable-item cell with the mark of the shape of that name; the plain one for a shape without a mark.</summary>
+    public Sprite? GetItemStyle(string shapeName) =>
+        marked_items is not null && marked_items.TryGetValue(shapeName, out var marked) ? marked : item;
 
     public Sprite? GetHintStyle() => hint;
 

@@ -1,3 +1,4 @@
+using Tessera.Levels;
 using Tessera.Platform.Rendering;
 
 namespace Tessera.Game;
@@ -27,6 +28,7 @@ public static class GameAssetsContent
         assets.array = art.Array;
         assets.static_item = art.StaticItem;
         assets.item = art.Item;
+        assets.marked_items = art.MarkedItems;
         assets.hint = art.Hint;
         (assets.specialLevelColor_1, assets.specialLevelColor_2, assets.specialLevelColor_3) =
             (SpecialLevelColours[0], SpecialLevelColours[1], SpecialLevelColours[2]);
@@ -42,6 +44,7 @@ public static class GameAssetsContent
         CellArt.Array(),
         CellArt.StaticItem(),
         CellArt.Item(),
+        CellArt.MarkedItems(ShapeSet.All.Select(shape => shape.Name)),
         CellArt.Hint());
 
     private sealed record Art(
@@ -53,5 +56,6 @@ public static class GameAssetsContent
         Sprite Array,
         Sprite StaticItem,
         Sprite Item,
+        IReadOnlyDictionary<string, Sprite> MarkedItems,
         Sprite Hint);
 }

@@ -3,14 +3,23 @@ using Tessera.Platform.Ui;
 
 namespace Tessera.Game;
 
-/// <summary>Gives its object's picture the stored theme's screen background, once, when the scene starts.</summary>
+/// <summary>
+/// Gives its object's picture the stored theme's screen background, once, when the scene starts; the window's
+/// letterbox bars take the background's edge colours.
+/// </summary>
 public sealed class SetBackground : Component
 {
     protected override void Start()
     {
-        if (GetComponent<Picture>() is { } picture)
+        if (GetComponent<Picture>() is not { } picture)
         {
-            picture.Sprite = GameAssets.GetInstance().GetBackground();
+            return;
+        }
+
+        picture.Sprite = GameAssets.GetInstance().GetBackground();
+        if (picture.Sprite is { } background)
+        {
+            World.Backdrop = ScreenBackdrop.Of(background);
         }
     }
 }

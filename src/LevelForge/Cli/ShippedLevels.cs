@@ -10,13 +10,17 @@ public static class ShippedLevels
     /// The level folder of the checkout that holds <paramref name="start"/>: the first folder at or above
     /// it with the solution file "Tessera.slnx", joined with <see cref="RelativePath"/>; null outside a checkout.
     /// </summary>
-    public static string? Find(string start)
+    public static string? Find(string start) =>
+        FindCheckout(start) is { } checkout ? Path.Combine(checkout, RelativePath) : null;
+
+    /// <summary>The first folder at or above <paramref name="start"/> with the solution file "Tessera.slnx"; null outside a checkout.</summary>
+    public static string? FindCheckout(string start)
     {
         for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
             {
-                return Path.Combine(dir.FullName, RelativePath);
+                return dir.FullName;
             }
         }
 

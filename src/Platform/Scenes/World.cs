@@ -64,6 +64,9 @@ public sealed partial class World
     /// <summary>The game's canvas in layout units, as the host was given it.</summary>
     public Vector2 CanvasSize { get; }
 
+    /// <summary>What the window shows round the canvas; the game sets it with its screen background.</summary>
+    public Backdrop Backdrop { get; set; } = Backdrop.Black;
+
     /// <summary>Measures text for layout; the host sets it to its renderer.</summary>
     public IRenderer? TextMeasurer { get; set; }
 

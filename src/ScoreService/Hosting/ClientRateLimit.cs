@@ -4,14 +4,14 @@ using Microsoft.AspNetCore.RateLimiting;
 
 namespace Tessera.ScoreService.Hosting;
 
-/// <summary>A token bucket per client address: a burst at once, then a steady rate per second; beyond it 429.</summary>
+/// <summary>A token bucket per client address (an IPv6 /64): a burst at once, then a steady rate per second; beyond it 429.</summary>
 internal static class ClientRateLimit
 {
     public static void Configure(RateLimiterOptions limiter, int perSecond, int burst)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new TokenBucketRateLimiterOptions
+            RateLimitPartition.GetTokenBucketLimiter(ClientAddress.Key(context.Connection.RemoteIpAddress), _ => new TokenBucketRateLimiterOptions
             {
                 TokenLimit = burst,
                 TokensPerPeriod = perSecond,

@@ -10,6 +10,9 @@ namespace Tessera.ScoreService.Hosting;
 /// </summary>
 internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLog> logger)
 {
+    /// <summary>When a client refused with 503 may try again.</summary>
+    private const string RetryAfterSeconds = "5";
+
     public async Task InvokeAsync(HttpContext context)
     {
         var started = Stopwatch.GetTimestamp();
@@ -24,10 +27,10 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
                 await next(context);
             }
         }
-        catch (StoreUnavailableException e)
+        catch (StoreUnavailableException)
         {
-            StoreUnavailable(e.Message);
-            await Answer(context, StatusCodes.Status503ServiceUnavailable, "score store unavailable");
+            // The store says once when it stops and starts again; a line per refused request would bury it.
+            await Answer(context, StatusCodes.Status503ServiceUnavailable, "score store unavailable", RetryAfterSeconds);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -41,15 +44,18 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
         finally
         {
             // The path as sent, percent-encoded again, so a decoded line break cannot forge a log line.
-            Answered(context.Request.Method, context.Request.Path.ToUriComponent(), context.Response.StatusCode,
+            if (logger.IsEnabled(LogLevel.Debug))
+            {
+                Answered(context.Request.Method, context.Request.Path.ToUriComponent(), context.Response.StatusCode,
                 Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 2), context.Connection.RemoteIpAddress?.ToString() ?? "");
+            }
         }
     }
 
     private static bool HasBody(HttpRequest request) =>
         request.ContentLength > 0 || request.Headers.TransferEncoding.Count > 0;
 
-    private static async Task Answer(HttpContext context, int status, string reason)
+    private static async Task Answer(HttpContext context, int status, string reason, string? retryAfter = null)
     {
         if (context.Response.HasStarted)
         {
@@ -58,15 +64,17 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
 
         context.Response.Clear();
         context.Response.StatusCode = status;
+        if (retryAfter is not null)
+        {
+            context.Response.Headers.RetryAfter = retryAfter;
+        }
+
         context.Response.ContentType = "text/plain; charset=utf-8";
         await context.Response.WriteAsync(reason);
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} answered {Status} in {ElapsedMs} ms for {Client}")]
+    [LoggerMessage(Level = LogLevel.Debug, Message = "{Method} {Path} answered {Status} in {ElapsedMs} ms for {Client}")]
     private partial void Answered(string method, string path, int status, double elapsedMs, string client);
-
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Score store unavailable: {Reason}")]
-    private partial void StoreUnavailable(string reason);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Request to {Path} failed")]
     private partial void Failed(Exception exception, string path);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tessera.ScoreService.Protocol;
 
 /// <summary>
@@ -11,7 +9,7 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
     /// <summary>The longest leaderboard name, in UTF-16 code units.</summary>
     public const int MAX_NAME_LENGTH = 10;
 
-    public Refusal? Uuid(IQueryCollection query, out string uuid)
+    public Refusal? Uuid(GameQuery query, out string uuid)
     {
         if (Single(query, "uuid", out uuid) is { } refusal)
         {
@@ -21,7 +19,7 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
         return IsUuid(uuid) ? null : new Refusal(StatusCodes.Status400BadRequest, "uuid must be a lower-case UUID");
     }
 
-    public Refusal? Hash(IQueryCollection query, string uuid)
+    public Refusal? Hash(GameQuery query, string uuid)
     {
         if (Single(query, "hash", out var given) is { } refusal)
         {
@@ -31,7 +29,7 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
         return hash.Matches(uuid, given) ? null : new Refusal(StatusCodes.Status403Forbidden, "hash does not match");
     }
 
-    public static Refusal? Name(IQueryCollection query, out string name)
+    public static Refusal? Name(GameQuery query, out string name)
     {
         if (Single(query, "name", out name) is { } refusal)
         {
@@ -43,10 +41,10 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
             return new Refusal(StatusCodes.Status400BadRequest, $"name must be 1 to {MAX_NAME_LENGTH} characters");
         }
 
-        return IsPrintable(name) ? null : new Refusal(StatusCodes.Status400BadRequest, "name must not contain control characters");
+        return LeaderboardName.Fault(name) is { } fault ? new Refusal(StatusCodes.Status400BadRequest, fault) : null;
     }
 
-    public Refusal? Score(IQueryCollection query, out int score)
+    public Refusal? Score(GameQuery query, out int score)
     {
         score = 0;
         if (Single(query, "score", out var text) is { } refusal)
@@ -54,26 +52,30 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
             return refusal;
         }
 
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < 0 || value > maxScore)
+        // ASCII digits only, as the game writes them: no sign, no spaces, no digits of other scripts.
+        long value = 0;
+        var digits = text.Length is > 0 and <= 10;
+        foreach (var c in text)
         {
-            return new Refusal(StatusCodes.Status400BadRequest, $"score must be a whole number from 0 to {maxScore}");
+            digits &= char.IsAsciiDigit(c);
+            value = value * 10 + (c - '0');
+        }
+
+        if (!digits || value > maxScore)
+        {
+            return new Refusal(StatusCodes.Status400BadRequest, $"score must be a whole number from 0 to {maxScore} in ASCII digits");
         }
 
         score = (int)value;
         return null;
     }
 
-    private static Refusal? Single(IQueryCollection query, string key, out string value)
+    private static Refusal? Single(GameQuery query, string key, out string value) => query.Count(key, out value) switch
     {
-        var values = query[key];
-        value = values.Count == 1 ? values[0] ?? "" : "";
-        return values.Count switch
-        {
-            0 => new Refusal(StatusCodes.Status400BadRequest, $"{key} is missing"),
-            1 => null,
-            _ => new Refusal(StatusCodes.Status400BadRequest, $"{key} is given more than once"),
-        };
-    }
+        0 => new Refusal(StatusCodes.Status400BadRequest, $"{key} is missing"),
+        1 => null,
+        _ => new Refusal(StatusCodes.Status400BadRequest, $"{key} is given more than once"),
+    };
 
     /// <summary>32 lower-case hexadecimal digits in groups of 8, 4, 4, 4 and 12, as the game makes them.</summary>
     private static bool IsUuid(string text)
@@ -88,30 +90,6 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
             var hyphen = i is 8 or 13 or 18 or 23;
             var ok = hyphen ? text[i] == '-' : char.IsAsciiHexDigitLower(text[i]);
             if (!ok)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>No control characters and no half of a surrogate pair, which no text store keeps intact.</summary>
-    private static bool IsPrintable(string text)
-    {
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (char.IsControl(c))
-            {
-                return false;
-            }
-
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(c))
             {
                 return false;
             }

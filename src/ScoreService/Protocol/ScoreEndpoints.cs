@@ -1,6 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
 using Tessera.ScoreService.Stores;
 
 namespace Tessera.ScoreService.Protocol;
@@ -9,33 +6,34 @@ namespace Tessera.ScoreService.Protocol;
 /// The four requests of the game, all GET with their data in the query: the ranking and the own row
 /// ("/getScore.php" without and with "uuid"), the score report ("/reportScore.php") and the name
 /// change ("/updateName.php"). Data comes back as a JSON array of rows; the writing requests answer
-/// with the player's row after the change. A refused request changes nothing.
+/// with the player's row after the change. A refused request changes nothing. The reads answer HEAD
+/// as they answer GET, without the body; the writes take GET only, so HEAD never changes the board.
 /// </summary>
 internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        TypeInfoResolver = ScoreJsonContext.Default,
-        // Names in any script go out as they are; only characters that HTML treats specially are escaped.
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-    };
+    private static readonly string[] Reading = [HttpMethods.Get, HttpMethods.Head];
 
     public void Map(IEndpointRouteBuilder routes, string basePath)
     {
         var group = routes.MapGroup(basePath);
-        group.MapGet("/getScore.php", GetScore);
+        group.MapMethods("/getScore.php", Reading, GetScore);
         group.MapGet("/reportScore.php", ReportScore);
         group.MapGet("/updateName.php", UpdateName);
     }
 
     private async Task<IResult> GetScore(HttpRequest request, CancellationToken cancellationToken)
     {
-        if (!request.Query.ContainsKey("uuid"))
+        if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
         {
-            return Rows(await store.GetRankingAsync(cancellationToken));
+            return malformed.ToResult();
         }
 
-        if (checks.Uuid(request.Query, out var uuid) is { } refusal)
+        if (!query.Has("uuid"))
+        {
+            return ReplyJson.Result((await store.GetRankingAsync(cancellationToken)).Json);
+        }
+
+        if (checks.Uuid(query, out var uuid) is { } refusal)
         {
             return refusal.ToResult();
         }
@@ -46,7 +44,11 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 
     private async Task<IResult> ReportScore(HttpRequest request)
     {
-        var query = request.Query;
+        if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
+        {
+            return malformed.ToResult();
+        }
+
         var uuidRefusal = checks.Uuid(query, out var uuid);
         var nameRefusal = RequestChecks.Name(query, out var name);
         var scoreRefusal = checks.Score(query, out var score);
@@ -56,12 +58,16 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 
     private async Task<IResult> UpdateName(HttpRequest request)
     {
-        var query = request.Query;
+        if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
+        {
+            return malformed.ToResult();
+        }
+
         var uuidRefusal = checks.Uuid(query, out var uuid);
         var nameRefusal = RequestChecks.Name(query, out var name);
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal;
         return refusal?.ToResult() ?? Rows([await store.RenameAsync(uuid, name)]);
     }
 
-    private static IResult Rows(IReadOnlyList<Player> rows) => Results.Json(rows, Json);
+    private static IResult Rows(IReadOnlyList<Player> rows) => ReplyJson.Result(ReplyJson.Of(rows));
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
@@ -23,11 +25,18 @@ internal static class ScoreSettings
     private static readonly Setting RedisPrefix = Setting.Named("redisPrefix", "redis-prefix", "start of every Redis key; default tessera");
     private static readonly Setting RatePerSecond = Setting.Named("ratePerSecond", "rate-per-second", "requests per second per client address, 0 for no limit; default 10");
     private static readonly Setting RateBurst = Setting.Named("rateBurst", "rate-burst", "requests a client may send at once; default 40");
+    private static readonly Setting MaxConnections = Setting.Named("maxConnections", "max-connections", "connections held open at once; default 10000 (less when the open-file limit is lower)");
+    private static readonly Setting MaxConnectionsPerClient = Setting.Named("maxConnectionsPerClient", "max-connections-per-client", "connections one client address (IPv6: one /64) may hold; default 100");
+    private static readonly Setting TrustedProxies = Setting.Named("trustedProxies", "trusted-proxies", "proxy addresses or networks whose X-Forwarded-For is believed, comma-separated, such as 10.0.0.5,fd00::/64; default none");
     private static readonly Setting LogFormat = Setting.Named("logFormat", "log-format", "simple (default) or json");
+    private static readonly Setting LogLevel = Setting.Named("logLevel", "log-level", "debug (a line per request), information (default), warning or error");
     private static readonly Setting File = Setting.Named("settings", "settings", $"JSON settings file; default {DefaultFileName} in the working folder when present");
 
     private static readonly Setting[] All =
-        [Listen, BasePath, Secret, MaxScore, Store, DataFolder, Redis, RedisPrefix, RatePerSecond, RateBurst, LogFormat, File];
+        [
+            Listen, BasePath, Secret, MaxScore, Store, DataFolder, Redis, RedisPrefix, RatePerSecond, RateBurst,
+            MaxConnections, MaxConnectionsPerClient, TrustedProxies, LogFormat, LogLevel, File,
+        ];
 
     public static string Usage()
     {
@@ -78,7 +87,13 @@ internal static class ScoreSettings
             RedisPrefix = values.GetValueOrDefault(RedisPrefix.Key, defaults.RedisPrefix),
             RatePerSecond = Number(values, RatePerSecond, defaults.RatePerSecond, errors),
             RateBurst = Number(values, RateBurst, defaults.RateBurst, errors),
+            MaxConnections = Number(values, MaxConnections, defaults.MaxConnections, errors),
+            MaxConnectionsPerClient = Number(values, MaxConnectionsPerClient, defaults.MaxConnectionsPerClient, errors),
+            TrustedProxies = Networks(values, TrustedProxies, errors),
             JsonLogs = Choice(values, LogFormat, false, errors, ("simple", false), ("json", true)),
+            LogLevel = Choice(values, LogLevel, defaults.LogLevel, errors, ("debug", Microsoft.Extensions.Logging.LogLevel.Debug),
+                ("information", Microsoft.Extensions.Logging.LogLevel.Information), ("warning", Microsoft.Extensions.Logging.LogLevel.Warning),
+                ("error", Microsoft.Extensions.Logging.LogLevel.Error)),
         };
 
         errors.AddRange(options.Problems());
@@ -195,6 +210,34 @@ internal static class ScoreSettings
 
         errors.Add($"The setting {setting.Switch} must be a whole number, not \"{text}\".");
         return fallback;
+    }
+
+    /// <summary>Addresses ("10.0.0.5") and networks ("10.0.0.0/8", "fd00::/64"), separated by commas or spaces.</summary>
+    private static IReadOnlyList<IPNetwork> Networks(Dictionary<string, string> values, Setting setting, List<string> errors)
+    {
+        if (!values.TryGetValue(setting.Key, out var text))
+        {
+            return [];
+        }
+
+        var networks = new List<IPNetwork>();
+        foreach (var part in text.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (IPAddress.TryParse(part, out var address) && !part.Contains('/'))
+            {
+                networks.Add(new IPNetwork(address, address.AddressFamily == AddressFamily.InterNetwork ? 32 : 128));
+            }
+            else if (IPNetwork.TryParse(part, out var network))
+            {
+                networks.Add(network);
+            }
+            else
+            {
+                errors.Add($"The setting {setting.Switch} takes addresses or networks such as 10.0.0.5 or fd00::/64, not \"{part}\".");
+            }
+        }
+
+        return networks;
     }
 
     private static T Choice<T>(Dictionary<string, string> values, Setting setting, T fallback, List<string> errors, params (string Name, T Value)[] choices)

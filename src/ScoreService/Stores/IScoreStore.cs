@@ -9,11 +9,14 @@ namespace Tessera.ScoreService.Stores;
 /// </summary>
 internal interface IScoreStore : IAsyncDisposable
 {
-    /// <summary>How many players the ranking holds.</summary>
-    const int RankingLength = 100;
+    /// <summary>The ranking lists every player whose rank is at most this, ties included.</summary>
+    const int RankingPlaces = 100;
 
-    /// <summary>The best <see cref="RankingLength"/> players, best first.</summary>
-    Task<IReadOnlyList<Player>> GetRankingAsync(CancellationToken cancellationToken);
+    /// <summary>The most rows a ranking holds, however many players share its last places.</summary>
+    const int RankingCap = 1000;
+
+    /// <summary>The players ranked within the first <see cref="RankingPlaces"/>, best first.</summary>
+    Task<Ranking> GetRankingAsync(CancellationToken cancellationToken);
 
     /// <summary>The player's row, or null for a player never seen.</summary>
     Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken);

@@ -4,15 +4,21 @@ namespace Tessera.ScoreService.Stores;
 
 /// <summary>
 /// Ranks for the top of the board. Every player with a higher score stands before a row in that
-/// list, so a row's rank is 1 plus the position of the first row with the same score.
+/// list, so a row's rank is 1 plus the position of the first row with the same score. The ranking
+/// holds every player whose rank is within the first <see cref="IScoreStore.RankingPlaces"/>, ties
+/// included, and never more than <see cref="IScoreStore.RankingCap"/> rows.
 /// </summary>
 internal static class RankedRows
 {
-    public static IReadOnlyList<Player> From(IReadOnlyList<(string Uuid, string Name, int Score)> bestFirst)
+    /// <summary>
+    /// The ranking from the best players, best first; enough of them to reach past the last place
+    /// listed (see <see cref="IScoreStore.RankingCap"/>), more are left out.
+    /// </summary>
+    public static Ranking From(IReadOnlyList<(string Uuid, string Name, int Score)> bestFirst)
     {
-        var rows = new Player[bestFirst.Count];
+        var rows = new List<Player>(Math.Min(bestFirst.Count, IScoreStore.RankingPlaces));
         var rank = 1;
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < bestFirst.Count && rows.Count < IScoreStore.RankingCap; i++)
         {
             var (uuid, name, score) = bestFirst[i];
             if (i > 0 && score != bestFirst[i - 1].Score)
@@ -20,9 +26,14 @@ internal static class RankedRows
                 rank = i + 1;
             }
 
-            rows[i] = new Player(uuid, name, score, rank);
+            if (rank > IScoreStore.RankingPlaces)
+            {
+                break;
+            }
+
+            rows.Add(new Player(uuid, name, score, rank));
         }
 
-        return rows;
+        return new Ranking(rows);
     }
 }

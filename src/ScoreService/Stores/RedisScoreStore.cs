@@ -58,15 +58,15 @@ internal sealed class RedisScoreStore : IScoreStore
     }
 
     /// <summary>The ranking kept from an earlier read while the version of the top has not moved, else read anew.</summary>
-    public async Task<IReadOnlyList<Player>> GetRankingAsync(CancellationToken cancellationToken)
+    public async Task<Ranking> GetRankingAsync(CancellationToken cancellationToken)
     {
         var version = (string?)await Guard(database.StringGetAsync(keys[3])) ?? "0";
         if (ranking is { } kept && kept.Version == version)
         {
-            return kept.Rows;
+            return kept.Ranking;
         }
 
-        var flat = (RedisResult[])(await Run(RedisScripts.Ranking, IScoreStore.RankingLength, OrderSpan))!;
+        var flat = (RedisResult[])(await Run(RedisScripts.Ranking, IScoreStore.RankingPlaces, OrderSpan, IScoreStore.RankingCap))!;
         var rows = new List<(string, string, int)>(flat.Length / 3);
         for (var i = 1; i + 2 < flat.Length; i += 3)
         {
@@ -87,15 +87,15 @@ internal sealed class RedisScoreStore : IScoreStore
     }
 
     public async Task<Player> ReportAsync(string uuid, string name, int score) =>
-        Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingLength));
+        Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingPlaces));
 
     public async Task<Player> RenameAsync(string uuid, string name) =>
-        Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingLength));
+        Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces));
 
     public async ValueTask DisposeAsync() => await connection.DisposeAsync();
 
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
-    private sealed record KeptRanking(string Version, IReadOnlyList<Player> Rows);
+    private sealed record KeptRanking(string Version, Ranking Ranking);
 
     private static Player Standing(string uuid, string name, RedisResult result)
     {

@@ -6,8 +6,8 @@ namespace Tessera.ScoreService.Stores;
 /// sorted-set score packs the player's score and the order in which it was reached,
 /// score × m + (m − 1 − order), so a higher score sorts higher and, within one score, the earlier
 /// order does. Numbers written back are formatted with %.0f because Lua's own number-to-text keeps
-/// only 14 digits. A write that changes one of the first `top` places raises the version, which lets
-/// every service instance keep the ranking until it changes.
+/// only 14 digits. A write that changes a player ranked within the first `top` places, before or after
+/// it, raises the version, which lets every service instance keep the ranking until it changes.
 /// </summary>
 internal static class RedisScripts
 {
@@ -15,9 +15,12 @@ internal static class RedisScripts
     public const string Report = """
         local uuid, name, score, m, top = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), tonumber(ARGV[5])
         local packed = redis.call('ZSCORE', KEYS[1], uuid)
-        local before = redis.call('ZREVRANK', KEYS[1], uuid)
         local best = -1
-        if packed then best = math.floor(tonumber(packed) / m) end
+        local listed = false
+        if packed then
+          best = math.floor(tonumber(packed) / m)
+          listed = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf') < top
+        end
         local changed = redis.call('HGET', KEYS[2], uuid) ~= name
         if score > best then
           local order = redis.call('INCR', KEYS[3])
@@ -27,10 +30,10 @@ internal static class RedisScripts
           changed = true
         end
         redis.call('HSET', KEYS[2], uuid, name)
-        if changed and ((before and before < top) or redis.call('ZREVRANK', KEYS[1], uuid) < top) then
+        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
+        if changed and (listed or higher < top) then
           redis.call('INCR', KEYS[4])
         end
-        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
         return {best, higher + 1}
         """;
 
@@ -48,10 +51,10 @@ internal static class RedisScripts
           redis.call('ZADD', KEYS[1], string.format('%.0f', m - 1 - order), uuid)
         end
         redis.call('HSET', KEYS[2], uuid, name)
-        if changed and redis.call('ZREVRANK', KEYS[1], uuid) < top then
+        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
+        if changed and higher < top then
           redis.call('INCR', KEYS[4])
         end
-        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
         return {best, higher + 1}
         """;
 
@@ -65,10 +68,16 @@ internal static class RedisScripts
         return {redis.call('HGET', KEYS[2], uuid), best, higher + 1}
         """;
 
-    /// <summary>ARGV: top, m. Returns the version, then uuid, name and score of each of the best players, best first.</summary>
+    /// <summary>
+    /// ARGV: top, m, cap. Returns the version, then uuid, name and score of each player whose score is
+    /// at least that of the player in place `top`, best first, at most `cap` of them.
+    /// </summary>
     public const string Ranking = """
-        local top, m = tonumber(ARGV[1]), tonumber(ARGV[2])
-        local places = redis.call('ZREVRANGE', KEYS[1], 0, top - 1, 'WITHSCORES')
+        local top, m, cap = tonumber(ARGV[1]), tonumber(ARGV[2]), tonumber(ARGV[3])
+        local last = redis.call('ZREVRANGE', KEYS[1], top - 1, top - 1, 'WITHSCORES')
+        local floor = '-inf'
+        if #last > 0 then floor = string.format('%.0f', math.floor(tonumber(last[2]) / m) * m) end
+        local places = redis.call('ZREVRANGEBYSCORE', KEYS[1], '+inf', floor, 'WITHSCORES', 'LIMIT', 0, cap)
         local rows = {redis.call('GET', KEYS[4]) or '0'}
         for i = 1, #places, 2 do
           local uuid = places[i]

@@ -7,10 +7,11 @@ namespace Tessera.ScoreService.Stores;
 /// <summary>
 /// The board in one SQLite file, in write-ahead-log mode with a full sync at every commit. One
 /// connection writes: the writes waiting at any moment go into one transaction, and each is
-/// acknowledged only after that transaction is on the disk, so many reports share one sync. Readers
-/// use pooled connections and are never held up by the writer. Beside the players the file keeps
-/// how many players hold each score, so a rank is a sum over the scores above rather than a count
-/// of players.
+/// acknowledged only after that transaction is on the disk, so many reports share one sync. The
+/// file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens; that copy
+/// takes each change once it is committed and answers every read, so readers never touch the file
+/// and never wait for the writer. One service owns a file (several share a board through Redis).
+/// Beside the players the file keeps the next place in the order of reaching a score.
 /// </summary>
 internal sealed class SqliteScoreStore : IScoreStore
 {
@@ -24,45 +25,30 @@ internal sealed class SqliteScoreStore : IScoreStore
             score INTEGER NOT NULL,
             reached INTEGER NOT NULL
         );
-        CREATE INDEX IF NOT EXISTS players_by_place ON players (score DESC, reached ASC);
-        CREATE TABLE IF NOT EXISTS score_counts (score INTEGER PRIMARY KEY, players INTEGER NOT NULL);
+        DROP INDEX IF EXISTS players_by_place;
+        DROP TABLE IF EXISTS score_counts;
         CREATE TABLE IF NOT EXISTS counter (id INTEGER PRIMARY KEY CHECK (id = 1), next INTEGER NOT NULL);
         INSERT OR IGNORE INTO counter (id, next) VALUES (1, 1);
         """;
 
-    private const string HigherSql = "SELECT coalesce(sum(players), 0) FROM score_counts WHERE score > $score;";
-
-    private const string PlayerSql = """
-        SELECT name, score, (SELECT coalesce(sum(players), 0) FROM score_counts AS c WHERE c.score > p.score) + 1
-        FROM players AS p WHERE uuid = $uuid;
-        """;
-
-    private const string RankingSql = "SELECT uuid, name, score FROM players ORDER BY score DESC, reached ASC LIMIT $count;";
-
     private const int MostWritesPerCommit = 256;
 
-    private readonly string readConnectionString;
     private readonly SqliteConnection writer;
+    private readonly MemoryBoard board = new();
     private readonly Channel<PendingWrite> pending = Channel.CreateBounded<PendingWrite>(
         new BoundedChannelOptions(4 * MostWritesPerCommit) { SingleReader = true });
 
     private readonly Task writing;
-    private readonly SqliteCommand findScore;
     private readonly SqliteCommand insertPlayer;
     private readonly SqliteCommand raiseScore;
     private readonly SqliteCommand setName;
-    private readonly SqliteCommand countUp;
-    private readonly SqliteCommand countDown;
-    private readonly SqliteCommand takeOrder;
-    private readonly SqliteCommand higher;
+    private readonly SqliteCommand storeOrder;
+    private long nextOrder;
 
     private SqliteScoreStore(string path)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         writer = new SqliteConnection(builder.ToString());
-        builder.Mode = SqliteOpenMode.ReadWrite;
-        builder.Pooling = true;
-        readConnectionString = builder.ToString();
         writer.Open();
         try
         {
@@ -70,14 +56,16 @@ internal sealed class SqliteScoreStore : IScoreStore
             Execute(writer, Schema);
             // Per connection: every commit waits until the log is on the disk.
             Execute(writer, "PRAGMA synchronous = FULL;");
-            findScore = Prepared("SELECT score FROM players WHERE uuid = $uuid;", "$uuid");
             insertPlayer = Prepared("INSERT INTO players (uuid, name, score, reached) VALUES ($uuid, $name, $score, $reached);", "$uuid", "$name", "$score", "$reached");
             raiseScore = Prepared("UPDATE players SET name = $name, score = $score, reached = $reached WHERE uuid = $uuid;", "$uuid", "$name", "$score", "$reached");
             setName = Prepared("UPDATE players SET name = $name WHERE uuid = $uuid;", "$uuid", "$name");
-            countUp = Prepared("INSERT INTO score_counts (score, players) VALUES ($score, 1) ON CONFLICT (score) DO UPDATE SET players = players + 1;", "$score");
-            countDown = Prepared("UPDATE score_counts SET players = players - 1 WHERE score = $score;", "$score");
-            takeOrder = Prepared("UPDATE counter SET next = next + 1 WHERE id = 1 RETURNING next - 1;");
-            higher = Prepared(HigherSql, "$score");
+            storeOrder = Prepared("UPDATE counter SET next = $next WHERE id = 1;", "$next");
+            using (var order = Command(writer, "SELECT next FROM counter WHERE id = 1;"))
+            {
+                nextOrder = (long)order.ExecuteScalar()!;
+            }
+
+            board.Load(StoredPlayers());
         }
         catch
         {
@@ -101,27 +89,9 @@ internal sealed class SqliteScoreStore : IScoreStore
         return new SqliteScoreStore(path);
     }
 
-    public Task<IReadOnlyList<Player>> GetRankingAsync(CancellationToken cancellationToken) =>
-        Read(connection =>
-        {
-            using var command = Command(connection, RankingSql, ("$count", IScoreStore.RankingLength));
-            using var reader = command.ExecuteReader();
-            var rows = new List<(string, string, int)>(IScoreStore.RankingLength);
-            while (reader.Read())
-            {
-                rows.Add((reader.GetString(0), reader.GetString(1), reader.GetInt32(2)));
-            }
+    public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => Task.FromResult(board.Ranking);
 
-            return RankedRows.From(rows);
-        }, cancellationToken);
-
-    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
-        Read(connection =>
-        {
-            using var command = Command(connection, PlayerSql, ("$uuid", uuid));
-            using var reader = command.ExecuteReader();
-            return reader.Read() ? new Player(uuid, reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2)) : null;
-        }, cancellationToken);
+    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) => Task.FromResult(board.Find(uuid));
 
     public Task<Player> ReportAsync(string uuid, string name, int score) =>
         Enqueue(new PendingWrite(uuid, name, stored => Math.Max(stored ?? -1, score)));
@@ -134,14 +104,12 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         pending.Writer.TryComplete();
         await writing;
-        foreach (var command in new[] { findScore, insertPlayer, raiseScore, setName, countUp, countDown, takeOrder, higher })
+        foreach (var command in new[] { insertPlayer, raiseScore, setName, storeOrder })
         {
             command.Dispose();
         }
 
         writer.Dispose();
-        using var pooled = new SqliteConnection(readConnectionString);
-        SqliteConnection.ClearPool(pooled);
     }
 
     private async Task<Player> Enqueue(PendingWrite write)
@@ -194,20 +162,39 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
-    /// <summary>Writes the batch in one transaction and acknowledges it only once the commit is on the disk.</summary>
+    /// <summary>
+    /// Writes the batch in one transaction and acknowledges it only once the commit is on the disk;
+    /// the board in memory takes the changes between the two.
+    /// </summary>
     private void Commit(IReadOnlyList<PendingWrite> batch)
     {
-        var rows = new Player[batch.Count];
-        using (var transaction = writer.BeginTransaction())
+        var changes = new Standing[batch.Count];
+        var inBatch = new Dictionary<string, Standing>(StringComparer.Ordinal);
+        var firstOrder = nextOrder;
+        try
         {
+            using var transaction = writer.BeginTransaction();
             for (var i = 0; i < batch.Count; i++)
             {
-                rows[i] = Apply(batch[i], transaction);
+                var write = batch[i];
+                changes[i] = Apply(write, inBatch.GetValueOrDefault(write.Uuid) ?? board.Stored(write.Uuid), transaction);
+                inBatch[write.Uuid] = changes[i];
+            }
+
+            if (nextOrder != firstOrder)
+            {
+                Run(storeOrder, transaction, nextOrder);
             }
 
             transaction.Commit();
         }
+        catch
+        {
+            nextOrder = firstOrder;
+            throw;
+        }
 
+        var rows = board.Apply(changes);
         for (var i = 0; i < batch.Count; i++)
         {
             batch[i].Done.TrySetResult(rows[i]);
@@ -215,45 +202,36 @@ internal sealed class SqliteScoreStore : IScoreStore
     }
 
     /// <summary>
-    /// Stores the name and the score the write makes of the stored one; a raised score takes the next
-    /// place in the order of reaching.
+    /// Stores the name and the score the write makes of the stored one, and gives the standing after
+    /// it; a raised score takes the next place in the order of reaching. A write that changes nothing
+    /// writes nothing.
     /// </summary>
-    private Player Apply(PendingWrite write, SqliteTransaction transaction)
+    private Standing Apply(PendingWrite write, Standing? stored, SqliteTransaction transaction)
     {
         var (uuid, name) = (write.Uuid, write.Name);
-        var stored = Run(findScore, transaction, uuid) is long found ? (int)found : (int?)null;
-        var score = write.Best(stored);
-        if (score == stored)
+        var score = write.Best(stored?.Score);
+        if (stored is not null && score == stored.Score)
         {
-            Run(setName, transaction, uuid, name);
-        }
-        else
-        {
-            var reached = (long)Run(takeOrder, transaction)!;
-            Run(stored is null ? insertPlayer : raiseScore, transaction, uuid, name, score, reached);
-            if (stored is { } before)
+            if (stored.Name != name)
             {
-                Run(countDown, transaction, before);
+                Run(setName, transaction, uuid, name);
             }
 
-            Run(countUp, transaction, score);
+            return stored with { Name = name };
         }
 
-        var rank = (long)Run(higher, transaction, score)! + 1;
-        return new Player(uuid, name, score, (int)rank);
+        var reached = nextOrder++;
+        Run(stored is null ? insertPlayer : raiseScore, transaction, uuid, name, score, reached);
+        return new Standing(uuid, name, score, reached);
     }
 
-    private async Task<T> Read<T>(Func<SqliteConnection, T> read, CancellationToken cancellationToken)
+    private IEnumerable<Standing> StoredPlayers()
     {
-        try
+        using var command = Command(writer, "SELECT uuid, name, score, reached FROM players;");
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
         {
-            await using var connection = new SqliteConnection(readConnectionString);
-            await connection.OpenAsync(cancellationToken);
-            return read(connection);
-        }
-        catch (SqliteException e) when (IsTransient(e))
-        {
-            throw new StoreUnavailableException("The score file cannot be read now.", e);
+            yield return new Standing(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3));
         }
     }
 
@@ -313,7 +291,6 @@ internal sealed class SqliteScoreStore : IScoreStore
         {
             Execute(writer, """
                 SELECT uuid, name, score, reached FROM players LIMIT 0;
-                SELECT score, players FROM score_counts LIMIT 0;
                 SELECT id, next FROM counter LIMIT 0;
                 """);
         }

@@ -10,11 +10,13 @@ public sealed class ScoreServiceRun : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-tests", "scores-" + Guid.NewGuid().ToString("N"));
 
-    public ScoreServiceRun()
+    /// <summary>A service whose four paths sit under <paramref name="basePath"/> (such as "/board"); none when empty.</summary>
+    public ScoreServiceRun(string basePath = "")
     {
         Server = ScoreServer.StartAsync(new ScoreServerOptions
         {
             Listen = "http://127.0.0.1:0",
+            BasePath = basePath,
             Secret = Secret,
             DataFolder = folder,
             RatePerSecond = 0,
@@ -26,8 +28,8 @@ public sealed class ScoreServiceRun : IDisposable
 
     public string BaseAddress => Server.BaseAddress;
 
-    /// <summary>The board's file, for a test that damages it.</summary>
-    public string BoardFile => Path.Combine(folder, "scores.db");
+    /// <summary>The service's scheme, host and port: above its base path, where every path of the game is unknown.</summary>
+    public string Root => new Uri(BaseAddress).GetLeftPart(UriPartial.Authority);
 
     /// <summary>Another player's report, sent as a game would send it; waits for the service's answer.</summary>
     public void Report(string uuid, string name, int score)

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Microsoft.Data.Sqlite;
 using Tessera.Levels;
 using Tessera.Platform.Services;
 
@@ -115,14 +114,15 @@ public sealed class ScoreManagerTests
     }
 
     [Fact]
-    public void A_service_that_answers_500_changes_nothing_and_only_the_ranking_says_so()
+    public void A_service_that_answers_an_error_status_changes_nothing_and_only_the_ranking_says_so()
     {
-        using var service = new ScoreServiceRun();
-        using var game = ScoreGame.With(service);
+        // The game's address misses the service's base path, so the service answers 404 to all four requests. (A
+        // damaged board no longer does: the service keeps answering the reads from the board it holds.)
+        using var service = new ScoreServiceRun("/board");
+        using var game = ScoreGame.At(service.Root);
         game.SetScore(6);
         GamePrefs.SetLastRank(4);
         GamePrefs.SetLastReportScore(3);
-        DamageBoard(service);
 
         game.Client.ReportScore();
         game.Client.UpdateName("Lost");
@@ -133,7 +133,7 @@ public sealed class ScoreManagerTests
         Assert.Equal((3, 4), (GamePrefs.GetLastReportScore(), GamePrefs.GetLastRank()));
         Assert.NotEqual("Lost", GamePrefs.GetName());
         Assert.Equal(["start", "failed"], game.Heard);
-        Assert.Contains(game.Game.Log.Infos, l => l.Contains("HTTP status 500", StringComparison.Ordinal));
+        Assert.Contains(game.Game.Log.Infos, l => l.Contains("HTTP status 404", StringComparison.Ordinal));
         game.AssertNoSecretLogged(ScoreServiceRun.Secret);
     }
 
@@ -264,14 +264,4 @@ public sealed class ScoreManagerTests
     [InlineData(U + "s3cr3t", "c283c382f2fb946e1474e467e0676f07")]
     public void Md5Sum_is_the_lower_case_hex_digest_of_the_utf8_bytes(string text, string digest) =>
         Assert.Equal(digest, Md5.Md5Sum(text));
-
-    /// <summary>Takes the players' table out from under the running service, so its requests fail inside it.</summary>
-    private static void DamageBoard(ScoreServiceRun service)
-    {
-        using var connection = new SqliteConnection($"Data Source={service.BoardFile};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "DROP TABLE players;";
-        command.ExecuteNonQuery();
-    }
 }

@@ -55,5 +55,18 @@ public sealed class ScoreClient(string baseAddress) : IDisposable
 
     public async Task<Player?> Own(string uuid) => (await Rows($"/getScore.php?uuid={uuid}")).FirstOrDefault();
 
+    /// <summary>The status of a GET sent byte for byte as given, with nothing mended on the way.</summary>
+    public async Task<HttpStatusCode> RawStatus(string pathAndQuery)
+    {
+        var address = new Uri(baseAddress);
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(address.Host, address.Port);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"GET {address.AbsolutePath.TrimEnd('/')}{pathAndQuery} HTTP/1.1\r\nHost: {address.Authority}\r\nConnection: close\r\n\r\n"));
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        var statusLine = await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)) ?? "";
+        return (HttpStatusCode)int.Parse(statusLine.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void Dispose() => http.Dispose();
 }

@@ -11,7 +11,7 @@ public sealed partial class ServiceProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly TaskCompletionSource<string> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServiceProcess(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)
+    private ServiceProcess(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, bool drainOutput = true)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,7 +35,11 @@ public sealed partial class ServiceProcess : IDisposable
         process.OutputDataReceived += (_, e) => Take(e.Data);
         process.ErrorDataReceived += (_, e) => Take(e.Data);
         process.Start();
-        process.BeginOutputReadLine();
+        if (drainOutput)
+        {
+            process.BeginOutputReadLine();
+        }
+
         process.BeginErrorReadLine();
     }
 
@@ -64,6 +68,34 @@ public sealed partial class ServiceProcess : IDisposable
 
         return (service, await service.listening.Task);
     }
+
+    /// <summary>
+    /// Starts the program on a known address and reads nothing of its standard output, as a terminal that is
+    /// never scrolled; <see cref="Drain"/> starts reading it. Waits until the service answers.
+    /// </summary>
+    public static async Task<ServiceProcess> ServeUndrained(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, string baseAddress)
+    {
+        var service = new ServiceProcess(args, environment, drainOutput: false);
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(1) };
+        for (var attempt = 0; attempt < 300 && !service.process.HasExited; attempt++)
+        {
+            try
+            {
+                using var response = await http.GetAsync(baseAddress + "/getScore.php?");
+                return service;
+            }
+            catch (HttpRequestException)
+            {
+                await Task.Delay(100);
+            }
+        }
+
+        service.Dispose();
+        throw new InvalidOperationException($"The service did not start:\n{service.Output}");
+    }
+
+    /// <summary>Starts reading the standard output that <see cref="ServeUndrained"/> left unread.</summary>
+    public void Drain() => process.BeginOutputReadLine();
 
     /// <summary>Runs the program to its end and gives its exit code and output.</summary>
     public static async Task<(int ExitCode, string Output)> Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)

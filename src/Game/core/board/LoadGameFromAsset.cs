@@ -119,7 +119,13 @@ public sealed class LoadGameFromAsset : Component
             return false;
         }
 
-        return LevelRecordJson.TryRead(resource.Text, out record, out error);
+        if (resource.Text is null)
+        {
+            error = "its file could not be read";
+            return false;
+        }
+
+        return LevelRecordJson.TryRead(resource.Text, tier.Array, out record, out error);
     }
 
     private void CreateCell(Vector3 position, Tessera.Platform.Rendering.Sprite? picture)
@@ -177,6 +183,7 @@ public sealed class LoadGameFromAsset : Component
 
         drag.arrayOffsetY = ArrayOffsetY;
         drag.scale = scale;
+        copy.AddComponent<ItemHalo>(h => h.JoinCells = specialLevel);
         if (specialLevel)
         {
             drag.color = GameAssets.GetInstance().GetSpecialLevelColor();

@@ -72,7 +72,7 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
         canvas = Canvas.Of(Owner);
         rectTransfrom = Owner;
         cellPictures = [];
-        var cellPicture = GameAssets.GetInstance().GetItemStyle();
+        var cellPicture = GameAssets.GetInstance().GetItemStyle(Owner.Name);
         foreach (var cell in Owner.Children)
         {
             if (cell.GetComponent<Picture>() is { } picture)

@@ -7,10 +7,14 @@ namespace Tessera.Game;
 /// <summary>
 /// The level files packaged with the game: assets/levels/&lt;Tier&gt;/&lt;n&gt;.json next to the program, one file per
 /// level, named by its level number. A tier's list is ordered by that number; files whose name is no number come
-/// last, by name, so the catalogue's check reports them.
+/// last, by name, so the catalogue's check reports them. A file that cannot be read (a folder, a pipe, too large,
+/// not allowed) keeps its place as a level whose record cannot be read, so no later level changes its number.
 /// </summary>
 public static class ShippedLevels
 {
+    /// <summary>The largest level file read; the largest array's record takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
     /// <summary>Fills the catalogue's four lists from a levels folder.</summary>
@@ -29,10 +33,11 @@ public static class ShippedLevels
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
         var tierFolder = Path.Combine(folder, Tiers.Of(tier).Name);
-        string[] files;
+        string[] entries;
         try
         {
-            files = Directory.GetFiles(tierFolder, "*.json");
+            // Folders too: a folder named like a level file still holds that level's place.
+            entries = Directory.GetFileSystemEntries(tierFolder, "*.json");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -40,17 +45,18 @@ public static class ShippedLevels
             return null;
         }
 
-        var levels = new List<LevelTextResource>(files.Length);
-        foreach (var file in files.OrderBy(NumberOf).ThenBy(Path.GetFileName, StringComparer.Ordinal))
+        var levels = new List<LevelTextResource>(entries.Length);
+        foreach (var entry in entries.OrderBy(NumberOf).ThenBy(Path.GetFileName, StringComparer.Ordinal))
         {
-            try
+            var name = Path.GetFileNameWithoutExtension(entry);
+            if (SmallTextFile.TryRead(entry, MaxFileBytes, out var text, out var problem))
             {
-                levels.Add(new LevelTextResource(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)));
+                levels.Add(new LevelTextResource(name, text));
+                continue;
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"Level file {file} cannot be read ({exception.GetType().Name}); it is left out.");
-            }
+
+            log.Error($"Level file {entry} {problem}; level {name} of {tier} keeps its place but cannot be played.");
+            levels.Add(new LevelTextResource(name, null));
         }
 
         return levels;

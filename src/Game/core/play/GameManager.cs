@@ -62,7 +62,7 @@ public sealed class GameManager : Component
 
     /// <summary>
     /// The win check: with the inventory empty and every movable item at rest, the level is won. The rating and
-    /// the tier progress are stored at once (a rating is never lowered) and the victory starts.
+    /// the tier progress are stored at once, in one write (a rating is never lowered), and the victory starts.
     /// </summary>
     public void CheckWin(int itemsNum)
     {
@@ -91,17 +91,10 @@ public sealed class GameManager : Component
 
         var rating = Rating(moveNumber, itemCount);
         winningMoves = moveNumber;
-        var tier = Tiers.Of(levelDiff).StoreKey;
-        if (LevelPrefs.GetDiffNumber(tier) < levelNumber)
-        {
-            LevelPrefs.SetDiffNumber(tier, levelNumber);
-        }
-
-        var old = LevelPrefs.GetLevelRating(tier, levelNumber);
+        var old = LevelPrefs.StoreWin(Tiers.Of(levelDiff).StoreKey, levelNumber, rating);
         if (rating > old)
         {
             StartSequence(AnimateStar(rating - old));
-            LevelPrefs.SetLevelRating(tier, levelNumber, rating);
         }
 
         StartSequence(Victory(rating));

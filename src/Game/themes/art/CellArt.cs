@@ -19,7 +19,34 @@ public static class CellArt
     private static Func<Vector2, float> Tile(float inset = Margin, float radius = Radius) =>
         Shapes.RoundedBox(new Vector2(inset), new Vector2(Size - inset), radius);
 
-    public static Sprite Item()
+    public static Sprite Item() => ItemCanvas().ToSprite("item cell");
+
+    /// <summary>
+    /// The movable-item cell of each shape, carrying the shape's own mark (<see cref="ShapeMarks"/>) pressed into its
+    /// face: dark, with a light lip below it, so it reads on light and dark colours alike.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Sprite> MarkedItems(IEnumerable<string> shapeNames)
+    {
+        ArgumentNullException.ThrowIfNull(shapeNames);
+        var plain = ItemCanvas();
+        var centre = new Vector2(Size / 2f);
+        var lip = new Vector2(0.8f, 1.2f);
+        var reach = new Vector2(ShapeMarks.Reach + 2f);
+        var box = (centre - reach, centre + reach + lip);
+        var marked = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var name in shapeNames)
+        {
+            var mark = ShapeMarks.Of(name, centre);
+            marked[name] = plain.Copy()
+                .Paint(p => mark(p - lip), Bevel.Grey(1f, 0.55f), within: box)
+                .Paint(mark, Bevel.Grey(0.1f, 0.58f), within: box)
+                .ToSprite("item cell " + name);
+        }
+
+        return marked;
+    }
+
+    private static PixelCanvas ItemCanvas()
     {
         var tile = Tile();
         return new PixelCanvas(Size, Size)
@@ -30,8 +57,7 @@ public static class CellArt
                 var gloss = p.Y < Size * 0.42f && -tile(p) > 6 ? 0.06f : 0f;
                 return Bevel.Lit(body, Bevel.Shade(tile, p, 6f, 0.55f) + gloss);
             })
-            .Paint(Shapes.Outline(tile, 1.2f), Bevel.Grey(0, 0.35f))
-            .ToSprite("item cell");
+            .Paint(Shapes.Outline(tile, 1.2f), Bevel.Grey(0, 0.35f));
     }
 
     public static Sprite StaticItem()

@@ -23,6 +23,14 @@ public sealed class PixelCanvas
 
     public int Width { get; }
 
+    /// <summary>A canvas of the same size holding the same pixels, to paint on without changing this one.</summary>
+    public PixelCanvas Copy()
+    {
+        var copy = new PixelCanvas(Width, Height);
+        pixels.CopyTo(copy.pixels, 0);
+        return copy;
+    }
+
     public int Height { get; }
 
     /// <summary>Paints every pixel with a colour of its place, blended over what is there.</summary>

@@ -9,12 +9,16 @@ namespace Tessera.Platform.Services;
 /// else the environment (with the program's prefix "GAME_", GAME_SCORE_URL: upper case, '-' as '_'), else the
 /// settings file: a JSON object of names and values whose path is given by --settings or GAME_SETTINGS, else the
 /// program's settings file in the per-user config folder. Names on the command line and in the file are matched
-/// without regard to case.
+/// without regard to case. The settings file is read only when it is a regular file of at most
+/// <see cref="MaxFileBytes"/>; anything else at its path is reported in one line and ignored.
 /// Settings may hold secrets, so no value ever goes into the log; lines name only the setting or the file.
 /// </summary>
 public sealed class Settings
 {
     public const string SettingsFileSetting = "settings";
+
+    /// <summary>The largest settings file read; a handful of names and values takes a few hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private readonly Dictionary<string, string> commandLine = new(StringComparer.OrdinalIgnoreCase);
     private readonly IReadOnlyDictionary<string, string> environment;
@@ -158,24 +162,19 @@ public sealed class Settings
 
     private void ReadFile(string path, bool mustExist)
     {
-        string text;
-        try
+        if (!Path.Exists(path))
         {
-            if (!File.Exists(path))
+            if (mustExist)
             {
-                if (mustExist)
-                {
-                    log.Error($"Settings file {path} does not exist.");
-                }
-
-                return;
+                log.Error($"Settings file {path} does not exist.");
             }
 
-            text = File.ReadAllText(path);
+            return;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+
+        if (!SmallTextFile.TryRead(path, MaxFileBytes, out var text, out var problem))
         {
-            log.Error($"Settings file {path} cannot be read: {exception.GetType().Name}.");
+            log.Error($"Settings file {path} {problem}; it is ignored.");
             return;
         }
 

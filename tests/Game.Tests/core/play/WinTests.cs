@@ -130,6 +130,34 @@ public sealed class WinTests
     }
 
     [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(1, 3, 0)]
+    public void A_win_stores_the_progress_and_the_rating_in_one_commit(int progress, int rating, int commits)
+    {
+        using var session = PlaySession.Novice(PlayLevels.FiveColumns);
+        LevelPrefs.SetDiffNumber(LevelPrefs.NOVICE, progress);
+        if (rating > 0)
+        {
+            LevelPrefs.SetLevelRating(LevelPrefs.NOVICE, 1, rating);
+        }
+
+        var d = session.Driver;
+        d.OpenLevel(Difficulty.Novice, 1);
+        Solve(d, last: false);
+        var store = Path.Combine(session.Game.DataFolder, Tessera.Platform.Services.SqliteKeyValueStore.FileName);
+        var before = WalCommits.Count(store);
+
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+
+        Assert.True(d.Manager.isVictory);
+        Assert.Equal(before + commits, WalCommits.Count(store));
+        using var reopened = session.Game.Restart();
+        Assert.Equal(1, reopened.Store.GetInt(LevelPrefs.NOVICE));
+        Assert.Equal(3, reopened.Store.GetInt("NOVICE1"));
+    }
+
+    [Theory]
     [InlineData(7, 4, 7)]
     [InlineData(7, 8, 8)]
     public void Winning_raises_the_tier_progress_only_past_its_stored_value(int progress, int level, int after)

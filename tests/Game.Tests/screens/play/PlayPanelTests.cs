@@ -101,6 +101,28 @@ public sealed class PlayPanelTests
         Assert.Equal("0/30", home.Tally(Difficulty.Beginner));
     }
 
+    [Fact]
+    public void Damaged_ratings_show_zero_to_three_stars_and_a_huge_progress_counts_every_level_won()
+    {
+        using var levels = PlayPanelSession.Tiers(3);
+        using var home = new PlayPanelSession(levels, () =>
+        {
+            var store = GameServices.Store;
+            store.SetInt(LevelPrefs.ADVANCED, int.MaxValue);
+            store.SetInt("ADVANCED1", 99);
+            store.SetInt("ADVANCED2", -3);
+            store.SetInt("ADVANCED3", 2);
+        });
+        var assets = GameAssets.GetInstance();
+
+        Assert.Equal("5/9", home.Tally(Difficulty.Advanced));
+        AssertFinished(home.Level(Difficulty.Advanced, 1), 1, 3, assets.GetDoneStyle());
+        AssertFinished(home.Level(Difficulty.Advanced, 2), 2, 0, assets.GetDoneStyle());
+        AssertFinished(home.Level(Difficulty.Advanced, 3), 3, 2, assets.GetDoneStyle());
+        Assert.Equal(int.MaxValue, home.Game.Store.GetInt(LevelPrefs.ADVANCED));
+        Assert.Equal(99, home.Game.Store.GetInt("ADVANCED1"));
+    }
+
     [Theory]
     [InlineData(6, 30, 4)]
     [InlineData(1, 30, 0)]

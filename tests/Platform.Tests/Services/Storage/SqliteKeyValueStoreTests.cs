@@ -109,7 +109,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.SetInt("fresh", 1);
         }
 
-        Assert.Contains("damaged", Assert.Single(log.Errors));
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("damaged", line);
+        Assert.DoesNotContain('\n', line);
         var setAside = Assert.Single(
             Directory.GetFiles(folder, SqliteKeyValueStore.FileName + ".damaged-*"),
             file => !file.EndsWith("-wal", StringComparison.Ordinal) && !file.EndsWith("-shm", StringComparison.Ordinal));

@@ -1,0 +1,58 @@
+using Tessera.LevelForge.Report;
+using Tessera.Levels;
+
+namespace Tessera.LevelForge.Cli;
+
+/// <summary>
+/// levelforge report [DIR] [--picture FILE]: measures every level under DIR (the checkout's level
+/// folder unless given), prints each tier's curve and draws the curves, difficulty against level number,
+/// into FILE (the checkout's docs/difficulty-curve.png unless given).
+/// </summary>
+public static class ReportCommand
+{
+    /// <summary>The picture's place inside a checkout.</summary>
+    public static readonly string PicturePath = Path.Combine("docs", "difficulty-curve.png");
+
+    /// <summary>Runs the command; 0 when every level was measured and the picture written, 1 otherwise.</summary>
+    public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
+    {
+        var arguments = new Arguments("report", args, ["--picture"], [], allowPlain: true);
+        string folder = ShippedLevels.Resolve(arguments.Plain);
+        string picture = arguments.Value("--picture") ??
+            (ShippedLevels.FindCheckout(Directory.GetCurrentDirectory()) is { } checkout
+                ? Path.Combine(checkout, PicturePath)
+                : throw new UsageException($"report: no --picture given, and no Tessera checkout (Tessera.slnx) above {Directory.GetCurrentDirectory()}."));
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"report: {folder}: no such folder");
+            return 1;
+        }
+
+        var faults = new List<string>();
+        var curves = new List<TierCurve>();
+        foreach (TierInfo tier in Tiers.All)
+        {
+            TierCurve curve = CurveMeasure.Measure(Path.Combine(folder, tier.Name), tier, faults);
+            curves.Add(curve);
+            output.Write(CurveTable.Of(curve));
+        }
+
+        foreach (string fault in faults)
+        {
+            error.WriteLine($"FAIL {fault}");
+        }
+
+        try
+        {
+            PngWriter.Write(picture, new CurveChart(curves).Draw());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"report: cannot write the picture {picture}: {e.Message}");
+            return 1;
+        }
+
+        output.WriteLine($"report: the curves of {curves.Sum(c => c.Points.Count)} levels drawn in {picture}");
+        return faults.Count == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,79 @@
+using Tessera.LevelForge.Records;
+using Tessera.LevelForge.Solving;
+using Tessera.Levels;
+
+namespace Tessera.LevelForge.Report;
+
+/// <summary>
+/// Measures the levels of a tier's folder ("1.json", "2.json", … up to the first number missing): each
+/// level's difficulty by the search effort of its movable pieces, its solutions and its pieces.
+/// </summary>
+public static class CurveMeasure
+{
+    /// <summary>
+    /// The curve of <paramref name="tier"/> from the files under <paramref name="tierFolder"/>; a level that
+    /// cannot be read or has no solution is a point without a difficulty, and its file and reason go into
+    /// <paramref name="faults"/>.
+    /// </summary>
+    public static TierCurve Measure(string tierFolder, TierInfo tier, ICollection<string> faults)
+    {
+        ArgumentNullException.ThrowIfNull(tier);
+        ArgumentNullException.ThrowIfNull(faults);
+        var paths = new List<string>();
+        for (int n = 1; File.Exists(Path.Combine(tierFolder, $"{n}.json")); n++)
+        {
+            paths.Add(Path.Combine(tierFolder, $"{n}.json"));
+        }
+
+        var points = new CurvePoint[paths.Count];
+        var reasons = new string?[paths.Count];
+        Parallel.For(0, paths.Count, i => (points[i], reasons[i]) = MeasureFile(paths[i], i + 1, tier));
+        for (int i = 0; i < paths.Count; i++)
+        {
+            if (reasons[i] is { } reason)
+            {
+                faults.Add($"{paths[i]}: {reason}");
+            }
+        }
+
+        return new TierCurve(tier.Name, points);
+    }
+
+    private static (CurvePoint Point, string? Fault) MeasureFile(string path, int number, TierInfo tier)
+    {
+        var unmeasured = new CurvePoint(number, double.NaN, 0, 0);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (unmeasured, $"cannot be read ({e.Message})");
+        }
+
+        if (LevelRecordJson.Read(text) is not { } record)
+        {
+            return (unmeasured, "the text is not a level record");
+        }
+
+        LevelLayout layout = LevelLayout.Read(record, tier.Array);
+        if (layout.Faults.Count > 0)
+        {
+            return (unmeasured, string.Join("; ", layout.Faults));
+        }
+
+        Board board = Board.For(tier.Array)
+            .WithBlocked(layout.Holes)
+            .WithBlocked(layout.Items.Where(i => i.Item.IsFixed).SelectMany(i => i.Placement.Cells));
+        Shape[] movable = layout.Items.Where(i => !i.Item.IsFixed).Select(i => i.Placement.Shape).ToArray();
+        CountResult count = new ExactCoverSolver(board, movable).Count();
+        if (count.Count == 0)
+        {
+            return (unmeasured with { Pieces = layout.Items.Count }, "the movable pieces cannot cover the board");
+        }
+
+        double difficulty = Math.Log2(count.Nodes / (double)count.Count);
+        return (new CurvePoint(number, difficulty, count.Count, layout.Items.Count), null);
+    }
+}

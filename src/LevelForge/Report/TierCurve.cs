@@ -1,0 +1,4 @@
+namespace Tessera.LevelForge.Report;
+
+/// <summary>A tier's levels in number order, each with its measures.</summary>
+public sealed record TierCurve(string Tier, IReadOnlyList<CurvePoint> Points);

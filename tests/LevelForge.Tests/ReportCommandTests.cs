@@ -1,0 +1,92 @@
+using Tessera.LevelForge.Report;
+using Tessera.Levels;
+
+namespace Tessera.LevelForge.Tests;
+
+public class ReportCommandTests
+{
+    [Fact]
+    public void Report_prints_each_tiers_curve_and_draws_it()
+    {
+        string folder = CopyOfShippedLevels(3);
+        try
+        {
+            string picture = Path.Combine(folder, "curve.png");
+
+            (int code, string output, string error) = CommandLineTests.Run(["report", folder, "--picture", picture]);
+
+            Assert.Equal(0, code);
+            Assert.Empty(error);
+            foreach (TierInfo tier in Tiers.All)
+            {
+                Assert.Contains($"{tier.Name}: 3 levels", output, StringComparison.Ordinal);
+            }
+
+            Assert.Matches(@"\n +1-3 +\d+ +\d+\.\d\d \(\d+\.\d\d-\d+\.\d\d\) +\d+\.\d\n", output);
+            Assert.Matches(@"\n +1: +\d+\.\d\d +\d+\.\d\d +\d+\.\d\d\n", output);
+            Canvas read = PngReader.Decode(File.ReadAllBytes(picture));
+            Assert.Equal((CurveChart.Width, CurveChart.Height), (read.Width, read.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_measured_is_named_left_out_of_the_curve_and_fails_the_report()
+    {
+        string folder = CopyOfShippedLevels(3);
+        try
+        {
+            string broken = Path.Combine(folder, "Beginner", "2.json");
+            File.WriteAllText(broken, "{\"items\":[");
+            string picture = Path.Combine(folder, "curve.png");
+
+            (int code, string output, string error) = CommandLineTests.Run(["report", folder, "--picture", picture]);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"FAIL {broken}: the text is not a level record", error, StringComparison.Ordinal);
+            Assert.Matches(@"Beginner: 3 levels(.|\n)*\n +1: +\d+\.\d\d +- +\d+\.\d\d\n", output);
+            Assert.True(File.Exists(picture));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Report_into_a_folder_that_does_not_exist_says_so_and_fails()
+    {
+        string folder = CopyOfShippedLevels(1);
+        try
+        {
+            string picture = Path.Combine(folder, "no-such-folder", "curve.png");
+
+            (int code, _, string error) = CommandLineTests.Run(["report", folder, "--picture", picture]);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"report: cannot write the picture {picture}", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string CopyOfShippedLevels(int perTier)
+    {
+        string folder = TestPaths.NewTemporaryFolder();
+        foreach (TierInfo tier in Tiers.All)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, tier.Name));
+            for (int n = 1; n <= perTier; n++)
+            {
+                File.Copy(Path.Combine(TestPaths.ShippedLevels, tier.Name, $"{n}.json"), Path.Combine(folder, tier.Name, $"{n}.json"));
+            }
+        }
+
+        return folder;
+    }
+}

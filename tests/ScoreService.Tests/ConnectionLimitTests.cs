@@ -1,0 +1,100 @@
+using System.Net;
+using System.Net.Sockets;
+using Tessera.ScoreService.Hosting;
+using Tessera.ScoreService.Tests.Support;
+
+namespace Tessera.ScoreService.Tests;
+
+/// <summary>
+/// Connections that send nothing: one client cannot hold more than its share, all of them together no more
+/// than the cap, and each is let go after a few quiet seconds. (bench/ScoreService.Connections does the same
+/// with 20,000 connections and prints the memory it takes.)
+/// </summary>
+public sealed class ConnectionLimitTests : IDisposable
+{
+    private readonly TestBoard board = new(StoreKind.Sqlite);
+    private readonly List<Socket> sockets = [];
+
+    public void Dispose()
+    {
+        foreach (var socket in sockets)
+        {
+            socket.Dispose();
+        }
+
+        board.Dispose();
+    }
+
+    [Fact]
+    public async Task OneClientsIdleConnectionsBeyondItsShareAreClosedAndOthersAreServed()
+    {
+        await using var service = await RunningService.Start(board.Options(maxConnectionsPerClient: 5));
+        var idle = await OpenIdle("127.0.0.2", 20, service.Server.BaseAddress);
+
+        var closed = await Task.WhenAll(idle.Select(socket => LoopbackPeer.IsClosedWithin(socket, TimeSpan.FromSeconds(1))));
+
+        Assert.Equal(15, closed.Count(c => c));
+        using var other = LoopbackPeer.Http("127.0.0.3");
+        Assert.Equal(HttpStatusCode.OK, (await other.GetAsync(service.Server.BaseAddress + "/getScore.php?")).StatusCode);
+    }
+
+    [Fact]
+    public async Task BeyondTheCapANewConnectionIsClosedAndAQuietOneIsLetGoAfterTheKeepAliveTime()
+    {
+        await using var service = await RunningService.Start(board.Options(maxConnections: 4));
+        var idle = await OpenIdle("127.0.0.2", 4, service.Server.BaseAddress);
+        // One answered request each, so that all four surely hold their places before the fifth comes.
+        foreach (var socket in idle)
+        {
+            await socket.SendAsync("GET /getScore.php? HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
+            Assert.StartsWith("HTTP/1.1 200", System.Text.Encoding.ASCII.GetString(await Received(socket)));
+        }
+        var beyond = (await OpenIdle("127.0.0.3", 1, service.Server.BaseAddress))[0];
+
+        Assert.True(await LoopbackPeer.IsClosedWithin(beyond, TimeSpan.FromSeconds(2)), "a connection beyond the cap is closed at once");
+        Assert.False(await LoopbackPeer.IsClosedWithin(idle[0], TimeSpan.FromSeconds(1)), "a connection within the cap is kept a while");
+
+        // Kestrel looks at its time-outs once a second: give it the keep-alive time and two looks more.
+        var letGo = await Task.WhenAll(idle.Select(socket => LoopbackPeer.IsClosedWithin(socket, KestrelLimits.KeepAlive + TimeSpan.FromSeconds(2))));
+        Assert.All(letGo, Assert.True);
+        using var other = LoopbackPeer.Http("127.0.0.3");
+        Assert.Equal(HttpStatusCode.OK, (await other.GetAsync(service.Server.BaseAddress + "/getScore.php?")).StatusCode);
+    }
+
+    [Theory]
+    [InlineData(10_000, 20_000, 10_000)]
+    [InlineData(10_000, 1_024, 768)]
+    [InlineData(10_000, 100, 1)]
+    [InlineData(500, null, 500)]
+    public void TheCapStaysBelowTheOpenFileLimit(int wanted, int? fileLimit, int cap) =>
+        Assert.Equal(cap, OpenFileLimit.Cap(wanted, fileLimit));
+
+    [Fact]
+    public void TheOpenFileLimitIsReadOnLinux()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.InRange(OpenFileLimit.Current() ?? 0, 1, int.MaxValue);
+        }
+    }
+
+    private static async Task<byte[]> Received(Socket socket)
+    {
+        var reply = new byte[4096];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var read = await socket.ReceiveAsync(reply, SocketFlags.None, timeout.Token);
+        return reply[..read];
+    }
+
+    private async Task<Socket[]> OpenIdle(string local, int count, string baseAddress)
+    {
+        var opened = new Socket[count];
+        for (var i = 0; i < count; i++)
+        {
+            opened[i] = await LoopbackPeer.Idle(local, baseAddress);
+            sockets.Add(opened[i]);
+        }
+
+        return opened;
+    }
+}
