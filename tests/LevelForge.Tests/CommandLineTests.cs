@@ -72,7 +72,7 @@ public class CommandLineTests
             (int verified, _, string faults) = Run(["verify", folder]);
 
             Assert.Equal(1, verified);
-            Assert.Contains($"{Path.Combine(novice, "2.json")}: the text is not a level record", faults, StringComparison.Ordinal);
+            Assert.Contains($"{Path.Combine(novice, "2.json")}: Novice 2: the text is not a level record", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(novice, "4.json")}: level 3 is missing before it", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(novice, "notes.txt")}: not a level file", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(folder, "Master")}: the tier's folder is missing", faults, StringComparison.Ordinal);
