@@ -14,8 +14,9 @@ var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
 const int Clients = 64;
 const int MaxScore = 3_000;
 const string Secret = "bench";
-const string ServiceAddress = "http://127.0.0.1:47201";
-const string BareAddress = "http://127.0.0.1:47202";
+// Ports of this bench's own range; a client socket of another program may hold one for a while.
+var ports = new Queue<int>(Enumerable.Range(47201, 99).Where(IsFree));
+var bareAddress = $"http://127.0.0.1:{ports.Dequeue()}";
 
 Console.WriteLine($"{players:N0} players, {Clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
 var kinds = new[] { "ranking", "own", "report" };
@@ -23,7 +24,7 @@ var table = new List<KindFigures>();
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
-    await using var bare = await BareServer.StartAsync(BareAddress, kinds);
+    await using var bare = await BareServer.StartAsync(bareAddress, kinds);
     using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: true);
     using var load = new LoadRun(Secret, Clients, MaxScore);
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
@@ -31,7 +32,7 @@ try
     {
         var options = new ScoreServerOptions
         {
-            Listen = ServiceAddress,
+            Listen = $"http://127.0.0.1:{ports.Dequeue()}",
             Secret = Secret,
             MaxScore = MaxScore,
             Store = store,
@@ -97,6 +98,20 @@ Console.WriteLine();
 Console.WriteLine("Service against the bare endpoint (medians over the rounds; ratio = service / bare)");
 Console.WriteLine(KindFigures.Heading);
 table.ForEach(Console.WriteLine);
+
+static bool IsFree(int port)
+{
+    try
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        probe.Start();
+        return true;
+    }
+    catch (System.Net.Sockets.SocketException)
+    {
+        return false;
+    }
+}
 
 int Option(string name, int fallback)
 {
