@@ -11,7 +11,7 @@ public class ShippedLevelTests
         (IReadOnlyList<string> faults, int levels) = LevelSetVerifier.Verify(TestPaths.ShippedLevels);
 
         Assert.Empty(faults);
-        Assert.True(levels >= 200, $"{levels} levels");
+        Assert.Equal(400, levels);
     }
 
     [Theory]
@@ -19,11 +19,11 @@ public class ShippedLevelTests
     [InlineData(Difficulty.Beginner)]
     [InlineData(Difficulty.Advanced)]
     [InlineData(Difficulty.Master)]
-    public void Each_tier_ships_at_least_50_levels_with_some_special_ones(Difficulty tier)
+    public void Each_tier_ships_100_levels_with_some_special_ones(Difficulty tier)
     {
         string[] files = Directory.GetFiles(Path.Combine(TestPaths.ShippedLevels, tier.ToString()), "*.json");
 
-        Assert.True(files.Length >= 50, $"{files.Length} levels");
+        Assert.Equal(100, files.Length);
         Assert.Contains(files, f => LevelRecordJson.Read(File.ReadAllText(f))!.SpecialLevel);
     }
 

@@ -19,7 +19,7 @@ public sealed class AuthoringSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_designer_lays_pieces_from_the_palette_turns_and_drags_one_and_writes_the_record()
+    public void A_designer_lays_pieces_from_the_palette_turns_and_drags_one_writes_the_record_and_it_plays_as_laid()
     {
         using var game = Open();
         var array = game.World.Find("Canvas/Novice")!;
@@ -56,6 +56,45 @@ public sealed class AuthoringSceneTests : IDisposable
         var record = LevelRecordJson.Read(File.ReadAllText(Assert.Single(written)))!;
         Assert.Equal(10, record.Items.Count);
         Assert.Equal(NoviceCells(), CoveredCells(record));
+
+        // Played as a level, the record lays every piece as fixed on exactly the cells the designer laid it on.
+        var laid = Items(array).Select(i => Placed(i.Name, i.GetComponent<AuthoringItem>()!.CellCentres())).Order().ToList();
+        using var session = PlaySession.Novice(File.ReadAllText(written[0]));
+        var board = session.Driver.ArrayObject;
+        var loaded = board.Children.Where(c => c.CompareTag("Item")).Select(i => Placed(i.Name, i.Children.Select(c =>
+        {
+            var p = Vector3.Transform(c.LocalPosition, i.LocalMatrix);
+            return new Vector2(p.X, p.Y);
+        }))).Order().ToList();
+        Assert.Equal(laid, loaded);
+    }
+
+    /// <summary>A piece's name and the array cells under its cell centres, for comparing layouts.</summary>
+    private static string Placed(string name, IEnumerable<Vector2> centres)
+    {
+        var novice = ArrayGeometry.For(Difficulty.Novice);
+        var cells = centres.Select(c =>
+        {
+            Assert.True(novice.TryFindCell(c.X, c.Y, out var column, out var row, 0.05f), $"{name} has a cell at {c}");
+            return $"{column}.{row}";
+        });
+        return name + ": " + string.Join(" ", cells.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Pieces_laid_from_the_palette_take_free_cells_and_never_overlap()
+    {
+        using var game = Open();
+        var array = game.World.Find("Canvas/Novice")!;
+        foreach (var name in new[] { "V", "D2", "O4", "I3" })
+        {
+            game.Host.Tap(game.World.Find("Canvas/Palette/" + name)!);
+        }
+
+        var cells = Items(array).SelectMany(i => i.GetComponent<AuthoringItem>()!.CellCentres()).Select(c => ((int)MathF.Round(c.X), (int)MathF.Round(c.Y))).ToList();
+        Assert.Equal(5 + 2 + 4 + 3, cells.Count);
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        Assert.All(cells, c => Assert.True(ArrayGeometry.For(Difficulty.Novice).TryFindCell(c.Item1, c.Item2, out _, out _), $"a cell at {c}"));
     }
 
     [Fact]
