@@ -7,15 +7,16 @@ using Tessera.ScoreService.Tests.Support;
 // endpoint that answers a body of the same size: rounds of one phase on each, interleaved so that
 // the machine's noise falls on both alike. The service runs in this process with logging and rate
 // limits off; client, service and yardstick share the machine's cores.
-// Options: --players N, --rounds N, --seconds S (per phase).
+// Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given).
 var players = Option("--players", 100_000);
 var rounds = Option("--rounds", 5);
 var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
 const int Clients = 64;
 const int MaxScore = 3_000;
 const string Secret = "bench";
-const string ServiceAddress = "http://127.0.0.1:47201";
-const string BareAddress = "http://127.0.0.1:47202";
+// Ports of this bench's own range; a client socket of another program may hold one for a while.
+var ports = new Queue<int>(Enumerable.Range(47201, 99).Where(IsFree));
+var bareAddress = $"http://127.0.0.1:{ports.Dequeue()}";
 
 Console.WriteLine($"{players:N0} players, {Clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
 var kinds = new[] { "ranking", "own", "report" };
@@ -23,14 +24,15 @@ var table = new List<KindFigures>();
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
-    await using var bare = await BareServer.StartAsync(BareAddress, kinds);
+    await using var bare = await BareServer.StartAsync(bareAddress, kinds);
     using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: true);
     using var load = new LoadRun(Secret, Clients, MaxScore);
-    foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis })
+    var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
+    foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {
         var options = new ScoreServerOptions
         {
-            Listen = ServiceAddress,
+            Listen = $"http://127.0.0.1:{ports.Dequeue()}",
             Secret = Secret,
             MaxScore = MaxScore,
             Store = store,
@@ -96,6 +98,20 @@ Console.WriteLine();
 Console.WriteLine("Service against the bare endpoint (medians over the rounds; ratio = service / bare)");
 Console.WriteLine(KindFigures.Heading);
 table.ForEach(Console.WriteLine);
+
+static bool IsFree(int port)
+{
+    try
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+        probe.Start();
+        return true;
+    }
+    catch (System.Net.Sockets.SocketException)
+    {
+        return false;
+    }
+}
 
 int Option(string name, int fallback)
 {

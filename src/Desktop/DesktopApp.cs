@@ -38,13 +38,13 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
-        if (options.DataFolder is { } data && !CanKeepDataIn(data))
+        var log = new ConsoleLog();
+        var session = new GameSession(options, log, output);
+        if (!CanKeepDataIn(options.DataFolder ?? session.Settings.GetString(DataFolders.DataFolderSetting)))
         {
             return ExitCodes.Usage;
         }
 
-        var log = new ConsoleLog();
-        var session = new GameSession(options, log, output);
         try
         {
             return options.Headless ? new HeadlessSession(session).Run(script) : new WindowSession(session).Run(script);
@@ -62,11 +62,23 @@ public sealed class DesktopApp
     }
 
     /// <summary>
-    /// True when the player's data can be kept in a folder named on the command line: it exists or can be made, and
-    /// a file can be written in it. A folder that cannot be used is an error, not a run whose progress is lost.
+    /// True when the player's data can be kept in a folder named on the command line or in the settings (none named:
+    /// the per-user folder): it exists or can be made, and a file can be written in it. A folder that cannot be used
+    /// is an error in one line, not a run whose progress is lost.
     /// </summary>
-    private bool CanKeepDataIn(string folder)
+    private bool CanKeepDataIn(string? folder)
     {
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            return true;
+        }
+
+        if (folder.Contains('\0', StringComparison.Ordinal))
+        {
+            errors.WriteLine($"tessera: the data folder {folder.Replace("\0", "\\0", StringComparison.Ordinal)} cannot be used: its name holds a NUL character.");
+            return false;
+        }
+
         var probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
         try
         {

@@ -19,6 +19,7 @@ public sealed class GameSession
 
     private readonly TextWriter scriptLog;
     private ScoreBoard? board;
+    private IKeyValueStore? store;
     private Settings? settings;
 
     public GameSession(CommandLine options, ILog log, TextWriter scriptLog)
@@ -57,6 +58,7 @@ public sealed class GameSession
             ScoreService = new EmbeddedScoreService(Log),
         });
         board = world.Services.Find<ScoreBoard>();
+        store = world.Services.Find<IKeyValueStore>();
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (Options.Level is not null || scene != TesseraGame.FirstScene)
@@ -88,9 +90,14 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>Stops this computer's score service, if the game started one; requests in flight are answered first.</summary>
+    /// <summary>
+    /// Stops this computer's score service, if the game started one (requests in flight are answered first), and
+    /// closes the store, which writes what another program's lock kept back.
+    /// </summary>
     public void Stop()
     {
+        (store as IDisposable)?.Dispose();
+        store = null;
         if (board is null)
         {
             return;

@@ -45,4 +45,29 @@ public readonly record struct ArrayGeometry(int Columns, int Rows)
         bool onCentre = MathF.Abs(a - column) * CellSize <= tolerance && MathF.Abs(i - row) * CellSize <= tolerance;
         return onCentre && Contains(column, row);
     }
+
+    /// <summary>
+    /// The recorded position of an item of <paramref name="shape"/> standing in <paramref name="orientation"/>
+    /// with its first cell on column <paramref name="column"/> and row <paramref name="row"/>: the item's origin,
+    /// the centre of its bounding box, which lies on a cell centre, an edge's middle or a corner.
+    /// </summary>
+    public ItemPosition ItemOrigin(Shape shape, Orientation orientation, int column, int row)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        ItemPosition first = CellCentre(column, row);
+        (int dx, int dy) = shape.OriginFromFirstCell(orientation);
+        return new ItemPosition(first.X + dx, first.Y + dy);
+    }
+
+    /// <summary>
+    /// Finds the cell under the first cell of an item of <paramref name="shape"/> standing in
+    /// <paramref name="orientation"/> whose origin is the point (<paramref name="x"/>, <paramref name="y"/>),
+    /// allowing <paramref name="tolerance"/> units of rounding. False when that cell centre is no cell of this array.
+    /// </summary>
+    public bool TryFindFirstCell(Shape shape, Orientation orientation, float x, float y, out int column, out int row, float tolerance = 0.01f)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        (int dx, int dy) = shape.OriginFromFirstCell(orientation);
+        return TryFindCell(x - dx, y - dy, out column, out row, tolerance);
+    }
 }

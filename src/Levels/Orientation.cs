@@ -42,14 +42,15 @@ public readonly record struct Orientation
     /// <summary>Maps a cell offset of the item's own frame into its parent's frame, before translation.</summary>
     public CellOffset Apply(CellOffset cell)
     {
-        (int x, int y) = Angle switch
-        {
-            90 => (-cell.Y, cell.X),
-            180 => (-cell.X, -cell.Y),
-            270 => (cell.Y, -cell.X),
-            _ => (cell.X, cell.Y),
-        };
-        return new CellOffset(Mirrored ? -x : x, y);
+        (int x, int y) = Apply(cell.X, cell.Y);
+        return new CellOffset(x, y);
+    }
+
+    /// <summary>Maps a half-cell point of the item's own frame into its parent's frame, before translation.</summary>
+    public HalfCellOffset Apply(HalfCellOffset point)
+    {
+        (int x, int y) = Apply(point.X, point.Y);
+        return new HalfCellOffset(x, y);
     }
 
     /// <summary>The record's Euler angles: (0, 0, z), or (0, 180, z) when mirrored.</summary>
@@ -77,6 +78,18 @@ public readonly record struct Orientation
 
         orientation = new Orientation(z, y == 180);
         return true;
+    }
+
+    private (int X, int Y) Apply(int x, int y)
+    {
+        (int turnedX, int turnedY) = Angle switch
+        {
+            90 => (-y, x),
+            180 => (-x, -y),
+            270 => (y, -x),
+            _ => (x, y),
+        };
+        return (Mirrored ? -turnedX : turnedX, turnedY);
     }
 
     private static bool TryWholeDegrees(float angle, out int degrees)

@@ -1,10 +1,12 @@
 namespace Tessera.Levels;
 
 /// <summary>
-/// A polyomino of the shape set: its upper-case <see cref="Name"/> and its cells as whole-cell offsets in
-/// its own frame (x right, y up). The origin (0, 0) is always one of the cells, the one nearest the
-/// shape's centroid, so an item template places cell k at local (40·X, 40·Y) and an item's recorded
-/// position is the centre of the array cell under its origin.
+/// A polyomino of the shape set: its upper-case <see cref="Name"/> and its cells. The item's own frame has its
+/// origin at the centre of the shape's bounding box, so a quarter turn keeps the piece within the square it lay
+/// in as far as its shape allows; <see cref="Points"/> gives the cell centres in that frame, in half cells (an
+/// item template places cell k at local (20·X, 20·Y)), and an item's recorded position is that origin.
+/// <see cref="Cells"/> gives the same cells in whole cells from the first one, the cell nearest the centroid,
+/// which is how a placement is laid on the array's cells.
 /// </summary>
 public sealed class Shape
 {
@@ -12,6 +14,8 @@ public sealed class Shape
     {
         Name = name;
         Cells = cells;
+        Origin = new HalfCellOffset(cells.Min(c => c.X) + cells.Max(c => c.X), cells.Min(c => c.Y) + cells.Max(c => c.Y));
+        Points = cells.Select(c => new HalfCellOffset((2 * c.X) - Origin.X, (2 * c.Y) - Origin.Y)).ToArray();
         DistinctOrientations = Orientation.All
             .GroupBy(o => Normalised(cells.Select(o.Apply)))
             .Select(g => g.First())
@@ -21,8 +25,17 @@ public sealed class Shape
     /// <summary>The template name, in upper case.</summary>
     public string Name { get; }
 
-    /// <summary>The cells in their own frame; the first is the origin (0, 0).</summary>
+    /// <summary>The cells in whole cells from the first one, which is (0, 0) and the cell nearest the centroid.</summary>
     public IReadOnlyList<CellOffset> Cells { get; }
+
+    /// <summary>
+    /// The item's origin, the centre of the bounding box, in half cells from the centre of the first cell: the
+    /// point a recorded position gives and the point a turn goes about.
+    /// </summary>
+    public HalfCellOffset Origin { get; }
+
+    /// <summary>The centres of <see cref="Cells"/>, in the same order, in half cells from <see cref="Origin"/>.</summary>
+    public IReadOnlyList<HalfCellOffset> Points { get; }
 
     /// <summary>The number of cells.</summary>
     public int Size => Cells.Count;
@@ -33,15 +46,25 @@ public sealed class Shape
     /// </summary>
     public IReadOnlyList<Orientation> DistinctOrientations { get; }
 
-    /// <summary>The shape's cells under an orientation, before translation.</summary>
+    /// <summary>The shape's cells under an orientation, before translation, from the first cell.</summary>
     public IEnumerable<CellOffset> Oriented(Orientation orientation) => Cells.Select(orientation.Apply);
+
+    /// <summary>
+    /// Where the origin of an item lies, in layout units from the centre of its first cell, when the item stands in
+    /// <paramref name="orientation"/>: the recorded position is the first cell's centre plus this.
+    /// </summary>
+    public (int X, int Y) OriginFromFirstCell(Orientation orientation)
+    {
+        HalfCellOffset turned = orientation.Apply(Origin);
+        return (turned.X * HalfCellOffset.Units, turned.Y * HalfCellOffset.Units);
+    }
 
     /// <inheritdoc/>
     public override string ToString() => Name;
 
     /// <summary>
     /// Builds a shape from a picture: one text per row, top row first, '#' for a cell and '.' for none.
-    /// The origin is the cell nearest the centroid; of equally near cells, the first in reading order.
+    /// The first cell is the one nearest the centroid; of equally near cells, the first in reading order.
     /// </summary>
     internal static Shape FromPicture(string name, params string[] picture)
     {
@@ -59,8 +82,8 @@ public sealed class Shape
 
         double cx = cells.Average(c => c.X);
         double cy = cells.Average(c => c.Y);
-        CellOffset origin = cells.MinBy(c => ((c.X - cx) * (c.X - cx)) + ((c.Y - cy) * (c.Y - cy)));
-        var offsets = cells.Select(c => new CellOffset(c.X - origin.X, c.Y - origin.Y))
+        CellOffset first = cells.MinBy(c => ((c.X - cx) * (c.X - cx)) + ((c.Y - cy) * (c.Y - cy)));
+        var offsets = cells.Select(c => new CellOffset(c.X - first.X, c.Y - first.Y))
             .OrderBy(c => c != default)
             .ToArray();
         return new Shape(name, offsets);

@@ -23,6 +23,25 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
+    [Theory]
+    [InlineData("a\u0000b", "its name holds a NUL character")]
+    [InlineData("FILE/data", "cannot be used")]
+    public void A_data_folder_from_the_settings_file_that_cannot_be_used_is_one_line_and_exit_code_two(string data, string reason)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var settings = Path.Combine(folder, "settings.json");
+        File.WriteAllText(settings, "{\"data-folder\": " + System.Text.Json.JsonSerializer.Serialize(data.Replace("FILE", file, StringComparison.Ordinal)) + "}");
+
+        var code = new DesktopApp(output, errors).Run(["--headless", "--settings", settings]);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        var line = Assert.Single(errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tessera: the data folder ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\0', line);
+    }
+
     [Fact]
     public void Help_lists_the_switches_and_the_exit_codes()
     {

@@ -21,6 +21,12 @@ public class CommandLineTests
     [InlineData(new[] { "count", "--cap", "5", "--cap", "6" }, "--cap is given twice")]
     [InlineData(new[] { "generate", "--tier", "Expert" }, "--tier must be Novice, Beginner, Advanced or Master")]
     [InlineData(new[] { "generate", "--count", "many" }, "--count must be a whole number")]
+    [InlineData(new[] { "generate", "--count", "0" }, "--count must be a whole number from 1 to 1000; got \"0\"")]
+    [InlineData(new[] { "generate", "--count", "1001" }, "--count must be a whole number from 1 to 1000; got \"1001\"")]
+    [InlineData(new[] { "generate", "--seed", "1e3" }, "--seed must be a whole number from -2147483648 to 2147483647; got \"1e3\"")]
+    [InlineData(new[] { "generate", "--seed", "4294967296" }, "--seed must be a whole number from -2147483648 to 2147483647")]
+    [InlineData(new[] { "generate", "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "generate", "--tier", "" }, "--tier must be Novice, Beginner, Advanced or Master; got \"\"")]
     [InlineData(new[] { "generate", "extra" }, "unknown argument \"extra\"")]
     [InlineData(new[] { "verify", "a", "b" }, "unknown argument \"b\"")]
     [InlineData(new[] { "report", "--picture" }, "--picture needs a value")]
@@ -66,7 +72,7 @@ public class CommandLineTests
             (int verified, _, string faults) = Run(["verify", folder]);
 
             Assert.Equal(1, verified);
-            Assert.Contains($"{Path.Combine(novice, "2.json")}: the text is not a level record", faults, StringComparison.Ordinal);
+            Assert.Contains($"{Path.Combine(novice, "2.json")}: Novice 2: the text is not a level record", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(novice, "4.json")}: level 3 is missing before it", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(novice, "notes.txt")}: not a level file", faults, StringComparison.Ordinal);
             Assert.Contains($"{Path.Combine(folder, "Master")}: the tier's folder is missing", faults, StringComparison.Ordinal);

@@ -44,6 +44,9 @@ public class LevelRecordJsonTests
     [InlineData("""{}""")]
     [InlineData("""{"items":null,"grid":null}""")]
     [InlineData("""{"items":[],"grid":[],"scale":1.5,"SpecialLevel":true,"extra":{"deep":[1,2]}}""")]
+    [InlineData("""{"items":[],"extra":[null]}""")]
+    [InlineData("""{"items":[],"extra":{"deep":[1,null,[null]]},"more":[null,null]}""")]
+    [InlineData("""{"items":[],"grid":[],"notes":[{"a":null},null]}""")]
     public void Unknown_keys_nulls_and_wrongly_cased_keys_read_as_an_empty_level(string json)
     {
         LevelRecord record = LevelRecordJson.Read(json)!;
@@ -115,6 +118,12 @@ public class LevelRecordJsonTests
     [InlineData("""{"items":[{"position":{"x":"NaN","y":0}}]}""")]
     [InlineData("""{"items":[{"rotation":{"x":0,"y":0,"z":"-Infinity"}}]}""")]
     [InlineData("""{"items":[{"position":{"x":NaN,"y":0}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":"Infinity","y":0}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":1e39,"y":0}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":0,"y":3.5e38}}]}""")]
+    [InlineData("""{"items":[{"rotation":{"x":0,"y":0,"z":1e309}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":100001,"y":0}}]}""")]
+    [InlineData("""{"items":[{"position":{"x":0,"y":-3e38}}]}""")]
     [InlineData("""{"items":{}}""")]
     [InlineData("""{"items":[],"items":[]}""")]
     [InlineData("""{"items":[{"name":"L","name":"P"}]}""")]
@@ -147,4 +156,22 @@ public class LevelRecordJsonTests
     {
         Assert.Equal(covers, LevelRecordJson.Read(json)!.GridCovers(ArrayGeometry.For(Difficulty.Novice)));
     }
+
+    [Theory]
+    [InlineData(20, "", true)]
+    [InlineData(21, "", false)]
+    [InlineData(16, ""","grid":[{"rows":[1,0,0,0]},{"rows":[0,1,0,0]},{"rows":[0,0,1,0]},{"rows":[0,0,0,1]},{"rows":[1,0,0,0]}]""", false)]
+    [InlineData(15, ""","grid":[{"rows":[1,0,0,0]},{"rows":[0,1,0,0]},{"rows":[0,0,1,0]},{"rows":[0,0,0,1]},{"rows":[1,0,0,0]}]""", true)]
+    [InlineData(10000, "", false)]
+    public void A_record_with_more_items_than_its_array_has_cells_is_refused(int items, string grid, bool read)
+    {
+        string item = """{"type":"B","name":"O1","position":{"x":-60,"y":80}}""";
+        string json = "{\"items\":[" + string.Join(",", Enumerable.Repeat(item, items)) + "]" + grid + "}";
+
+        Assert.NotNull(LevelRecordJson.Read(json));
+        Assert.Equal(read, LevelRecordJson.TryRead(json, ArrayGeometry.For(Difficulty.Novice), out LevelRecord? record, out string error));
+        Assert.Equal(read, record is not null);
+        Assert.Equal(read, error.Length == 0);
+    }
 }
+

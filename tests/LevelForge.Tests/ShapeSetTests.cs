@@ -44,7 +44,7 @@ public class ShapeSetTests
     }
 
     [Fact]
-    public void Every_shape_is_connected_has_its_origin_as_first_cell_and_the_origin_near_its_centroid()
+    public void Every_shape_is_connected_and_has_its_first_cell_at_0_0_nearest_its_centroid()
     {
         foreach (Shape shape in ShapeSet.All)
         {

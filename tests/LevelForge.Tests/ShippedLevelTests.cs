@@ -11,7 +11,7 @@ public class ShippedLevelTests
         (IReadOnlyList<string> faults, int levels) = LevelSetVerifier.Verify(TestPaths.ShippedLevels);
 
         Assert.Empty(faults);
-        Assert.True(levels >= 200, $"{levels} levels");
+        Assert.Equal(400, levels);
     }
 
     [Theory]
@@ -19,19 +19,20 @@ public class ShippedLevelTests
     [InlineData(Difficulty.Beginner)]
     [InlineData(Difficulty.Advanced)]
     [InlineData(Difficulty.Master)]
-    public void Each_tier_ships_at_least_50_levels_with_some_special_ones(Difficulty tier)
+    public void Each_tier_ships_100_levels_with_some_special_ones(Difficulty tier)
     {
         string[] files = Directory.GetFiles(Path.Combine(TestPaths.ShippedLevels, tier.ToString()), "*.json");
 
-        Assert.True(files.Length >= 50, $"{files.Length} levels");
+        Assert.Equal(100, files.Length);
         Assert.Contains(files, f => LevelRecordJson.Read(File.ReadAllText(f))!.SpecialLevel);
     }
 
     /// <summary>
     /// Lays every shipped level out the way the game does, with its own arithmetic: each cell of an item's
-    /// template at (40·x, 40·y), turned by z with sine and cosine, x negated when y is 180, moved by the
+    /// template at (20·x, 20·y) from the centre of its bounding box, turned by z with sine and cosine, x negated when y is 180, moved by the
     /// position; every cell must land on a cell centre x = 20 − 20·C + 40·a, y = 20·R − 20 − 40·i, and
-    /// the items together must cover every cell that is not a hole exactly once.
+    /// the items together must cover every cell that is not a hole exactly once, and each item's position must be
+    /// the centre of the box around the cells it covers (the point it turns about).
     /// </summary>
     [Theory]
     [InlineData(Difficulty.Novice, 4, 5)]
@@ -50,10 +51,11 @@ public class ShippedLevelTests
                 Assert.Equal(0, item.Rotation.X);
                 Assert.True(item.Rotation.Y is 0 or 180, file);
                 double z = item.Rotation.Z * Math.PI / 180;
-                foreach (CellOffset cell in ShapeSet.Find(item.Name)!.Cells)
+                var own = new List<(double X, double Y)>();
+                foreach (HalfCellOffset cell in ShapeSet.Find(item.Name)!.Points)
                 {
-                    double x = (40 * cell.X * Math.Cos(z)) - (40 * cell.Y * Math.Sin(z));
-                    double y = (40 * cell.X * Math.Sin(z)) + (40 * cell.Y * Math.Cos(z));
+                    double x = (20 * cell.X * Math.Cos(z)) - (20 * cell.Y * Math.Sin(z));
+                    double y = (20 * cell.X * Math.Sin(z)) + (20 * cell.Y * Math.Cos(z));
                     x = (item.Rotation.Y == 180 ? -x : x) + item.Position.X;
                     y += item.Position.Y;
                     double a = (x - 20 + (20 * columns)) / 40;
@@ -61,7 +63,11 @@ public class ShippedLevelTests
                     Assert.Equal(Math.Round(a), a, 6);
                     Assert.Equal(Math.Round(i), i, 6);
                     covered.Add(((int)Math.Round(a), (int)Math.Round(i)));
+                    own.Add((x, y));
                 }
+
+                Assert.Equal((own.Min(c => c.X) + own.Max(c => c.X)) / 2, item.Position.X, 6);
+                Assert.Equal((own.Min(c => c.Y) + own.Max(c => c.Y)) / 2, item.Position.Y, 6);
             }
 
             var cells = Enumerable.Range(0, rows).SelectMany(i => Enumerable.Range(0, columns).Select(a => (a, i)))

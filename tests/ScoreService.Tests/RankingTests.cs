@@ -99,6 +99,7 @@ public abstract class RankingTests : IDisposable
         Assert.Equal([new Player(Uuid(2), "b", 9, 1), new Player(Uuid(1), "a", 5, 2), new Player(Uuid(3), "c", 5, 2)],
             await second.Client.Ranking());
         Assert.Equal(new Player(Uuid(4), "d", 9, 1), await second.Client.Report(Uuid(4), "d", 9));
+        Assert.Equal([Uuid(2), Uuid(4), Uuid(1), Uuid(3)], (await second.Client.Ranking()).Select(p => p.uuid));
         Assert.Equal(3, (await second.Client.Own(Uuid(3)))!.rank);
     }
 

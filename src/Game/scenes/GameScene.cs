@@ -167,21 +167,25 @@ public static class GameScene
         return stars;
     }
 
-    /// <summary>The tier, the level's number and the moves, on one line under the top bar.</summary>
+    /// <summary>
+    /// The tier, the level's number and the moves, on one line under the top bar, straight on the background and so in
+    /// the theme's text colour (dark on the light theme).
+    /// </summary>
     private static LevelCaption BuildCaption(SceneObject canvas)
     {
+        var ink = ThemeStyle.Of(GamePrefs.GetTheme()).Text;
         var line = new SceneObject("Caption", canvas);
         line.Rect.SizeDelta = new Vector2(500, 36);
         line.LocalPosition = new Vector3(0, 372, 0);
-        var level = Label(line, "Level", TextAlignment.Left);
-        var moves = Label(line, "Moves", TextAlignment.Right);
+        var level = Label(line, "Level", TextAlignment.Left, ink);
+        var moves = Label(line, "Moves", TextAlignment.Right, ink);
         return line.AddComponent<LevelCaption>(c => (c.levelLabel, c.movesLabel) = (level, moves));
 
-        static TextLabel Label(SceneObject line, string name, TextAlignment alignment)
+        static TextLabel Label(SceneObject line, string name, TextAlignment alignment, Color ink)
         {
             var o = new SceneObject(name, line);
             o.Rect.StretchToParent();
-            return o.AddComponent<TextLabel>(t => (t.FontSize, t.Color, t.Alignment) = (24, InkColor, alignment));
+            return o.AddComponent<TextLabel>(t => (t.FontSize, t.Color, t.Alignment) = (24, ink, alignment));
         }
     }
 

@@ -91,14 +91,14 @@ public static class TutorialScene
         }
 
         var item = new SceneObject(board.Shape.Name, holder) { Tag = ItemTemplates.ItemTag };
-        item.LocalPosition = board.StartPosition;
+        item.LocalPosition = TutorialBoard.StartPosition;
         item.LocalScale = new Vector3(TutorialBoard.Scale);
         var itemPicture = GameAssets.GetInstance().GetItemStyle();
-        foreach (var cell in board.Shape.Cells)
+        foreach (var point in board.Shape.Points)
         {
             var o = new SceneObject(ItemTemplates.CellName, item);
             o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
-            o.LocalPosition = new Vector3(cell.X * ArrayGeometry.CellSize, cell.Y * ArrayGeometry.CellSize, 0);
+            o.LocalPosition = new Vector3(point.X * HalfCellOffset.Units, point.Y * HalfCellOffset.Units, 0);
             o.AddComponent<Picture>().Sprite = itemPicture;
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
         }

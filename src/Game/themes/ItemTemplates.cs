@@ -9,7 +9,9 @@ namespace Tessera.Game;
 /// <summary>
 /// Builds the item templates of the shape set: for each shape a detached object named after it, tagged "Item",
 /// carrying the item component with the shape's colour, whose children are its cells, 40 units apart, each a
-/// picture of the movable-item cell in that colour. Its rectangle covers exactly its cells.
+/// picture of the movable-item cell in that colour. The template's origin is the centre of the shape's bounding box
+/// (<see cref="Shape.Points"/>), so a turn keeps the piece within the square it lay in; its rectangle covers exactly
+/// its cells.
 /// </summary>
 public static class ItemTemplates
 {
@@ -60,18 +62,15 @@ public static class ItemTemplates
     {
         ArgumentNullException.ThrowIfNull(shape);
         var template = new SceneObject(shape.Name) { Tag = ItemTag };
-        var minX = shape.Cells.Min(c => c.X);
-        var maxX = shape.Cells.Max(c => c.X);
-        var minY = shape.Cells.Min(c => c.Y);
-        var maxY = shape.Cells.Max(c => c.Y);
-        var size = new Vector2((maxX - minX + 1) * Cell, (maxY - minY + 1) * Cell);
-        template.Rect.SizeDelta = size;
-        template.Rect.Pivot = new Vector2(((Cell / 2f) - (minX * Cell)) / size.X, ((Cell / 2f) - (minY * Cell)) / size.Y);
-        foreach (var cell in shape.Cells)
+        var width = shape.Cells.Max(c => c.X) - shape.Cells.Min(c => c.X) + 1;
+        var height = shape.Cells.Max(c => c.Y) - shape.Cells.Min(c => c.Y) + 1;
+        template.Rect.SizeDelta = new Vector2(width * Cell, height * Cell);
+        template.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        foreach (var point in shape.Points)
         {
             var cellObject = new SceneObject(CellName, template)
             {
-                LocalPosition = new Vector3(cell.X * Cell, cell.Y * Cell, 0),
+                LocalPosition = new Vector3(point.X * HalfCellOffset.Units, point.Y * HalfCellOffset.Units, 0),
             };
             cellObject.Rect.SizeDelta = new Vector2(Cell, Cell);
             cellObject.AddComponent<Picture>(p =>

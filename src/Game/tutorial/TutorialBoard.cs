@@ -49,16 +49,9 @@ public sealed class TutorialBoard
     public Vector3 ArrayPosition =>
         TutorialDragAndDrop.SolvedPosition - (new Vector3(Item.Position.X, Item.Position.Y, 0) * Scale);
 
-    /// <summary>The item's place on the canvas at the start: unturned, its cells centred on <see cref="StartCentre"/>.</summary>
-    public Vector3 StartPosition
-    {
-        get
-        {
-            var (min, max) = Bounds(Shape.Cells);
-            var centre = (min + max) / 2 * ArrayGeometry.CellSize * Scale;
-            return new Vector3(StartCentre - centre, 0);
-        }
-    }
+    /// <summary>The item's place on the canvas at the start: unturned, its cells centred on <see cref="StartCentre"/>
+    /// (the item's origin is the centre of its cells' bounding box).</summary>
+    public static Vector3 StartPosition => new(StartCentre, 0);
 
     /// <summary>Reads and checks a tutorial record; false with the reason when it cannot be read or does not fit.</summary>
     public static bool TryRead(string? text, [NotNullWhen(true)] out TutorialBoard? board, out string error)
@@ -95,9 +88,9 @@ public sealed class TutorialBoard
         }
 
         var geometry = new ArrayGeometry(record.Grid[0].Rows.Count, record.Grid.Count);
-        if (!geometry.TryFindCell(item.Position.X, item.Position.Y, out var originColumn, out var originRow))
+        if (!geometry.TryFindFirstCell(shape, solution, item.Position.X, item.Position.Y, out var firstColumn, out var firstRow))
         {
-            error = "its item's position is no cell of the array";
+            error = "its item's position does not put its cells on cells of the array";
             return false;
         }
 
@@ -114,7 +107,7 @@ public sealed class TutorialBoard
         }
 
         // Cell offsets run y upwards; array rows run downwards.
-        var covered = shape.Oriented(solution).Select(c => new CellOffset(originColumn + c.X, originRow - c.Y)).ToHashSet();
+        var covered = shape.Oriented(solution).Select(c => new CellOffset(firstColumn + c.X, firstRow - c.Y)).ToHashSet();
         if (!covered.SetEquals(cells))
         {
             error = "its item's cells at the solution place do not fill exactly the array's cells";

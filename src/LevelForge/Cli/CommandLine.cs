@@ -10,7 +10,7 @@ public static class CommandLine
     public const string Usage = """
         usage: levelforge <command> [options]
           generate [--tier T] [--count N] [--seed S] [--out DIR]
-              make N levels (60) per tier, or for tier T only, from seed S (1); write them under DIR
+              make N levels (100) per tier, or for tier T only, from seed S (1); write them under DIR
               (the checkout's src/Game/assets/levels) and print each tier's difficulty curve;
               the defaults remake the shipped set
           verify [DIR]

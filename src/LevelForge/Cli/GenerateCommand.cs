@@ -13,7 +13,7 @@ namespace Tessera.LevelForge.Cli;
 public static class GenerateCommand
 {
     /// <summary>The levels per tier of the shipped set.</summary>
-    public const int DefaultCount = 60;
+    public const int DefaultCount = 100;
 
     /// <summary>The seed of the shipped set.</summary>
     public const int DefaultSeed = 1;
@@ -27,20 +27,23 @@ public static class GenerateCommand
         int seed = (int)arguments.Number("--seed", DefaultSeed, int.MinValue, int.MaxValue);
         string folder = ShippedLevels.Resolve(arguments.Value("--out"));
 
+        var clock = Stopwatch.StartNew();
+        IReadOnlyDictionary<Difficulty, IReadOnlyList<GeneratedLevel>> made;
+        try
+        {
+            made = LevelSetGenerator.Generate(tiers, count, seed);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"generate: {e.Message}");
+            return 1;
+        }
+
+        output.WriteLine($"generate: {count} levels per tier, seed {seed}, made in {clock.Elapsed.TotalSeconds:F1} s");
         int faults = 0;
         foreach (Difficulty tier in tiers)
         {
-            var clock = Stopwatch.StartNew();
-            IReadOnlyList<GeneratedLevel> levels;
-            try
-            {
-                levels = new LevelGenerator(TierProfile.For(tier)).Generate(count, seed);
-            }
-            catch (InvalidOperationException e)
-            {
-                error.WriteLine($"generate: {e.Message}");
-                return 1;
-            }
+            IReadOnlyList<GeneratedLevel> levels = made[tier];
 
             IReadOnlyList<string> written;
             try
@@ -62,7 +65,7 @@ public static class GenerateCommand
                 }
             }
 
-            output.WriteLine($"{tier}: {levels.Count} levels, seed {seed}, {clock.Elapsed.TotalSeconds:F1} s, in {Path.Combine(folder, Tiers.Of(tier).Name)}");
+            output.WriteLine($"{tier}: {levels.Count} levels in {Path.Combine(folder, Tiers.Of(tier).Name)}");
             output.Write(DifficultyCurve.Table(levels));
         }
 

@@ -4,9 +4,9 @@ using System.Text;
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
-/// The difficulty curve of a tier as a small text table: one line per band of ten levels, with the
-/// mean movable and fixed pieces and holes, the median solution count, the mean first moves, the mean
-/// share of good first moves and the mean difficulty score.
+/// The difficulty curve of a tier as a small text table: one line per band of ten levels, with the median
+/// solutions (all, and up to the board's symmetries), the median difficulty and its range, the median
+/// pieces (movable and fixed) and holes, and the outline families drawn.
 /// </summary>
 public static class DifficultyCurve
 {
@@ -16,16 +16,22 @@ public static class DifficultyCurve
     public static string Table(IReadOnlyList<GeneratedLevel> levels)
     {
         var text = new StringBuilder();
-        text.AppendLine("  levels  movable  fixed  holes  solutions  first moves  good  score (min-max)");
+        text.AppendLine("  levels  solutions  classes  difficulty (min-max)  pieces  movable  fixed  holes  outlines");
         for (int start = 0; start < levels.Count; start += Band)
         {
-            var band = levels.Skip(start).Take(Band).Select(l => l.Measures).ToList();
-            long[] solutions = band.Select(m => m.Solutions).Order().ToArray();
+            var band = levels.Skip(start).Take(Band).ToList();
+            var m = band.Select(l => l.Measures).ToList();
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"""
-                {$"{start + 1}-{start + band.Count}",8}  {band.Average(m => m.Movable),7:F1}  {band.Average(m => m.Fixed),5:F1}  {band.Average(m => m.Holes),5:F1}  {solutions[solutions.Length / 2],9}  {band.Average(m => m.FirstMoves),11:F0}  {band.Average(m => m.GoodFirstMoves / (double)m.FirstMoves),4:P0}  {band.Average(m => m.Score),5:F1} ({band.Min(m => m.Score):F1}-{band.Max(m => m.Score):F1})
+                {$"{start + 1}-{start + band.Count}",8}  {Median(m.Select(x => (double)x.Solutions)),9:0.#}  {Median(m.Select(x => (double)x.Classes)),7:0.#}  {Median(m.Select(x => x.Difficulty)),10:F2} ({m.Min(x => x.Difficulty):F2}-{m.Max(x => x.Difficulty):F2})  {Median(m.Select(x => (double)x.Pieces)),6:0.#}  {Median(m.Select(x => (double)x.Movable)),7:0.#}  {Median(m.Select(x => (double)x.Fixed)),5:0.#}  {Median(m.Select(x => (double)x.Holes)),5:0.#}  {string.Join(" ", band.Select(l => l.Motif.ToString()[..2]))}
                 """));
         }
 
         return text.ToString();
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        double[] sorted = values.Order().ToArray();
+        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
 }

@@ -4,15 +4,22 @@ using Tessera.Levels;
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
-/// A generated puzzle: the holes of the array, the fixed pieces, the movable pieces at their solution
-/// places, and the solver's measures.
+/// A generated puzzle: the outline family it was drawn from, the holes of the array, the fixed pieces, the
+/// movable pieces at their solution places, and the solver's measures.
 /// </summary>
 public sealed record GeneratedLevel(
+    MotifKind Motif,
     IReadOnlyCollection<BoardCell> Holes,
     IReadOnlyList<Placement> Fixed,
     IReadOnlyList<Placement> Movable,
     LevelMeasures Measures)
 {
+    /// <summary>The shapes of all its pieces, fixed and movable.</summary>
+    public IEnumerable<Shape> Shapes => Fixed.Concat(Movable).Select(p => p.Shape);
+
+    /// <summary>True when it is the whole array with nothing fixed.</summary>
+    public bool BareArray => Holes.Count == 0 && Fixed.Count == 0;
+
     /// <summary>
     /// A text that two levels share exactly when one is a turned or mirrored copy of the other: the
     /// least, over the array's symmetries, of the sorted holes, fixed pieces and movable shapes.

@@ -1,26 +1,29 @@
+using Tessera.LevelForge.Solving;
+
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
-/// What the solver measures of a level: its movable and fixed pieces and holes, the number of its
-/// solutions, its first moves (the placements of movable pieces that fit the array as the player first
-/// sees it) and its good first moves (those that occur in some solution), and the difficulty
-/// <see cref="Score"/> rated from them (see <see cref="Rate"/>).
+/// What the solver measures of a generated level: its movable and fixed pieces and holes, its solutions
+/// (all of them, and the classes up to the board's symmetries), its search effort and difficulty, whether
+/// forced moves alone solve it, its give-away pockets and the parts its board falls into.
 /// </summary>
 public sealed record LevelMeasures(
     int Movable,
     int Fixed,
     int Holes,
     long Solutions,
-    int FirstMoves,
-    int GoodFirstMoves,
-    double Score)
+    long Classes,
+    SearchEffort Effort,
+    bool ForcedOnly,
+    int Pockets,
+    int Parts)
 {
-    /// <summary>
-    /// The difficulty: each movable piece costs one point plus the bits of the odds against a first move
-    /// being good, log2(first moves / good first moves); each doubling of the solutions takes half a
-    /// point off. A level whose every first move is good costs a point a piece; one where one move in
-    /// eight is good costs four.
-    /// </summary>
-    public static double Rate(int movable, int firstMoves, int goodFirstMoves, long solutions) =>
-        (movable * (1 + Math.Log2(firstMoves / (double)goodFirstMoves))) - (0.5 * Math.Log2(solutions));
+    /// <summary>The measured difficulty (see <see cref="SearchEffort.Difficulty"/>).</summary>
+    public double Difficulty => Effort.Difficulty;
+
+    /// <summary>True when nothing in it gives the puzzle away: no forced-only path, no pocket, one part.</summary>
+    public bool Clean => !ForcedOnly && Pockets == 0 && Parts == 1;
+
+    /// <summary>All its pieces, fixed and movable.</summary>
+    public int Pieces => Movable + Fixed;
 }

@@ -5,7 +5,7 @@ namespace Tessera.LevelForge.Records;
 
 /// <summary>
 /// Writes a puzzle as a level record: fixed pieces as type "A", movable pieces as type "B" at their
-/// solution places, each at the centre of the array cell under its origin with the Euler angles
+/// solution places, each at its origin (the centre of its bounding box, <see cref="ArrayGeometry.ItemOrigin"/>) with the Euler angles
 /// (0, 0, z) or (0, 180, z), and the holes as the "grid" map.
 /// </summary>
 public static class LevelBuilder
@@ -42,7 +42,7 @@ public static class LevelBuilder
     {
         Type = type,
         Name = placement.Shape.Name,
-        Position = geometry.CellCentre(placement.Origin.Column, placement.Origin.Row),
+        Position = geometry.ItemOrigin(placement.Shape, placement.Orientation, placement.Origin.Column, placement.Origin.Row),
         Rotation = placement.Orientation.ToRotation(),
     };
 }

@@ -70,13 +70,13 @@ public sealed class LevelLayout
                 continue;
             }
 
-            if (!geometry.TryFindCell(item.Position.X, item.Position.Y, out int originColumn, out int originRow))
+            if (!geometry.TryFindFirstCell(shape, orientation, item.Position.X, item.Position.Y, out int firstColumn, out int firstRow))
             {
-                faults.Add($"{label}: position ({item.Position.X}, {item.Position.Y}) is not the centre of a cell of the array");
+                faults.Add($"{label}: position ({item.Position.X}, {item.Position.Y}) does not put the item's cells on cells of the array");
                 continue;
             }
 
-            var origin = new BoardCell(originColumn, originRow);
+            var origin = new BoardCell(firstColumn, firstRow);
             var placement = new Placement(shape, orientation, origin, Placement.CellsOf(shape, orientation, origin));
             items.Add(new LaidItem(index, item, placement));
         }

@@ -1,3 +1,5 @@
+using Tessera.Levels;
+
 namespace Tessera.LevelForge.Solving;
 
 /// <summary>
@@ -11,14 +13,37 @@ public static class ForcedMoves
     public static bool SolveAlone(Puzzle puzzle)
     {
         ArgumentNullException.ThrowIfNull(puzzle);
-        IReadOnlyList<Placement> placements = new ExactCoverSolver(puzzle.Board, puzzle.Shapes).Placements;
+        return SolveAlone(puzzle, new ExactCoverSolver(puzzle.Board, puzzle.Shapes).Placements);
+    }
+
+    /// <summary>The same, given every placement of the puzzle's shapes on its board (a solver's table).</summary>
+    public static bool SolveAlone(Puzzle puzzle, IReadOnlyList<Placement> placements)
+    {
+        ArgumentNullException.ThrowIfNull(puzzle);
+        ArgumentNullException.ThrowIfNull(placements);
         var empty = puzzle.Board.OpenCells().ToHashSet();
         var hand = puzzle.Shapes.ToHashSet();
+        var byCell = new Dictionary<BoardCell, (int Count, Placement Last)>();
+        var byShape = new Dictionary<Shape, (int Count, Placement Last)>();
         while (empty.Count > 0)
         {
-            var legal = placements.Where(p => hand.Contains(p.Shape) && p.Cells.All(empty.Contains)).ToList();
-            Placement? forced = OnlyOne(empty.Select(cell => legal.Where(p => p.Cells.Contains(cell))))
-                ?? OnlyOne(hand.Select(shape => legal.Where(p => p.Shape == shape)));
+            byCell.Clear();
+            byShape.Clear();
+            foreach (Placement p in placements)
+            {
+                if (!hand.Contains(p.Shape) || !p.Cells.All(empty.Contains))
+                {
+                    continue;
+                }
+
+                Note(byShape, p.Shape, p);
+                foreach (BoardCell cell in p.Cells)
+                {
+                    Note(byCell, cell, p);
+                }
+            }
+
+            Placement? forced = byCell.Values.Concat(byShape.Values).Where(n => n.Count == 1).Select(n => n.Last).FirstOrDefault();
             if (forced is null)
             {
                 return false;
@@ -31,18 +56,9 @@ public static class ForcedMoves
         return true;
     }
 
-    /// <summary>The placement of the first group that holds exactly one, or null.</summary>
-    private static Placement? OnlyOne(IEnumerable<IEnumerable<Placement>> groups)
+    private static void Note<TKey>(Dictionary<TKey, (int Count, Placement Last)> notes, TKey key, Placement placement)
+        where TKey : notnull
     {
-        foreach (IEnumerable<Placement> group in groups)
-        {
-            Placement[] firstTwo = group.Take(2).ToArray();
-            if (firstTwo.Length == 1)
-            {
-                return firstTwo[0];
-            }
-        }
-
-        return null;
+        notes[key] = notes.TryGetValue(key, out var note) ? (note.Count + 1, placement) : (1, placement);
     }
 }

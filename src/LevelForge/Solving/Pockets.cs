@@ -13,10 +13,13 @@ public static class Pockets
     public static IReadOnlyList<IReadOnlyList<BoardCell>> Of(Puzzle puzzle)
     {
         ArgumentNullException.ThrowIfNull(puzzle);
+        var small = Regions.Of(puzzle.Board).Where(part => part.Count <= MaxSize).ToArray();
+        if (small.Length == 0)
+        {
+            return [];
+        }
+
         var placements = new ExactCoverSolver(puzzle.Board, puzzle.Shapes).Placements;
-        return Regions.Of(puzzle.Board)
-            .Where(part => part.Count <= MaxSize)
-            .Where(part => placements.Any(p => p.Cells.Count == part.Count && p.Cells.All(part.Contains)))
-            .ToArray();
+        return small.Where(part => placements.Any(p => p.Cells.Count == part.Count && p.Cells.All(part.Contains))).ToArray();
     }
 }

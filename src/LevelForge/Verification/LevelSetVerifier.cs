@@ -1,3 +1,4 @@
+using Tessera.LevelForge.Records;
 using Tessera.Levels;
 
 namespace Tessera.LevelForge.Verification;
@@ -5,7 +6,8 @@ namespace Tessera.LevelForge.Verification;
 /// <summary>
 /// Checks a folder of shipped levels: one subfolder per tier ("Novice", "Beginner", "Advanced",
 /// "Master"), each holding the files "1.json", "2.json", … with no gap and nothing else, every one a
-/// sound level of its tier (see <see cref="LevelVerifier"/>).
+/// sound level of its tier (see <see cref="LevelVerifier"/>) that keeps the rules of its place in the tier
+/// (<see cref="LevelRules"/>), and each tier keeping the rules of a tier (<see cref="TierRules"/>).
 /// </summary>
 public static class LevelSetVerifier
 {
@@ -14,6 +16,7 @@ public static class LevelSetVerifier
     {
         var faults = new List<string>();
         int levels = 0;
+        double? previousMedian = null;
         if (!Directory.Exists(folder))
         {
             return ([$"{folder}: no such folder"], 0);
@@ -58,6 +61,7 @@ public static class LevelSetVerifier
             }
 
             int expected = 1;
+            var analysed = new List<(int Number, LevelAnalysis Level)>();
             foreach ((int number, string path) in numbered)
             {
                 if (number != expected)
@@ -68,14 +72,22 @@ public static class LevelSetVerifier
 
                 expected++;
                 levels++;
-                faults.AddRange(VerifyFile(path, tier.Difficulty));
+                LevelAnalysis? level = VerifyFile(path, tier, number, faults);
+                if (level is not null)
+                {
+                    analysed.Add((number, level));
+                }
             }
+
+            faults.AddRange(TierRules.Broken(tier.Difficulty, analysed, previousMedian));
+            previousMedian = TierRules.Median(analysed.Select(l => l.Level));
         }
 
         return (faults, levels);
     }
 
-    private static IEnumerable<string> VerifyFile(string path, Difficulty tier)
+    /// <summary>Adds the faults of one level file to <paramref name="faults"/>; its measures when it is sound.</summary>
+    private static LevelAnalysis? VerifyFile(string path, TierInfo tier, int number, List<string> faults)
     {
         string text;
         try
@@ -84,10 +96,21 @@ public static class LevelSetVerifier
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return [$"{path}: cannot be read ({e.Message})"];
+            faults.Add($"{path}: cannot be read ({e.Message})");
+            return null;
         }
 
-        return LevelVerifier.Verify(text, tier).Select(f => $"{path}: {f}");
+        LevelRecord? record = LevelRecordJson.Read(text);
+        IReadOnlyList<string> found = record is null ? ["the text is not a level record"] : LevelVerifier.Verify(record, tier.Difficulty);
+        faults.AddRange(found.Select(f => $"{path}: {tier.Name} {number}: {f}"));
+        if (found.Count > 0)
+        {
+            return null;
+        }
+
+        LevelAnalysis level = LevelAnalysis.Of(LevelLayout.Read(record!, tier.Array));
+        faults.AddRange(LevelRules.Broken(number, level).Select(f => $"{path}: {tier.Name} {number} {f}"));
+        return level;
     }
 
     private static bool TryLevelNumber(string name, out int number)

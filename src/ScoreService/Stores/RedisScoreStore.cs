@@ -4,8 +4,10 @@ using Tessera.ScoreService.Protocol;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// The board on a Redis server: a sorted set of places, a hash of names and an order counter, under
-/// one hash tag so that a cluster keeps them on one node. Every operation is one atomic script.
+/// The board on a Redis server: a sorted set of places, a hash of names, an order counter, the
+/// versions of the top and of the whole board and a stream of changes, under one hash tag so that a
+/// cluster keeps them on one node. Every write is one atomic script. The ranking is kept while the
+/// version of the top stands; own rows come from this service's <see cref="RedisReplica"/>.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
 /// </summary>
@@ -26,6 +28,7 @@ internal sealed class RedisScoreStore : IScoreStore
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
     private readonly OutageLog outage;
+    private readonly RedisReplica replica;
     private KeptRanking? ranking;
 
     private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage)
@@ -33,7 +36,12 @@ internal sealed class RedisScoreStore : IScoreStore
         this.connection = connection;
         this.outage = outage;
         database = connection.GetDatabase();
-        keys = [$"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version"];
+        keys =
+        [
+            $"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version",
+            $"{{{prefix}}}:version", $"{{{prefix}}}:changes",
+        ];
+        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], OrderSpan);
     }
 
     /// <summary>Connects, or fails with a message that names the endpoints but never a password.</summary>
@@ -92,17 +100,14 @@ internal sealed class RedisScoreStore : IScoreStore
         return fresh;
     }
 
-    public async Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken)
-    {
-        var row = (RedisResult[])(await Run(RedisScripts.Player, uuid, OrderSpan))!;
-        return row.Length == 0 ? null : new Player(uuid, (string?)row[0] ?? "", (int)row[1], (int)row[2]);
-    }
+    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
+        Guard(replica.FindAsync(uuid, async () => (long?)await database.StringGetAsync(keys[4]) ?? 0));
 
     public async Task<Player> ReportAsync(string uuid, string name, int score) =>
-        Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingPlaces));
+        Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
 
     public async Task<Player> RenameAsync(string uuid, string name) =>
-        Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces));
+        Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
 
     public async ValueTask DisposeAsync() => await connection.DisposeAsync();
 

@@ -8,12 +8,14 @@ namespace Tessera.ScoreService.Stores;
 /// order does. Numbers written back are formatted with %.0f because Lua's own number-to-text keeps
 /// only 14 digits. A write that changes a player ranked within the first `top` places, before or after
 /// it, raises the version, which lets every service instance keep the ranking until it changes.
+/// Every write that changes a player raises the board's version (KEYS[5]) and adds the player's whole
+/// standing under it to the stream of changes (KEYS[6]), from which each service keeps its copy.
 /// </summary>
 internal static class RedisScripts
 {
-    /// <summary>ARGV: uuid, name, score, m, top. Keeps the best score; returns {score, rank}.</summary>
+    /// <summary>ARGV: uuid, name, score, m, top, kept. Keeps the best score; returns {score, rank}.</summary>
     public const string Report = """
-        local uuid, name, score, m, top = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), tonumber(ARGV[5])
+        local uuid, name, score, m, top, kept = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), tonumber(ARGV[5]), ARGV[6]
         local packed = redis.call('ZSCORE', KEYS[1], uuid)
         local best = -1
         local listed = false
@@ -25,21 +27,24 @@ internal static class RedisScripts
         if score > best then
           local order = redis.call('INCR', KEYS[3])
           if order >= m then return redis.error_reply('ORDER the order counter is exhausted') end
-          redis.call('ZADD', KEYS[1], string.format('%.0f', score * m + (m - 1 - order)), uuid)
+          packed = string.format('%.0f', score * m + (m - 1 - order))
+          redis.call('ZADD', KEYS[1], packed, uuid)
           best = score
           changed = true
         end
         redis.call('HSET', KEYS[2], uuid, name)
         local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
-        if changed and (listed or higher < top) then
-          redis.call('INCR', KEYS[4])
+        if changed then
+          if listed or higher < top then redis.call('INCR', KEYS[4]) end
+          local v = redis.call('INCR', KEYS[5])
+          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
         end
         return {best, higher + 1}
         """;
 
-    /// <summary>ARGV: uuid, name, m, top. A player never seen joins with score 0; returns {score, rank}.</summary>
+    /// <summary>ARGV: uuid, name, m, top, kept. A player never seen joins with score 0; returns {score, rank}.</summary>
     public const string Rename = """
-        local uuid, name, m, top = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4])
+        local uuid, name, m, top, kept = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), ARGV[5]
         local packed = redis.call('ZSCORE', KEYS[1], uuid)
         local best = 0
         local changed = redis.call('HGET', KEYS[2], uuid) ~= name
@@ -48,24 +53,17 @@ internal static class RedisScripts
         else
           local order = redis.call('INCR', KEYS[3])
           if order >= m then return redis.error_reply('ORDER the order counter is exhausted') end
-          redis.call('ZADD', KEYS[1], string.format('%.0f', m - 1 - order), uuid)
+          packed = string.format('%.0f', m - 1 - order)
+          redis.call('ZADD', KEYS[1], packed, uuid)
         end
         redis.call('HSET', KEYS[2], uuid, name)
         local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
-        if changed and higher < top then
-          redis.call('INCR', KEYS[4])
+        if changed then
+          if higher < top then redis.call('INCR', KEYS[4]) end
+          local v = redis.call('INCR', KEYS[5])
+          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
         end
         return {best, higher + 1}
-        """;
-
-    /// <summary>ARGV: uuid, m. Returns {} for a player never seen, else {name, score, rank}.</summary>
-    public const string Player = """
-        local uuid, m = ARGV[1], tonumber(ARGV[2])
-        local packed = redis.call('ZSCORE', KEYS[1], uuid)
-        if not packed then return {} end
-        local best = math.floor(tonumber(packed) / m)
-        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
-        return {redis.call('HGET', KEYS[2], uuid), best, higher + 1}
         """;
 
     /// <summary>

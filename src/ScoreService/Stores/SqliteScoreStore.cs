@@ -11,7 +11,7 @@ namespace Tessera.ScoreService.Stores;
 /// file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens; that copy
 /// takes each change once it is committed and answers every read, so readers never touch the file
 /// and never wait for the writer. One service owns a file (several share a board through Redis).
-/// Beside the players the file keeps how many players hold each score.
+/// Beside the players the file keeps the next place in the order of reaching a score.
 /// </summary>
 internal sealed class SqliteScoreStore : IScoreStore
 {
@@ -25,8 +25,8 @@ internal sealed class SqliteScoreStore : IScoreStore
             score INTEGER NOT NULL,
             reached INTEGER NOT NULL
         );
-        CREATE INDEX IF NOT EXISTS players_by_place ON players (score DESC, reached ASC);
-        CREATE TABLE IF NOT EXISTS score_counts (score INTEGER PRIMARY KEY, players INTEGER NOT NULL);
+        DROP INDEX IF EXISTS players_by_place;
+        DROP TABLE IF EXISTS score_counts;
         CREATE TABLE IF NOT EXISTS counter (id INTEGER PRIMARY KEY CHECK (id = 1), next INTEGER NOT NULL);
         INSERT OR IGNORE INTO counter (id, next) VALUES (1, 1);
         """;
@@ -45,9 +45,8 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly SqliteCommand insertPlayer;
     private readonly SqliteCommand raiseScore;
     private readonly SqliteCommand setName;
-    private readonly SqliteCommand countUp;
-    private readonly SqliteCommand countDown;
-    private readonly SqliteCommand takeOrder;
+    private readonly SqliteCommand storeOrder;
+    private long nextOrder;
 
     /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
     private volatile string? damage;
@@ -69,9 +68,12 @@ internal sealed class SqliteScoreStore : IScoreStore
             insertPlayer = Prepared("INSERT INTO players (uuid, name, score, reached) VALUES ($uuid, $name, $score, $reached);", "$uuid", "$name", "$score", "$reached");
             raiseScore = Prepared("UPDATE players SET name = $name, score = $score, reached = $reached WHERE uuid = $uuid;", "$uuid", "$name", "$score", "$reached");
             setName = Prepared("UPDATE players SET name = $name WHERE uuid = $uuid;", "$uuid", "$name");
-            countUp = Prepared("INSERT INTO score_counts (score, players) VALUES ($score, 1) ON CONFLICT (score) DO UPDATE SET players = players + 1;", "$score");
-            countDown = Prepared("UPDATE score_counts SET players = players - 1 WHERE score = $score;", "$score");
-            takeOrder = Prepared("UPDATE counter SET next = next + 1 WHERE id = 1 RETURNING next - 1;");
+            storeOrder = Prepared("UPDATE counter SET next = $next WHERE id = 1;", "$next");
+            using (var order = Command(writer, "SELECT next FROM counter WHERE id = 1;"))
+            {
+                nextOrder = (long)order.ExecuteScalar()!;
+            }
+
             CheckWritable();
             board.Load(StoredPlayers());
         }
@@ -122,7 +124,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         pending.Writer.TryComplete();
         await writing;
-        foreach (var command in new[] { insertPlayer, raiseScore, setName, countUp, countDown, takeOrder })
+        foreach (var command in new[] { insertPlayer, raiseScore, setName, storeOrder })
         {
             command.Dispose();
         }
@@ -194,8 +196,10 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         var changes = new Standing[batch.Count];
         var inBatch = new Dictionary<string, Standing>(StringComparer.Ordinal);
-        using (var transaction = writer.BeginTransaction())
+        var firstOrder = nextOrder;
+        try
         {
+            using var transaction = writer.BeginTransaction();
             for (var i = 0; i < batch.Count; i++)
             {
                 var write = batch[i];
@@ -203,7 +207,17 @@ internal sealed class SqliteScoreStore : IScoreStore
                 inBatch[write.Uuid] = changes[i];
             }
 
+            if (nextOrder != firstOrder)
+            {
+                Run(storeOrder, transaction, nextOrder);
+            }
+
             transaction.Commit();
+        }
+        catch
+        {
+            nextOrder = firstOrder;
+            throw;
         }
 
         var rows = board.Apply(changes);
@@ -232,14 +246,8 @@ internal sealed class SqliteScoreStore : IScoreStore
             return stored with { Name = name };
         }
 
-        var reached = (long)Run(takeOrder, transaction)!;
+        var reached = nextOrder++;
         Run(stored is null ? insertPlayer : raiseScore, transaction, uuid, name, score, reached);
-        if (stored is not null)
-        {
-            Run(countDown, transaction, stored.Score);
-        }
-
-        Run(countUp, transaction, score);
         return new Standing(uuid, name, score, reached);
     }
 
@@ -309,7 +317,6 @@ internal sealed class SqliteScoreStore : IScoreStore
         {
             Execute(writer, """
                 SELECT uuid, name, score, reached FROM players LIMIT 0;
-                SELECT score, players FROM score_counts LIMIT 0;
                 SELECT id, next FROM counter LIMIT 0;
                 """);
         }

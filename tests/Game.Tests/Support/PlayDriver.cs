@@ -55,12 +55,15 @@ internal sealed class PlayDriver(GameTestHost game)
         Host.StepUntil(IsSettled, maxFrames, "the transition to end and the tray to close its gaps");
     }
 
-    /// <summary>The board point under the centre of array cell (column, row), 0-based from the top left.</summary>
-    public Vector3 CellCentre(int column, int row)
+    /// <summary>
+    /// The board point under the centre of array cell (column, row), 0-based from the top left; a half column or row
+    /// gives the point between two cells, where the origin of a piece an even number of cells long lies.
+    /// </summary>
+    public Vector3 CellCentre(float column, float row)
     {
         var geometry = ArrayGeometry.For(LoadSceneManager.GetDifficulty());
-        var centre = geometry.CellCentre(column, row);
-        return ArrayToBoard(new Vector2(centre.X, centre.Y));
+        var first = geometry.CellCentre(0, 0);
+        return ArrayToBoard(new Vector2(first.X + (column * ArrayGeometry.CellSize), first.Y - (row * ArrayGeometry.CellSize)));
     }
 
     /// <summary>A point of the array's own frame (a level record's position) in board space.</summary>

@@ -22,16 +22,20 @@ internal sealed class PlaySession : IDisposable
     public static PlaySession Shipped() => new(null);
 
     /// <summary>A game whose only tier is Novice, with the given records as levels 1, 2, …, and level 1 open.</summary>
-    public static PlaySession Novice(params string[] records)
+    public static PlaySession Novice(params string[] records) => On(Difficulty.Novice, records);
+
+    /// <summary>A game whose only tier is <paramref name="tier"/>, with the given records as levels 1, 2, …, and
+    /// level 1 open.</summary>
+    public static PlaySession On(Difficulty tier, params string[] records)
     {
         var folder = new LevelFolder();
         for (var i = 0; i < records.Length; i++)
         {
-            folder.With(nameof(Difficulty.Novice), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), records[i]);
+            folder.With(tier.ToString(), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), records[i]);
         }
 
         var session = new PlaySession(folder);
-        session.Driver.OpenLevel(Difficulty.Novice, 1);
+        session.Driver.OpenLevel(tier, 1);
         return session;
     }
 

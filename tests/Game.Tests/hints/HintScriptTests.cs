@@ -19,6 +19,18 @@ public sealed class HintScriptTests
         Assert.Equal(1, new PlayDriver(game).Plays("Hint"));
     }
 
+    [Fact]
+    public void The_script_expects_the_first_hint_on_the_first_movable_piece_of_novice_1()
+    {
+        using var game = new GameTestHost();
+        LevelRecord record = LevelRecordJson.Read(LevelAssets.GetInstance().GetLevel(Difficulty.Novice, 1)!.Text)!;
+        string[] movable = record.Items.Where(i => !i.IsFixed).Select(i => i.Name.ToUpperInvariant()).ToArray();
+        string script = File.ReadAllText(ScriptPath());
+
+        Assert.Contains($"expect @Canvas/HintArray/{movable[0]} active", script, StringComparison.Ordinal);
+        Assert.Contains($"expect @Canvas/HintArray/{movable[1]} inactive", script, StringComparison.Ordinal);
+    }
+
     private static string ScriptPath([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "Window.Tests", "scripts", "hints", "novice-1-hints.txt"));
 }

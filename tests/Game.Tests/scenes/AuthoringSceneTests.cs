@@ -19,7 +19,7 @@ public sealed class AuthoringSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_designer_lays_pieces_from_the_palette_turns_and_drags_one_and_writes_the_record()
+    public void A_designer_lays_pieces_from_the_palette_turns_and_drags_one_writes_the_record_and_it_plays_as_laid()
     {
         using var game = Open();
         var array = game.World.Find("Canvas/Novice")!;
@@ -39,7 +39,8 @@ public sealed class AuthoringSceneTests : IDisposable
         game.Host.Drag(from, to, frames: 8);
         game.Host.Tap(game.World.Find("Canvas/Generate")!);
 
-        Assert.Equal(new Vector3(-20, -80, 0), last.LocalPosition);
+        // Lying across, the domino's origin is between its cells: its first cell went to (−20, −80), the other to its left.
+        Assert.Equal(new Vector3(-40, -80, 0), last.LocalPosition);
         Assert.StartsWith("Novice: cells 18 / 20", Status(game));
         Assert.Contains("Not written: the items hold 18 cells, the array needs 20.", Status(game));
 
@@ -54,12 +55,46 @@ public sealed class AuthoringSceneTests : IDisposable
         var written = Directory.GetFiles(Path.Combine(folder, "Assets", "Resources", "Levels", "Novice"));
         var record = LevelRecordJson.Read(File.ReadAllText(Assert.Single(written)))!;
         Assert.Equal(10, record.Items.Count);
-        var covered = record.Items.SelectMany(i =>
+        Assert.Equal(NoviceCells(), CoveredCells(record));
+
+        // Played as a level, the record lays every piece as fixed on exactly the cells the designer laid it on.
+        var laid = Items(array).Select(i => Placed(i.Name, i.GetComponent<AuthoringItem>()!.CellCentres())).Order().ToList();
+        using var session = PlaySession.Novice(File.ReadAllText(written[0]));
+        var board = session.Driver.ArrayObject;
+        var loaded = board.Children.Where(c => c.CompareTag("Item")).Select(i => Placed(i.Name, i.Children.Select(c =>
         {
-            Assert.True(Orientation.TryFromRotation(i.Rotation, out var o));
-            return ShapeSet.Find(i.Name)!.Oriented(o).Select(c => (i.Position.X + (c.X * 40), i.Position.Y + (c.Y * 40)));
-        }).ToHashSet();
-        Assert.Equal(20, covered.Count);
+            var p = Vector3.Transform(c.LocalPosition, i.LocalMatrix);
+            return new Vector2(p.X, p.Y);
+        }))).Order().ToList();
+        Assert.Equal(laid, loaded);
+    }
+
+    /// <summary>A piece's name and the array cells under its cell centres, for comparing layouts.</summary>
+    private static string Placed(string name, IEnumerable<Vector2> centres)
+    {
+        var novice = ArrayGeometry.For(Difficulty.Novice);
+        var cells = centres.Select(c =>
+        {
+            Assert.True(novice.TryFindCell(c.X, c.Y, out var column, out var row, 0.05f), $"{name} has a cell at {c}");
+            return $"{column}.{row}";
+        });
+        return name + ": " + string.Join(" ", cells.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Pieces_laid_from_the_palette_take_free_cells_and_never_overlap()
+    {
+        using var game = Open();
+        var array = game.World.Find("Canvas/Novice")!;
+        foreach (var name in new[] { "V", "D2", "O4", "I3" })
+        {
+            game.Host.Tap(game.World.Find("Canvas/Palette/" + name)!);
+        }
+
+        var cells = Items(array).SelectMany(i => i.GetComponent<AuthoringItem>()!.CellCentres()).Select(c => ((int)MathF.Round(c.X), (int)MathF.Round(c.Y))).ToList();
+        Assert.Equal(5 + 2 + 4 + 3, cells.Count);
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        Assert.All(cells, c => Assert.True(ArrayGeometry.For(Difficulty.Novice).TryFindCell(c.Item1, c.Item2, out _, out _), $"a cell at {c}"));
     }
 
     [Fact]
@@ -95,6 +130,29 @@ public sealed class AuthoringSceneTests : IDisposable
         Assert.Contains("This tier has no authoring array.", Status(game));
         Assert.False(Directory.Exists(folder));
     }
+
+    /// <summary>The array cells a record's items cover, found with the template arithmetic: each cell at (20·x, 20·y)
+    /// from the item's origin, turned, mirrored and moved by the recorded position; a cell off every cell centre fails.</summary>
+    private static List<(int Column, int Row)> CoveredCells(LevelRecord record)
+    {
+        var novice = ArrayGeometry.For(Difficulty.Novice);
+        var covered = new List<(int, int)>();
+        foreach (var item in record.Items)
+        {
+            Assert.True(Orientation.TryFromRotation(item.Rotation, out var o));
+            foreach (var point in ShapeSet.Find(item.Name)!.Points.Select(o.Apply))
+            {
+                var (x, y) = (item.Position.X + (point.X * 20), item.Position.Y + (point.Y * 20));
+                Assert.True(novice.TryFindCell(x, y, out var column, out var row), $"{item.Name} has a cell at ({x}, {y})");
+                covered.Add((column, row));
+            }
+        }
+
+        return [.. covered.Order()];
+    }
+
+    private static List<(int Column, int Row)> NoviceCells() =>
+        [.. Enumerable.Range(0, 4).SelectMany(column => Enumerable.Range(0, 5).Select(row => (column, row))).Order()];
 
     private GameTestHost Open()
     {

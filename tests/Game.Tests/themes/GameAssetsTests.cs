@@ -107,7 +107,7 @@ public sealed class GameAssetsTests
             var item = template.GetComponent<DragAndDrop>()!;
             Assert.True(item.active);
             Assert.Equal(ShapeColours.Of(shape.Name), item.color);
-            Assert.Equal(shape.Cells.Select(c => new Vector3(c.X * 40, c.Y * 40, 0)), template.Children.Select(c => c.LocalPosition));
+            Assert.Equal(shape.Points.Select(c => new Vector3(c.X * 20, c.Y * 20, 0)), template.Children.Select(c => c.LocalPosition));
             Assert.All(template.Children, cell =>
             {
                 var picture = cell.GetComponent<Picture>()!;
@@ -115,9 +115,12 @@ public sealed class GameAssetsTests
                 Assert.Equal(ShapeColours.Of(shape.Name), picture.Color);
                 Assert.Equal(new Vector2(40, 40), cell.Rect.Size);
             });
+            // The origin is the centre of the cells' box: the rectangle lies evenly about it.
             var (min, max) = template.Rect.LocalBounds;
-            Assert.Equal(new Vector2((shape.Cells.Min(c => c.X) * 40) - 20, (shape.Cells.Min(c => c.Y) * 40) - 20), min);
-            Assert.Equal(new Vector2((shape.Cells.Max(c => c.X) * 40) + 20, (shape.Cells.Max(c => c.Y) * 40) + 20), max);
+            var half = new Vector2(shape.Cells.Max(c => c.X) - shape.Cells.Min(c => c.X) + 1, shape.Cells.Max(c => c.Y) - shape.Cells.Min(c => c.Y) + 1) * 20;
+            Assert.Equal(-half, min);
+            Assert.Equal(half, max);
+            Assert.Equal(min, template.Children.Select(c => new Vector2(c.LocalPosition.X, c.LocalPosition.Y) - new Vector2(20)).Aggregate(Vector2.Min));
         }
     }
 

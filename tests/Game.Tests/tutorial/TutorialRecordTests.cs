@@ -4,13 +4,13 @@ namespace Tessera.Game.Tests;
 /// leaves only the way home, never a crash.</summary>
 public sealed class TutorialRecordTests
 {
-    private const string Fits = """{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""";
+    private const string Fits = """{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""";
 
     [Fact]
     public void The_shipped_record_fits_with_its_solved_place_at_0_40()
     {
         Assert.True(TutorialBoard.TryRead(File.ReadAllText(TutorialSource.Shipped), out var board, out var error), error);
-        Assert.Equal(new System.Numerics.Vector3(0, 10, 0), board.ArrayPosition);
+        Assert.Equal(new System.Numerics.Vector3(0, 40, 0), board.ArrayPosition);
         Assert.Equal(4, board.ArrayCells.Count);
         Assert.True(TutorialBoard.TryRead(Fits, out _, out error), error);
     }
@@ -19,15 +19,15 @@ public sealed class TutorialRecordTests
     [InlineData("", "empty")]
     [InlineData("{\"items\":[", "")]
     [InlineData("[1,2]", "not a JSON object")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}]}""", "grid")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,0]}]}""", "grid")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}]}""", "grid")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,0]}]}""", "grid")]
     [InlineData("""{"items":[],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "exactly one item")]
-    [InlineData("""{"items":[{"type":"A","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "exactly one item")]
-    [InlineData("""{"items":[{"type":"B","name":"Q7","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "no known shape")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":45}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "right angle")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":10,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "no cell")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":0,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "fill exactly")]
-    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":20},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[0,1,0]}]}""", "fill exactly")]
+    [InlineData("""{"items":[{"type":"A","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "exactly one item")]
+    [InlineData("""{"items":[{"type":"B","name":"Q7","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "no known shape")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":45}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "right angle")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":10,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "does not put its cells on cells")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":0,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[1,1,0]}]}""", "fill exactly")]
+    [InlineData("""{"items":[{"type":"B","name":"L4","position":{"x":0,"y":0},"rotation":{"x":0,"y":180,"z":270}}],"grid":[{"rows":[0,0,0]},{"rows":[0,1,0]}]}""", "fill exactly")]
     [InlineData("""{"items":[{"type":"B","name":"I","position":{"x":0,"y":0},"rotation":{"x":0,"y":0,"z":0}}],"grid":[{"rows":[0]},{"rows":[0]},{"rows":[0]},{"rows":[0]},{"rows":[0]}]}""", "does not fit")]
     public void A_record_that_cannot_be_read_or_does_not_fit_is_refused_with_its_reason(string text, string reason)
     {

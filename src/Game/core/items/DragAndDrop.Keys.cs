@@ -53,6 +53,7 @@ public sealed partial class DragAndDrop
         Owner.LocalRotation = keyChangeEnd;
         if (dragged)
         {
+            SettleInHand(flip);
             ShowLandingPreview();
             yield break;
         }
@@ -76,5 +77,7 @@ public sealed partial class DragAndDrop
         {
             ItemTurns.TurnCellsOver(Owner);
         }
+
+        SettleInHand(keyChangeFlips);
     }
 }

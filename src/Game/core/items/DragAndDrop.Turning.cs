@@ -45,7 +45,8 @@ public sealed partial class DragAndDrop
         delayedClick = null;
     }
 
-    /// <summary>The turn: ten steps of 9° about the item's own z axis, clockwise on screen.</summary>
+    /// <summary>The turn: ten steps of 9° about the item's own z axis (the centre of its cells' box), clockwise on
+    /// screen; a piece whose box has an odd and an even side then settles half a cell aside onto the cells.</summary>
     public IEnumerator<Wait> RotateCoroutine()
     {
         ActiveObject();
@@ -100,7 +101,8 @@ public sealed partial class DragAndDrop
 
     /// <summary>
     /// After a turn or a turn-over: an item that fits the array glides onto the grid and is put down (the win check
-    /// runs, no move is counted); one that does not fit stays where it stands, lifted and enlarged; one in the
+    /// runs, no move is counted), as does one that fits half a cell aside when the turn left its cells between cells
+    /// (<see cref="HalfCellLanding"/>); one that does not fit stays where it stands, lifted and enlarged; one in the
     /// inventory stays there.
     /// </summary>
     private void EndOfChange()
@@ -108,6 +110,12 @@ public sealed partial class DragAndDrop
         if (!IsCollid() && IsInArray())
         {
             PlaceToArray(playEffect: false);
+            DeactiveObject();
+            gameManager?.CheckWin(InventoryCount());
+        }
+        else if (HalfCellLanding() is { } landing)
+        {
+            StartSequence(FormatItemCo(landing));
             DeactiveObject();
             gameManager?.CheckWin(InventoryCount());
         }

@@ -143,6 +143,21 @@ public sealed class BoardTests
         Assert.Equal("Start", game.World.Scenes.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(20, "Game")]
+    [InlineData(21, "Start")]
+    [InlineData(10_000, "Start")]
+    public void A_level_with_more_pieces_than_its_array_has_cells_is_not_played(int pieces, string scene)
+    {
+        using var folder = new LevelFolder().With("Novice", "1", "{\"items\":[" + string.Join(",", Enumerable.Repeat(OneL, pieces)) + "]}");
+        using var game = new GameTestHost(folder.Path);
+
+        game.Open("Game");
+        game.StepFrames(1);
+
+        Assert.Equal(scene, game.World.Scenes.ActiveScene);
+    }
+
     [Fact]
     public void The_deal_can_come_out_in_every_order_and_leaves_fewer_than_two_pieces_alone()
     {

@@ -117,7 +117,7 @@ public sealed class DraggingTests
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
         var d = session.Driver;
-        foreach (var (name, column, row) in new[] { ("I", 0, 2), ("I4", 1, 1), ("M1", 1, 4), ("I3", 2, 1) })
+        foreach (var (name, column, row) in PlayLevels.FiveColumnsSolution[..^1])
         {
             d.DragOriginTo(d.Item(name), d.CellCentre(column, row));
             d.Settle();
@@ -125,14 +125,14 @@ public sealed class DraggingTests
 
         // Pressed, moved once and released on the next frame: the drag ends well inside the 0.1 s lift.
         var last = d.Item("D2");
-        d.DragOriginTo(last, d.CellCentre(2, 3), frames: 1);
+        d.DragOriginTo(last, d.CellCentre(2, 3.5f), frames: 1);
         d.Host.RunFor(2.5);
 
         Assert.Equal(5, d.Plays("PlaceArray"));
         Assert.Equal(1, d.Plays("Victory"));
         Assert.True(d.Manager.isVictory);
         Assert.Equal(3, LevelPrefs.GetLevelRating(LevelPrefs.NOVICE, 1));
-        Assert.Equal(d.CellCentre(2, 3), last.Owner.LocalPosition);
+        Assert.Equal(d.CellCentre(2, 3.5f), last.Owner.LocalPosition);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class KeyTurningTests
         var d = session.Driver;
         var domino = d.Item("D2");
         domino.Owner.LocalEulerAngles = Vector3.Zero;
-        d.DragOriginTo(domino, d.CellCentre(1, 2), release: false);
+        d.DragOriginTo(domino, d.CellCentre(1, 2.5f), release: false);
         Assert.True(IsUpright(Marked(d, domino)), "an upright domino should mark a cell above another");
 
         d.Host.PressKey(Key.R);
@@ -85,7 +85,7 @@ public sealed class KeyTurningTests
         var d = session.Driver;
         var domino = d.Item("D2");
         domino.Owner.LocalEulerAngles = Vector3.Zero;
-        d.DragOriginTo(domino, d.CellCentre(1, 2), release: false);
+        d.DragOriginTo(domino, d.CellCentre(1, 2.5f), release: false);
 
         d.Host.PressKey(key);
         d.Host.Steps(2);

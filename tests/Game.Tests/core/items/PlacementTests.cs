@@ -13,16 +13,20 @@ public sealed class PlacementTests
         // Novice board (s = 1.5, o = 15): P at z = 90, its cell (40, 0) dropped 20 right of and 15 below the centre
         // of the array cell at array-local (−20, 40). q = (−20, 55), (u, v) = (0, 40), target (−30, 15).
         Assert.Equal(new Vector3(-30, 15, 0), DragAndDrop.SnapTarget(new Vector3(40, 0, 0), new Vector3(-20, 55, 0), new ItemOrientation(0, 0, 90), 1.5f, 15));
+
+        // The game's P has its origin at the centre of its cells, its cell (20, 0) half a cell from it: the same cell
+        // dropped the same way gives (u, v) = (0, 20) and the target (−30, 45).
+        Assert.Equal(new Vector3(-30, 45, 0), DragAndDrop.SnapTarget(new Vector3(20, 0, 0), new Vector3(-20, 55, 0), new ItemOrientation(0, 0, 90), 1.5f, 15));
         using var session = PlaySession.Novice(PlayLevels.TurnedP);
         var d = session.Driver;
         var p = d.Item("P");
         d.TurnTo(p, new Orientation(90, false));
 
-        d.DragOriginTo(p, new Vector3(-30 + 20, 15 - 15, 0));
+        d.DragOriginTo(p, new Vector3(-30 + 20, 45 - 15, 0));
         d.Host.Steps(10);
 
-        Assert.Equal(new Vector3(-30, 15, 0), p.Owner.LocalPosition);
-        var cell = p.Owner.Children.Single(c => c.LocalPosition == new Vector3(40, 0, 0));
+        Assert.Equal(new Vector3(-30, 45, 0), p.Owner.LocalPosition);
+        var cell = p.Owner.Children.Single(c => c.LocalPosition == new Vector3(20, 0, 0));
         AssertNear(new Vector3(-30, 75, 0), BoardPoint(d, cell.Position));
         Assert.True(p.IsPlaced());
         Assert.Equal(1, d.Manager.moveNumber);
@@ -87,7 +91,7 @@ public sealed class PlacementTests
         var cells = d.ArrayObject.Children.Where(c => c.CompareTag("Array")).ToList();
         var rest = cells[0].GetComponent<Picture>()!.Color;
 
-        d.DragOriginTo(p, new Vector3(-30, 15, 0) + new Vector3(6, -4, 0), release: false);
+        d.DragOriginTo(p, new Vector3(-30, 45, 0) + new Vector3(6, -4, 0), release: false);
 
         var marked = cells.Where(c => c.GetComponent<Picture>()!.Color == p.color.WithAlpha(1)).Select(c => c.LocalPosition).ToHashSet();
         Assert.Equal([new(-20, 0, 0), new(-60, 0, 0), new(-60, 40, 0), new(-20, 40, 0), new(20, 0, 0)], marked);

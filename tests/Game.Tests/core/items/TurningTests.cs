@@ -38,7 +38,7 @@ public sealed class TurningTests
         Assert.Equal(new Vector3(0.7f), p.Owner.LocalScale);
         Assert.Equal(0, d.Manager.moveNumber);
 
-        // Clockwise on screen: the direction of the cell at (40, 0) turns by −90°.
+        // Clockwise on screen: the direction from the cell at (−20, 0) to the one at (20, 0) turns by −90°.
         var after = ScreenDirection(d, p);
         Assert.Equal(new Vector2(before.Y, -before.X), after, new Vector2Comparer());
     }
@@ -121,16 +121,18 @@ public sealed class TurningTests
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
         var d = session.Driver;
         var domino = d.Item("D2");
-        d.DragOriginTo(domino, d.CellCentre(2, 3));
+        d.DragOriginTo(domino, d.CellCentre(2, 3.5f));
         d.Settle();
 
         d.Tap(domino);
         d.WaitForChange();
 
-        // Turned clockwise about its top cell, the domino now lies across columns 1 and 2 of row 3.
+        // Turned clockwise about its centre, the domino's cells fall between cells; it settles half a cell aside on
+        // each axis, across columns 1 and 2 of row 3.
+        d.Host.RunFor(0.5);
         Assert.Equal(new Orientation(270, false), PlayDriver.Read(domino));
         Assert.True(domino.IsPlaced());
-        Assert.Equal(d.CellCentre(2, 3), domino.Owner.LocalPosition);
+        Assert.Equal(d.CellCentre(1.5f, 3), domino.Owner.LocalPosition);
         Assert.Equal(new Vector3(1.5f), domino.Owner.LocalScale);
         Assert.Equal(1, d.Manager.moveNumber);
     }
@@ -140,7 +142,7 @@ public sealed class TurningTests
     {
         using var session = PlaySession.Novice(PlayLevels.FiveColumns);
         var d = session.Driver;
-        foreach (var (name, column, row) in new[] { ("I", 0, 2), ("I4", 1, 1), ("M1", 1, 4), ("I3", 2, 1) })
+        foreach (var (name, column, row) in PlayLevels.FiveColumnsSolution[..^1])
         {
             d.DragOriginTo(d.Item(name), d.CellCentre(column, row));
             d.Settle();
@@ -157,7 +159,7 @@ public sealed class TurningTests
         Assert.Equal(bar.startPosition, bar.lastPosition);
 
         // The last piece from the tray empties it, but the lifted bar keeps the level in play.
-        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3.5f));
         d.Settle();
         Assert.Empty(d.Tray);
         Assert.False(d.Manager.isVictory);
@@ -185,8 +187,8 @@ public sealed class TurningTests
 
     private static Vector2 ScreenDirection(PlayDriver d, DragAndDrop item)
     {
-        var cell = item.Owner.Children.Single(c => c.LocalPosition == new Vector3(40, 0, 0));
-        return Vector2.Normalize(Tessera.Platform.Hosts.ScreenPoints.CentreOf(d.World, cell) - Tessera.Platform.Hosts.ScreenPoints.CentreOf(d.World, item.Owner.Children.Single(c => c.LocalPosition == Vector3.Zero)));
+        var cell = item.Owner.Children.Single(c => c.LocalPosition == new Vector3(20, 0, 0));
+        return Vector2.Normalize(Tessera.Platform.Hosts.ScreenPoints.CentreOf(d.World, cell) - Tessera.Platform.Hosts.ScreenPoints.CentreOf(d.World, item.Owner.Children.Single(c => c.LocalPosition == new Vector3(-20, 0, 0))));
     }
 
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>

@@ -130,4 +130,46 @@ public sealed class LevelCatalogueTests
 
         Assert.Empty(game.Log.Errors);
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("empty")]
+    [InlineData("too large")]
+    public void An_unreadable_level_file_keeps_its_place_so_no_other_level_changes_its_number(string kind)
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 4);
+        var second = Path.Combine(levels.Path, "Novice", "2.json");
+        File.Delete(second);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(second);
+                break;
+            case "empty":
+                File.WriteAllBytes(second, []);
+                break;
+            default:
+                File.WriteAllText(second, "{\"items\":[]" + new string(' ', ShippedLevels.MaxFileBytes) + "}");
+                break;
+        }
+
+        using var game = new GameTestHost(levels.Path);
+        var catalogue = LevelAssets.GetInstance();
+
+        Assert.Equal(4, catalogue.GetLevelNumbers(Difficulty.Novice));
+        Assert.Equal(("2", null), (catalogue.GetNovice(2)!.Name, catalogue.GetNovice(2)!.Text));
+        Assert.Contains("\"level\":3", catalogue.GetNovice(3)!.Text);
+        Assert.Contains("\"level\":4", catalogue.GetNovice(4)!.Text);
+        Assert.Contains("2.json", Assert.Single(game.Log.Errors, e => e.StartsWith("Level file", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 2);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Start, game.World.Scenes.ActiveScene);
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 4);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
+        Assert.Equal(new LevelChoice(Difficulty.Novice, 4), LoadSceneManager.GetSelection());
+    }
 }
+

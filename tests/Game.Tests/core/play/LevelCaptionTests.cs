@@ -29,4 +29,21 @@ public sealed class LevelCaptionTests
         Assert.Equal("Züge: 1", moves.Text);
         Assert.StartsWith(strings.Get("UI Text", "nav_tier_beginner") + " · Level 7", level.Text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_caption_stands_on_the_background_in_the_themes_text_colour(int theme)
+    {
+        using var session = PlaySession.Novice(PlayLevels.TurnedP);
+        var d = session.Driver;
+        GamePrefs.SetTheme(theme);
+        d.OpenLevel(Difficulty.Novice, 1);
+
+        foreach (var name in new[] { "Caption/Level", "Caption/Moves" })
+        {
+            Assert.Equal(ThemeStyle.Of(theme).Text, d.Canvas.Find(name)!.GetComponent<TextLabel>()!.Color);
+        }
+    }
 }

@@ -8,9 +8,6 @@ namespace Tessera.Game.Tests;
 /// <summary>The win check, the rating, what is stored at the win, the victory and leaving the level.</summary>
 public sealed class WinTests
 {
-    private static readonly (string Name, int Column, int Row)[] FiveColumnsSolution =
-        [("I", 0, 2), ("I4", 1, 1), ("M1", 1, 4), ("I3", 2, 1), ("D2", 2, 3)];
-
     [Fact]
     public void The_victory_card_says_how_many_moves_and_how_long_the_win_took()
     {
@@ -59,7 +56,7 @@ public sealed class WinTests
 
         Assert.True(d.Manager.isVictory);
         Assert.Equal(0, d.Manager.moveNumber);
-        Assert.Equal(wasted + FiveColumnsSolution.Length, d.Manager.MovesMade);
+        Assert.Equal(wasted + PlayLevels.FiveColumnsSolution.Length, d.Manager.MovesMade);
         Assert.Equal(stars, LevelPrefs.GetLevelRating(LevelPrefs.NOVICE, 1));
         Assert.Equal(1, LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE));
     }
@@ -86,7 +83,7 @@ public sealed class WinTests
 
         Solve(d, last: false);
         var shown = new List<string> { counter.Text };
-        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3.5f));
         for (var frame = 0; frame < 120; frame++)
         {
             if (shown.Count == 0 || shown[^1] != counter.Text)
@@ -148,7 +145,7 @@ public sealed class WinTests
         var store = Path.Combine(session.Game.DataFolder, Tessera.Platform.Services.SqliteKeyValueStore.FileName);
         var before = WalCommits.Count(store);
 
-        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3.5f));
 
         Assert.True(d.Manager.isVictory);
         Assert.Equal(before + commits, WalCommits.Count(store));
@@ -184,7 +181,7 @@ public sealed class WinTests
         var next = card.Find("Buttons/Next")!.GetComponent<Button>()!;
         Assert.False(panel.ActiveSelf);
 
-        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3));
+        d.DragOriginTo(d.Item("D2"), d.CellCentre(2, 3.5f));
 
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal(1, d.Plays("Victory"));
@@ -294,7 +291,7 @@ public sealed class WinTests
 
     private static void Solve(PlayDriver d, bool last = true)
     {
-        foreach (var (name, column, row) in last ? FiveColumnsSolution : FiveColumnsSolution[..^1])
+        foreach (var (name, column, row) in last ? PlayLevels.FiveColumnsSolution : PlayLevels.FiveColumnsSolution[..^1])
         {
             d.DragOriginTo(d.Item(name), d.CellCentre(column, row));
             d.Settle();

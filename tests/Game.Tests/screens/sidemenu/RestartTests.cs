@@ -6,9 +6,6 @@ namespace Tessera.Game.Tests;
 /// <summary>Restarting a level in place from the side menu, and leaving it.</summary>
 public sealed class RestartTests
 {
-    private static readonly (string Name, int Column, int Row)[] FiveColumnsSolution =
-        [("I", 0, 2), ("I4", 1, 1), ("M1", 1, 4), ("I3", 2, 1), ("D2", 2, 3)];
-
     [Fact]
     public void After_a_win_every_piece_goes_back_to_the_tray_at_0_7_with_no_moves_and_the_level_can_be_won_again()
     {
@@ -40,7 +37,7 @@ public sealed class RestartTests
             Assert.True(slots[i].Left >= slots[i - 1].Left + slots[i - 1].Width - 0.01f, $"tray slots {i - 1} and {i} overlap");
         }
 
-        foreach (var (name, _, _) in FiveColumnsSolution)
+        foreach (var (name, _, _) in PlayLevels.FiveColumnsSolution)
         {
             d.TurnTo(d.Item(name), new Orientation(0, false));
         }
@@ -151,7 +148,7 @@ public sealed class RestartTests
 
     private static void Solve(PlayDriver d)
     {
-        foreach (var (name, column, row) in FiveColumnsSolution)
+        foreach (var (name, column, row) in PlayLevels.FiveColumnsSolution)
         {
             d.DragOriginTo(d.Item(name), d.CellCentre(column, row));
             d.Settle();

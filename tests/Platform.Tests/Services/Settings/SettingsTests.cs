@@ -110,4 +110,20 @@ public sealed class SettingsTests : IDisposable
 
     private static Func<string, string?> Lookup(params (string Name, string Value)[] variables) =>
         name => variables.FirstOrDefault(variable => variable.Name == name).Value;
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("fifo", "is empty or not a regular file")]
+    [InlineData("device", "is empty or not a regular file")]
+    [InlineData("too large", "is larger than 65536 bytes")]
+    public void A_settings_path_that_holds_no_small_regular_file_is_one_line_and_no_settings(string kind, string problem)
+    {
+        var path = OddFiles.At(kind, folder, "odd.json", Settings.MaxFileBytes);
+
+        var settings = OddFiles.WithoutHanging(() => new Settings(["--settings", path], new Dictionary<string, string>(), DefaultFile, log));
+
+        Assert.Equal($"Settings file {path} {problem}; it is ignored.", Assert.Single(log.Errors));
+        Assert.Null(settings.GetString("score-url"));
+    }
 }
+

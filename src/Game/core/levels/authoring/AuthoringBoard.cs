@@ -55,11 +55,15 @@ public sealed class AuthoringBoard : Component
     {
         ArgumentNullException.ThrowIfNull(item);
         var g = Geometry;
-        var p = item.Owner.LocalPosition;
-        var origin = g.CellCentre(0, 0);
-        var column = MathF.Round((p.X - origin.X) / ArrayGeometry.CellSize);
-        var row = MathF.Round((origin.Y - p.Y) / ArrayGeometry.CellSize);
-        item.Owner.LocalPosition = new Vector3(origin.X + (column * ArrayGeometry.CellSize), origin.Y - (row * ArrayGeometry.CellSize), 0);
+
+        // The item's origin is the centre of its bounding box, which need not be a cell centre: its first cell is
+        // put on the nearest cell centre, and the other cells follow.
+        var first = item.CellCentres().First();
+        var corner = g.CellCentre(0, 0);
+        var nearest = new Vector2(
+            corner.X + (MathF.Round((first.X - corner.X) / ArrayGeometry.CellSize) * ArrayGeometry.CellSize),
+            corner.Y + (MathF.Round((first.Y - corner.Y) / ArrayGeometry.CellSize) * ArrayGeometry.CellSize));
+        item.Owner.LocalPosition += new Vector3(nearest - first, 0);
         if (!item.CellCentres().All(c => g.TryFindCell(c.X, c.Y, out _, out _, 1f)))
         {
             SceneObject.Destroy(item.Owner);
@@ -128,26 +132,29 @@ public sealed class AuthoringBoard : Component
 
     protected override void Start() => Refresh();
 
-    /// <summary>The first origin, row by row, at which every cell of the item lies on a free cell of the array.</summary>
+    /// <summary>The first place, row by row, at which every cell of the item lies on a free cell of the array; the
+    /// array's middle when there is none.</summary>
     private Vector3 FreePlace(AuthoringItem item)
     {
         var g = Geometry;
         var taken = Items.Where(i => i != item).SelectMany(i => i.CellCentres()).Select(Key).ToHashSet();
+        var at = new Vector2(item.Owner.LocalPosition.X, item.Owner.LocalPosition.Y);
+        var cells = item.CellCentres().Select(c => c - at).ToList();
         for (var row = 0; row < g.Rows; row++)
         {
             for (var column = 0; column < g.Columns; column++)
             {
                 var centre = g.CellCentre(column, row);
-                var offset = new Vector2(centre.X, centre.Y);
-                if (item.CellCentres().Select(c => c + offset).All(c => g.TryFindCell(c.X, c.Y, out _, out _, 1f) && !taken.Contains(Key(c))))
+                var origin = new Vector2(centre.X, centre.Y) - cells[0];
+                if (cells.Select(c => c + origin).All(c => g.TryFindCell(c.X, c.Y, out _, out _, 1f) && !taken.Contains(Key(c))))
                 {
-                    return new Vector3(offset, 0);
+                    return new Vector3(origin, 0);
                 }
             }
         }
 
         var middle = g.CellCentre(g.Columns / 2, g.Rows / 2);
-        return new Vector3(middle.X, middle.Y, 0);
+        return new Vector3(new Vector2(middle.X, middle.Y) - cells[0], 0);
     }
 
     private static (int, int) Key(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));

@@ -6,7 +6,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// An item a designer lays on the authoring array: dragged, it follows the pointer and snaps onto the cells when let
-/// go (dropped with a cell off the array, it is removed); tapped, it turns a quarter turn clockwise.
+/// go (dropped with a cell off the array, it is removed); tapped, it turns a quarter turn clockwise about the centre of
+/// its cells, settling half a cell aside when the turn leaves them between cells (<see cref="HalfCellMoves"/>).
 /// </summary>
 public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
@@ -38,6 +39,11 @@ public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, 
     {
         // Seen on screen, a clockwise quarter turn lowers the angle of an upright item and raises that of a mirrored one.
         Orient(Angle + (Mirrored ? 90 : -90), Mirrored);
+        if (HalfCellMoves.Needed(Owner))
+        {
+            Owner.LocalPosition += HalfCellMoves.InParent(HalfCellMoves.InOwnFrame[0], ItemOrientation.Read(Owner.LocalEulerAngles), 1);
+        }
+
         board?.Select(this);
         board?.Refresh();
     }
