@@ -17,6 +17,12 @@ internal sealed class SqliteScoreStore : IScoreStore
 {
     public const string FileName = "scores.db";
 
+    /// <summary>
+    /// The highest score this store takes: the board in memory counts players by score, 4 bytes per
+    /// score value up to the highest one given (64 MB at this bound).
+    /// </summary>
+    public const int HighestScore = (1 << 24) - 1;
+
     internal const string Schema = """
         PRAGMA journal_mode = WAL;
         CREATE TABLE IF NOT EXISTS players (
@@ -42,6 +48,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         new BoundedChannelOptions(4 * MostWritesPerCommit) { SingleReader = true });
 
     private readonly Task writing;
+    private readonly WalCheckpointer checkpointer;
     private readonly SqliteCommand insertPlayer;
     private readonly SqliteCommand raiseScore;
     private readonly SqliteCommand setName;
@@ -65,6 +72,8 @@ internal sealed class SqliteScoreStore : IScoreStore
             Execute(writer, Schema);
             // Per connection: every commit waits until the log is on the disk.
             Execute(writer, "PRAGMA synchronous = FULL;");
+            // The log is copied back by the checkpointer, not inside a commit.
+            Execute(writer, "PRAGMA wal_autocheckpoint = 0;");
             insertPlayer = Prepared("INSERT INTO players (uuid, name, score, reached) VALUES ($uuid, $name, $score, $reached);", "$uuid", "$name", "$score", "$reached");
             raiseScore = Prepared("UPDATE players SET name = $name, score = $score, reached = $reached WHERE uuid = $uuid;", "$uuid", "$name", "$score", "$reached");
             setName = Prepared("UPDATE players SET name = $name WHERE uuid = $uuid;", "$uuid", "$name");
@@ -76,16 +85,12 @@ internal sealed class SqliteScoreStore : IScoreStore
 
             CheckWritable();
             board.Load(StoredPlayers());
+            checkpointer = new WalCheckpointer(path);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             writer.Dispose();
             throw new InvalidOperationException(DamagedMessage(path, e.Message), e);
-        }
-        catch (SqliteException e) when (CannotWrite(e))
-        {
-            writer.Dispose();
-            throw new InvalidOperationException(UnwritableMessage(path, e.Message), e);
         }
         catch
         {
@@ -100,13 +105,20 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path) && Damage(path) is { } damage)
+        try
         {
-            // Never a new board over an old one: the players on it would be gone without a word.
-            throw new InvalidOperationException(DamagedMessage(path, damage));
-        }
+            if (File.Exists(path) && Damage(path) is { } damage)
+            {
+                // Never a new board over an old one: the players on it would be gone without a word.
+                throw new InvalidOperationException(DamagedMessage(path, damage));
+            }
 
-        return new SqliteScoreStore(path, logger);
+            return new SqliteScoreStore(path, logger);
+        }
+        catch (SqliteException e) when (CannotWrite(e))
+        {
+            throw new InvalidOperationException(UnwritableMessage(path, e.Message), e);
+        }
     }
 
     public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => Task.FromResult(board.Ranking);
@@ -124,6 +136,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         pending.Writer.TryComplete();
         await writing;
+        await checkpointer.DisposeAsync();
         foreach (var command in new[] { insertPlayer, raiseScore, setName, storeOrder })
         {
             command.Dispose();
