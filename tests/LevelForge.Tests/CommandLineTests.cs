@@ -58,13 +58,13 @@ public class CommandLineTests
         {
             string novice = Path.Combine(folder, "Novice");
             Directory.CreateDirectory(novice);
-            File.WriteAllText(Path.Combine(novice, "7.json"), "stale");
+            File.WriteAllText(Path.Combine(novice, "12.json"), "stale");
 
-            (int generated, string table, _) = Run(["generate", "--tier", "novice", "--count", "4", "--seed", "3", "--out", folder]);
+            (int generated, string table, _) = Run(["generate", "--tier", "novice", "--count", "10", "--seed", "3", "--out", folder]);
 
             Assert.Equal(0, generated);
-            Assert.Contains("1-4", table, StringComparison.Ordinal);
-            Assert.Equal(["1.json", "2.json", "3.json", "4.json"], Directory.GetFiles(novice).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.Contains("1-10", table, StringComparison.Ordinal);
+            Assert.Equal(Enumerable.Range(1, 10).Select(n => $"{n}.json").Order(StringComparer.Ordinal), Directory.GetFiles(novice).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
             File.WriteAllText(Path.Combine(novice, "2.json"), "{\"items\":[");
             File.WriteAllText(Path.Combine(novice, "notes.txt"), "");
@@ -83,6 +83,33 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("1", "1")]
+    [InlineData("4", "3")]
+    public void Generate_refuses_a_count_whose_levels_break_the_rules_of_a_tier_and_writes_nothing(string count, string seed)
+    {
+        string folder = TestPaths.NewTemporaryFolder();
+        try
+        {
+            string kept = Path.Combine(folder, "Novice", "1.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            File.WriteAllText(kept, "the level that was there");
+
+            (int code, string output, string error) = Run(["generate", "--tier", "Novice", "--count", count, "--seed", seed, "--out", folder]);
+
+            Assert.Equal(1, code);
+            Assert.Matches(@"generate: Novice: the shapes [A-Z0-9, ]+ appear in no level", error);
+            Assert.Contains($"generate: {count} levels per tier from seed {seed} cannot keep the rules that verify holds a set to; nothing was written", error, StringComparison.Ordinal);
+            Assert.Empty(output);
+            Assert.Equal([kept], Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+            Assert.Equal("the level that was there", File.ReadAllText(kept));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Generate_into_a_path_that_is_a_file_says_so_and_fails()
     {
@@ -92,7 +119,7 @@ public class CommandLineTests
             string file = Path.Combine(folder, "taken");
             File.WriteAllText(file, "");
 
-            (int code, _, string error) = Run(["generate", "--tier", "Novice", "--count", "1", "--out", file]);
+            (int code, _, string error) = Run(["generate", "--tier", "Novice", "--count", "10", "--seed", "3", "--out", file]);
 
             Assert.Equal(1, code);
             Assert.Contains("generate: cannot write the Novice levels under", error, StringComparison.Ordinal);

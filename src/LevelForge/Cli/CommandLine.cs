@@ -12,7 +12,7 @@ public static class CommandLine
           generate [--tier T] [--count N] [--seed S] [--out DIR]
               make N levels (100) per tier, or for tier T only, from seed S (1); write them under DIR
               (the checkout's src/Game/assets/levels) and print each tier's difficulty curve;
-              the defaults remake the shipped set
+              the defaults remake the shipped set; levels that verify would refuse are not written
           verify [DIR]
               check every level under DIR (the checkout's src/Game/assets/levels); exit 1 on any fault
           count [--board CxR | --tier T] [--shapes LIST] [--holes c:r,...] [--cap N]

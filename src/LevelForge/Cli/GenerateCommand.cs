@@ -7,8 +7,10 @@ namespace Tessera.LevelForge.Cli;
 
 /// <summary>
 /// levelforge generate [--tier T] [--count N] [--seed S] [--out DIR]: makes N levels for one tier or
-/// all four from seed S, writes them under DIR (the checkout's level folder unless given), checks every
-/// file it wrote and prints each tier's difficulty curve. The defaults remake the shipped set.
+/// all four from seed S, holds them to the rules of verify (see <see cref="GeneratedSetRules"/>) and
+/// writes nothing when they break one, else writes them under DIR (the checkout's level folder unless
+/// given), checks every file it wrote and prints each tier's difficulty curve. The defaults remake the
+/// shipped set.
 /// </summary>
 public static class GenerateCommand
 {
@@ -36,6 +38,18 @@ public static class GenerateCommand
         catch (InvalidOperationException e)
         {
             error.WriteLine($"generate: {e.Message}");
+            return 1;
+        }
+
+        IReadOnlyList<string> broken = GeneratedSetRules.Broken(made);
+        if (broken.Count > 0)
+        {
+            foreach (string rule in broken)
+            {
+                error.WriteLine($"generate: {rule}");
+            }
+
+            error.WriteLine($"generate: {count} levels per tier from seed {seed} cannot keep the rules that verify holds a set to; nothing was written (the shipped set is {DefaultCount} per tier, seed {DefaultSeed}).");
             return 1;
         }
 

@@ -6,7 +6,7 @@ namespace Tessera.LevelForge.Report;
 
 /// <summary>
 /// Measures the levels of a tier's folder ("1.json", "2.json", … up to the first number missing): each
-/// level's difficulty by the search effort of its movable pieces, its solutions and its pieces.
+/// level's difficulty (see <see cref="SearchEffort.Difficulty"/>), its solutions and its pieces.
 /// </summary>
 public static class CurveMeasure
 {
@@ -63,17 +63,12 @@ public static class CurveMeasure
             return (unmeasured, string.Join("; ", layout.Faults));
         }
 
-        Board board = Board.For(tier.Array)
-            .WithBlocked(layout.Holes)
-            .WithBlocked(layout.Items.Where(i => i.Item.IsFixed).SelectMany(i => i.Placement.Cells));
-        Shape[] movable = layout.Items.Where(i => !i.Item.IsFixed).Select(i => i.Placement.Shape).ToArray();
-        CountResult count = new ExactCoverSolver(board, movable).Count();
-        if (count.Count == 0)
+        SearchEffort effort = SearchEffort.Of(Puzzle.Of(layout));
+        if (effort.Solutions == 0)
         {
             return (unmeasured with { Pieces = layout.Items.Count }, "the movable pieces cannot cover the board");
         }
 
-        double difficulty = Math.Log2(count.Nodes / (double)count.Count);
-        return (new CurvePoint(number, difficulty, count.Count, layout.Items.Count), null);
+        return (new CurvePoint(number, effort.Difficulty, effort.Solutions, layout.Items.Count), null);
     }
 }
