@@ -54,6 +54,16 @@ close_level() { kill -KILL "$game"; wait "$game" 2>/dev/null || true; game=; sle
 
 shot() { import -window root "$out/$1.png"; echo "$out/$1.png"; }
 
+# Presses at one canvas point, carries the piece to another over a few steps and lets go.
+carry() {
+  xdotool mousemove $(at $1 $2); sleep 0.1; xdotool mousedown 1
+  for t in 0.25 0.5 0.75 1; do
+    xdotool mousemove $(python3 -c "print(round($width/2 + ($1 + ($3 - $1)*$t)*$scale), round($height/2 - ($2 + ($4 - $2)*$t)*$scale))")
+    sleep 0.1
+  done
+  sleep 0.2; xdotool mouseup 1; sleep 0.6
+}
+
 # Master 1 dealt with seed 7: the third piece of the tray is the one-cell M1, the darkest colour.
 open_level Master 1
 xdotool mousemove $(at -190 -325); sleep 0.6; shot "master-hover-$size"
@@ -63,7 +73,11 @@ sleep 0.4; shot "master-lifted-$size"
 xdotool mouseup 1; sleep 0.5
 close_level
 
-# Novice 10 is a special level: one colour for every piece.
+# Novice 10 is a special level: one colour for every piece. The one-cell piece and the domino go to the top left,
+# one under the other, beside the fixed pieces: the borders between them must show.
 open_level Novice 10
-xdotool mousemove $(at -200 -345); sleep 0.6; shot "special-$size"
+xdotool mousemove $(at -227 -344); sleep 0.6; shot "special-$size"
+carry -227 -344 -90 135
+carry -185 -330 -90 15
+xdotool mousemove $(at 0 -200); sleep 0.4; shot "special-placed-$size"
 close_level

@@ -69,9 +69,17 @@ public static class EngineBench
         }
 
         var result = sampler.Finish("window", timing.Calls);
-        if (screenshot is not null && !host.Capture.SavePng(screenshot))
+        if (screenshot is not null)
         {
-            Console.Error.WriteLine($"The screenshot {screenshot} could not be saved.");
+            // A frame can be captured until it is shown.
+            host.BeginFrame();
+            host.DrawFrame(world, Step, input);
+            if (!host.Capture.SavePng(screenshot))
+            {
+                Console.Error.WriteLine($"The screenshot {screenshot} could not be saved.");
+            }
+
+            host.ShowFrame();
         }
 
         return result;

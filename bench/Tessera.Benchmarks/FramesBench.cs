@@ -42,13 +42,17 @@ public static class FramesBench
         IRenderer renderer = host.Renderer;
         var scratch = new InputFrame();
         long drawn = 0;
+        var show = true;
         using var drag = new MasterDrag(world, level, input =>
         {
             host.BeginFrame();
             host.ReadInput(scratch);
             host.DrawFrame(world, Step, input, renderer);
             drawn = Clock.GetTimestamp();
-            host.ShowFrame();
+            if (show)
+            {
+                host.ShowFrame();
+            }
         });
         drag.WarmUp();
         renderer = recording;
@@ -107,11 +111,14 @@ public static class FramesBench
         {
             Directory.CreateDirectory(screenshots);
             bare.Save(Path.Combine(screenshots, "bare.png"));
+            show = false;
             drag.Drag();
             if (!host.Capture.SavePng(Path.Combine(screenshots, "game.png")))
             {
                 Console.Error.WriteLine("The game's screenshot could not be saved.");
             }
+
+            host.ShowFrame();
         }
 
         return 0;

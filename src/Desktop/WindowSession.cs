@@ -88,17 +88,19 @@ public sealed class WindowSession(GameSession session)
             {
                 host.ReadInput(input);
                 seconds = host.FrameSeconds;
+                host.RenderFrame(world, seconds, input);
             }
             else if (runner.PrepareFrame(input))
             {
+                // Shown when the next one is drawn, so the script's screenshots between frames find it.
                 seconds = GameSession.ScriptFrameSeconds;
+                host.DrawFrame(world, seconds, input);
             }
             else
             {
                 break;
             }
 
-            host.RenderFrame(world, seconds, input);
             audio.Update(seconds);
         }
 

@@ -6,8 +6,8 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// The window renderer's own vertex batch. Quads are written straight into memory and handed to the graphics driver
-/// as one upload and one draw for each run of quads on the same texture, a few raylib calls a run instead of a dozen
-/// a quad. It draws with raylib's default shader and the projection raylib has set for the target (the same matrix
+/// as one upload, then one draw for each run of quads on the same texture: a few raylib calls a run instead of a
+/// dozen a quad. It draws with raylib's default shader and the projection raylib has set for the target (the same matrix
 /// and the same two triangles a quad as raylib's own batch, so the pixels come out the same), with blending,
 /// culling and scissor as the caller left them.
 /// </summary>
@@ -19,11 +19,18 @@ internal sealed unsafe class QuadBatch : IDisposable
     private const int VerticesPerQuad = 4;
     private const int IndicesPerQuad = 6;
 
-    /// <summary>raylib calls each <see cref="Flush"/> makes that draws anything.</summary>
-    private const int CallsPerDraw = 10;
+    /// <summary>Runs of quads on one texture the batch holds before it must be drawn.</summary>
+    private const int RunCapacity = 512;
+
+    /// <summary>raylib calls a <see cref="Flush"/> makes to upload the quads and set up the shader.</summary>
+    private const int CallsPerUpload = 8;
+
+    /// <summary>raylib calls a <see cref="Flush"/> makes for each run.</summary>
+    private const int CallsPerRun = 2;
 
     private static readonly Vector4 White = Vector4.One;
     private readonly Vertex* vertices;
+    private readonly Run[] runs = new Run[RunCapacity];
     private readonly uint vertexArray;
     private readonly uint vertexBuffer;
     private readonly uint indexBuffer;
@@ -32,7 +39,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly int colourLocation;
     private readonly int textureLocation;
     private Matrix4x4 mvp;
-    private uint texture;
+    private int runCount;
     private int count;
 
     public QuadBatch()
@@ -76,27 +83,36 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Runs drawn so far (each one upload and one draw).</summary>
+    /// <summary>Uploads made so far.</summary>
+    public long Uploads { get; private set; }
+
+    /// <summary>Runs drawn so far, each one draw of the graphics driver.</summary>
     public long Draws { get; private set; }
 
     /// <summary>raylib calls made so far.</summary>
-    public long NativeCalls => Draws * CallsPerDraw;
+    public long NativeCalls => (Uploads * CallsPerUpload) + (Draws * CallsPerRun);
 
     /// <summary>Starts a frame: quads from now on are placed with the projection raylib has set up for the target.</summary>
     public void Begin() => mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
     /// <summary>
     /// Adds a quad of the given texture: four corners in the target's pixels with their texture coordinates, in
-    /// order round the quad. The quads so far are drawn first when the texture changes or the batch is full.
+    /// order round the quad. The quads so far are drawn first when the batch is full.
     /// </summary>
-    public void Add(uint quadTexture, uint rgba, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    public void Add(uint texture, uint rgba, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
     {
-        if ((quadTexture != texture && count > 0) || count == Capacity)
+        var newRun = runCount == 0 || runs[runCount - 1].Texture != texture;
+        if (count == Capacity || (newRun && runCount == RunCapacity))
         {
             Flush();
+            newRun = true;
         }
 
-        texture = quadTexture;
+        if (newRun)
+        {
+            runs[runCount++] = new Run(texture, count);
+        }
+
         var v = vertices + (count * VerticesPerQuad);
         v[0] = new Vertex(p0, t0, rgba);
         v[1] = new Vertex(p1, t1, rgba);
@@ -121,11 +137,19 @@ internal sealed unsafe class QuadBatch : IDisposable
         var slot = 0;
         Rlgl.SetUniform(textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(vertexArray);
-        Rlgl.DrawVertexArrayElements(0, count * IndicesPerQuad, null);
+        for (var r = 0; r < runCount; r++)
+        {
+            var first = runs[r].FirstQuad;
+            var end = r + 1 < runCount ? runs[r + 1].FirstQuad : count;
+            Rlgl.EnableTexture(runs[r].Texture);
+            Rlgl.DrawVertexArrayElements(first * IndicesPerQuad, (end - first) * IndicesPerQuad, null);
+        }
+
         Rlgl.DisableVertexArray();
-        Draws++;
+        Uploads++;
+        Draws += runCount;
+        runCount = 0;
         count = 0;
     }
 
@@ -142,6 +166,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
         Rlgl.EnableVertexAttribute((uint)location);
     }
+
+    private readonly record struct Run(uint Texture, int FirstQuad);
 
     [StructLayout(LayoutKind.Sequential)]
     private readonly struct Vertex(Vector2 position, Vector2 uv, uint rgba)

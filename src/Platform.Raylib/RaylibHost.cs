@@ -13,8 +13,7 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// The game in a native window. The canvas, a fixed area of the game's shape, is letterboxed into the resizable,
-/// high-DPI aware window: each frame the world draws into a render texture the size of that area in real pixels,
-/// which is then put in the middle of the window pixel for pixel. The engine's view is that area, in its own
+/// high-DPI aware window: each frame the world draws straight into that area of the window, in its real pixels. The engine's view is that area, in its own
 /// screen pixels (origin bottom-left, y up).
 /// A frame is <see cref="BeginFrame"/> (follows the window's size), then the frame's input (<see cref="ReadInput"/>
 /// or a script), then <see cref="RenderFrame"/>.
@@ -24,8 +23,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Longest frame step handed to the game, so a stall (a dragged window) is not one huge jump.</summary>
     public const double MaxFrameSeconds = 0.1;
 
-    private static readonly RaylibColor Black = new(0, 0, 0, 255);
-    private readonly CanvasTarget canvas = new();
+    private readonly WindowCanvas canvas = new();
     private readonly RaylibInput input;
     private readonly Vector2 canvasSize;
     private readonly RaylibScreenCapture capture;
@@ -242,15 +240,15 @@ public sealed class RaylibHost : IDisposable
         ShowFrame();
     }
 
-    /// <summary>The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it, not yet shown.</summary>
+    /// <summary>
+    /// The first half of <see cref="RenderFrame"/>: runs the frame of the world and draws it into the window, not
+    /// yet shown (a frame drawn before and not shown is shown first). Until it is shown it can be captured.
+    /// </summary>
     public void DrawFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
-        canvas.Ensure(letterbox.Width, letterbox.Height);
-
-        BeginTextureMode(canvas.Target);
-        ClearBackground(Black);
+        canvas.Begin(letterbox);
 
         // Mirrored quads wind the other way; none may be culled.
         Rlgl.DisableBackfaceCulling();
@@ -259,7 +257,7 @@ public sealed class RaylibHost : IDisposable
         // lies below, and screenshots and the window show the same colours.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         BeginBlendMode(BlendMode.CustomSeparate);
-        Renderer.BeginFrame(canvas.Height);
+        Renderer.BeginFrame(letterbox, canvas.FramebufferHeight);
         capture.Drawing = true;
         try
         {
@@ -270,20 +268,20 @@ public sealed class RaylibHost : IDisposable
             capture.Drawing = false;
             Renderer.EndFrame();
             EndBlendMode();
-            EndTextureMode();
+            backdrop = world.Backdrop;
+            canvas.End(Bytes(backdrop.Top), Bytes(backdrop.Middle), Bytes(backdrop.Bottom));
         }
 
-        canvas.HasFrame = true;
-        backdrop = world.Backdrop;
         if (fitToScreen)
         {
             FollowCursor(world, frame);
         }
+
         capture.WritePending();
     }
 
-    /// <summary>The second half of <see cref="RenderFrame"/>: puts the drawn canvas in the window and shows it.</summary>
-    public void ShowFrame() => Present();
+    /// <summary>The second half of <see cref="RenderFrame"/>: shows the drawn frame.</summary>
+    public void ShowFrame() => canvas.Show();
 
     public void Dispose()
     {
@@ -295,48 +293,7 @@ public sealed class RaylibHost : IDisposable
         disposed = true;
         input.Dispose();
         Renderer.Dispose();
-        canvas.Dispose();
         CloseWindow();
-    }
-
-    private void Present()
-    {
-        // raylib draws to the window in screen units, which are window pixels divided by the DPI scale.
-        var scale = PixelsPerUnit();
-        var source = new Rectangle(0, 0, canvas.Width, -canvas.Height);
-        var dest = new Rectangle(letterbox.X / scale.X, letterbox.Y / scale.Y, canvas.Width / scale.X, canvas.Height / scale.Y);
-        BeginDrawing();
-        DrawBars(dest);
-        DrawTexturePro(canvas.Target.Texture, source, dest, Vector2.Zero, 0, RaylibColor.White);
-        EndDrawing();
-    }
-
-    /// <summary>The letterbox bars in the game's backdrop: side bars run through its three colours, top and bottom
-    /// bars take its top and bottom colour.</summary>
-    private void DrawBars(Rectangle canvasArea)
-    {
-        var (top, middle, bottom) = (Bytes(backdrop.Top), Bytes(backdrop.Middle), Bytes(backdrop.Bottom));
-        ClearBackground(middle);
-        var width = GetScreenWidth();
-        var height = GetScreenHeight();
-        var half = (int)MathF.Ceiling(height / 2f);
-        var left = (int)MathF.Ceiling(canvasArea.X);
-        if (left > 0)
-        {
-            var right = (int)MathF.Floor(canvasArea.X + canvasArea.Width);
-            DrawRectangleGradientV(0, 0, left, half, top, middle);
-            DrawRectangleGradientV(0, half, left, height - half, middle, bottom);
-            DrawRectangleGradientV(right, 0, width - right, half, top, middle);
-            DrawRectangleGradientV(right, half, width - right, height - half, middle, bottom);
-        }
-
-        var above = (int)MathF.Ceiling(canvasArea.Y);
-        if (above > 0)
-        {
-            var below = (int)MathF.Floor(canvasArea.Y + canvasArea.Height);
-            DrawRectangle(0, 0, width, above, top);
-            DrawRectangle(0, below, width, height - below, bottom);
-        }
     }
 
     private static RaylibColor Bytes(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), (byte)255);

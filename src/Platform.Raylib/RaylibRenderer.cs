@@ -9,9 +9,9 @@ using Color = Tessera.Platform.Rendering.Color;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's quads and text into the canvas render target through its own <see cref="QuadBatch"/>: a run
+/// Draws the engine's quads and text into the canvas area of the window through its own <see cref="QuadBatch"/>: a run
 /// of quads on one texture (pictures, letters of one size) is one draw. The engine speaks in screen pixels with y
-/// up; the target's pixels run top-down, so every y is flipped here. A quad may have any four corners, so turned
+/// up; the window's pixels run top-down, so every y is flipped here. A quad may have any four corners, so turned
 /// pictures and half-done flips (squashed quads) draw as they are. Nothing here allocates per frame: sprites are
 /// uploaded once, glyphs are looked up in a table.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly QuadBatch batch = new();
     private readonly uint whiteTexture;
     private int targetHeight;
+    private Letterbox target;
+    private int framebufferHeight;
     private long quads;
     private long clipCalls;
 
@@ -160,7 +162,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else
         {
             clipCalls++;
-            EndScissorMode();
+            Rlgl.DisableScissorTest();
         }
     }
 
@@ -175,10 +177,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Called by the host when drawing into a target of this height begins.</summary>
-    internal void BeginFrame(int height)
+    /// <summary>Called by the host when drawing into this area of a window of this height in real pixels begins.</summary>
+    internal void BeginFrame(Letterbox area, int windowHeight)
     {
-        targetHeight = height;
+        target = area;
+        framebufferHeight = windowHeight;
+        targetHeight = area.Height;
         clips.Clear();
         batch.Begin();
     }
@@ -190,14 +194,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (clips.Depth > 0)
         {
             clips.Clear();
-            EndScissorMode();
+            Rlgl.DisableScissorTest();
         }
     }
 
+    /// <summary>Clips to a box of the target; the window's scissor counts rows from its bottom.</summary>
     private void Scissor(PixelBox box)
     {
-        clipCalls++;
-        BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        clipCalls += 2;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(target.X + box.X, framebufferHeight - (target.Y + box.Y + box.Height), box.Width, box.Height);
     }
 
     private void Emit(

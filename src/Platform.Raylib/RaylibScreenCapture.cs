@@ -9,15 +9,16 @@ namespace Tessera.Platform.Raylib;
 /// Saves the canvas as last drawn, at its real pixel size and without the window's bars, as a PNG file. The file
 /// is written beside its final name and then moved there, so a reader never sees half a picture. A capture asked
 /// for by the game during a frame, while the canvas is being drawn, is written once that frame is drawn; if that
-/// write fails, the log says so.
+/// write fails, the log says so. Between frames there is a picture only while the drawn frame is not yet shown (a
+/// scripted session shows each frame when it draws the next).
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
-    private readonly CanvasTarget canvas;
+    private readonly WindowCanvas canvas;
     private readonly ILog log;
     private readonly List<string> pending = [];
 
-    internal RaylibScreenCapture(CanvasTarget canvas, ILog log) => (this.canvas, this.log) = (canvas, log);
+    internal RaylibScreenCapture(WindowCanvas canvas, ILog log) => (this.canvas, this.log) = (canvas, log);
 
     /// <summary>True while the host draws a frame into the canvas.</summary>
     internal bool Drawing { get; set; }
@@ -57,11 +58,9 @@ public sealed class RaylibScreenCapture : IScreenCapture
 
         var full = Path.GetFullPath(path);
         var temporary = full + ".part.png";
-        var image = LoadImageFromTexture(canvas.Target.Texture);
+        var image = canvas.Read();
         try
         {
-            // Render textures are stored bottom row first.
-            ImageFlipVertical(ref image);
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!ExportImage(image, temporary))
             {

@@ -13,6 +13,7 @@ namespace Tessera.Platform.Hosts;
 /// tap @Canvas/Button        a tap on the centre of an object
 /// drag @Items/L 0 15 0.4    press, move there over 0.4 s (default 0.3), release
 /// press X Y | move X Y | release X Y
+/// hover X Y                 the pointer moves there with no button held (a mouse resting on something)
 /// key Escape                one key press (Escape, S, Enter, Backspace, …)
 /// type Olá Mundo            text typed into the focused field
 /// screenshot shots/a.png    the last drawn frame as PNG (window host only)
@@ -83,6 +84,7 @@ public sealed class Script
             "press" => new ScriptCommand(n, ScriptCommandKind.Press) { From = Point(args, ref at) },
             "move" => new ScriptCommand(n, ScriptCommandKind.Move) { From = Point(args, ref at) },
             "release" => new ScriptCommand(n, ScriptCommandKind.Release) { From = Point(args, ref at) },
+            "hover" => new ScriptCommand(n, ScriptCommandKind.Hover) { From = Point(args, ref at) },
             "drag" => Drag(n, args),
             "key" => new ScriptCommand(n, ScriptCommandKind.Key) { Text = KeyName(args[0]) },
             "type" => new ScriptCommand(n, ScriptCommandKind.Type) { Text = rest },

@@ -9,6 +9,7 @@ public enum ScriptCommandKind
     Press,
     Move,
     Release,
+    Hover,
     Key,
     Type,
     Screenshot,

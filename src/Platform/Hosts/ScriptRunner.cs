@@ -89,13 +89,13 @@ public sealed class ScriptRunner
                     down = false;
                     yield return default;
                     break;
-                case ScriptCommandKind.Press or ScriptCommandKind.Move or ScriptCommandKind.Release:
+                case ScriptCommandKind.Press or ScriptCommandKind.Move or ScriptCommandKind.Release or ScriptCommandKind.Hover:
                     if (!Resolve(c, c.From, out pointer))
                     {
                         yield break;
                     }
 
-                    down = c.Kind != ScriptCommandKind.Release;
+                    down = c.Kind is ScriptCommandKind.Press or ScriptCommandKind.Move;
                     yield return default;
                     break;
                 case ScriptCommandKind.Drag:

@@ -17,6 +17,12 @@ internal sealed class SqliteScoreStore : IScoreStore
 {
     public const string FileName = "scores.db";
 
+    /// <summary>
+    /// The highest score this store takes: the board in memory counts players by score, 4 bytes per
+    /// score value up to the highest one given (64 MB at this bound).
+    /// </summary>
+    public const int HighestScore = (1 << 24) - 1;
+
     private const string Schema = """
         PRAGMA journal_mode = WAL;
         CREATE TABLE IF NOT EXISTS players (
@@ -39,6 +45,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         new BoundedChannelOptions(4 * MostWritesPerCommit) { SingleReader = true });
 
     private readonly Task writing;
+    private readonly WalCheckpointer checkpointer;
     private readonly SqliteCommand insertPlayer;
     private readonly SqliteCommand raiseScore;
     private readonly SqliteCommand setName;
@@ -56,6 +63,8 @@ internal sealed class SqliteScoreStore : IScoreStore
             Execute(writer, Schema);
             // Per connection: every commit waits until the log is on the disk.
             Execute(writer, "PRAGMA synchronous = FULL;");
+            // The log is copied back by the checkpointer, not inside a commit.
+            Execute(writer, "PRAGMA wal_autocheckpoint = 0;");
             insertPlayer = Prepared("INSERT INTO players (uuid, name, score, reached) VALUES ($uuid, $name, $score, $reached);", "$uuid", "$name", "$score", "$reached");
             raiseScore = Prepared("UPDATE players SET name = $name, score = $score, reached = $reached WHERE uuid = $uuid;", "$uuid", "$name", "$score", "$reached");
             setName = Prepared("UPDATE players SET name = $name WHERE uuid = $uuid;", "$uuid", "$name");
@@ -66,6 +75,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             }
 
             board.Load(StoredPlayers());
+            checkpointer = new WalCheckpointer(path);
         }
         catch
         {
@@ -104,6 +114,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         pending.Writer.TryComplete();
         await writing;
+        await checkpointer.DisposeAsync();
         foreach (var command in new[] { insertPlayer, raiseScore, setName, storeOrder })
         {
             command.Dispose();

@@ -55,6 +55,25 @@ public sealed class ScriptTests
         Assert.Contains("line 1", log.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Hover_moves_the_pointer_without_pressing_so_nothing_is_pressed_or_dragged()
+    {
+        var host = new HeadlessHost(TestCanvas.Size);
+        var log = new List<string>();
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button", canvas);
+        button.Rect.SizeDelta = new Vector2(120, 60);
+        button.AddComponent<Picture>();
+        button.AddComponent<Recorder>().Log = log.Add;
+
+        Assert.Equal(0, host.RunScript(Script.Parse("hover -200 0\nhover @Canvas/Button\nhover 40 0\nframes 2\nquit 0"), TextWriter.Null));
+
+        Assert.Empty(log);
+        Assert.False(host.World.Input.PointerHeld);
+        Assert.Equal((TestCanvas.Size.X / 2) + 40, host.World.Input.PointerPosition.X, 1);
+    }
+
     [Theory]
     [InlineData("jump 1 2", "unknown command")]
     [InlineData("tap 1", "line 1")]

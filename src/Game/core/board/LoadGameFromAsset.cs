@@ -166,6 +166,11 @@ public sealed class LoadGameFromAsset : Component
             drag.arrayOffsetY = ArrayOffsetY;
             drag.active = false;
         }
+
+        if (specialLevel)
+        {
+            copy.AddComponent<ItemHalo>(h => h.JoinCells = true);
+        }
     }
 
     private void BuildDealtItem(SceneObject template, float scale, bool specialLevel)

@@ -7,12 +7,12 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game;
 
 /// <summary>
-/// What is drawn under a movable item's cells, by the item itself so it keeps the item's place in the draw order.
+/// What is drawn under an item's cells, by the item itself so it keeps the item's place in the draw order.
 /// While the item is lifted: a shadow cast down and to the right and a rim round each cell, so that even the darkest
 /// piece stays visible at its lifted opacity and never looks placed over its own landing preview. While the pointer
 /// rests on it (<see cref="PieceHover"/>): a soft glow round it. In a special level, where every piece has one
-/// colour, the gaps between the item's own cells are filled, so the borders left are the ones between pieces.
-/// Nothing is drawn for a plain item at rest, and nothing is allocated while drawing.
+/// colour, the gaps between the item's own cells are filled (fixed items' too), so the borders left are the ones
+/// between pieces. Nothing is drawn for a plain item at rest, and nothing is allocated while drawing.
 /// </summary>
 public sealed class ItemHalo : Component, IDrawable
 {
@@ -52,6 +52,11 @@ public sealed class ItemHalo : Component, IDrawable
             {
                 renderer.DrawQuad(null, RectGeometry.ScreenQuad(joins[i].Min, joins[i].Max, world, view), UvRect.Full, tint.WithAlpha(tint.A * opacity));
             }
+        }
+
+        if (!item.active)
+        {
+            return;
         }
 
         if (!item.isPlaced && !item.IsInItemList)

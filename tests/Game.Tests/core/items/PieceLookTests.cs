@@ -15,7 +15,8 @@ public sealed class PieceLookTests
     private const string SpecialPair = """
         {"specialLevel":true,"items":[
           {"type":"B","name":"P","position":{"x":-20,"y":0},"rotation":{"x":0,"y":0,"z":0}},
-          {"type":"B","name":"I3","position":{"x":60,"y":40},"rotation":{"x":0,"y":0,"z":0}}]}
+          {"type":"B","name":"I3","position":{"x":60,"y":40},"rotation":{"x":0,"y":0,"z":0}},
+          {"type":"A","name":"O4","position":{"x":20,"y":-60},"rotation":{"x":0,"y":0,"z":0}}]}
         """;
 
     [Fact]
@@ -73,7 +74,7 @@ public sealed class PieceLookTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_a_special_levels_pieces_fill_the_gaps_between_their_own_cells(bool special)
+    public void Only_a_special_levels_pieces_fixed_or_movable_fill_the_gaps_between_their_own_cells(bool special)
     {
         using var session = PlaySession.Novice(special ? SpecialPair : SpecialPair.Replace("true", "false", StringComparison.Ordinal));
         var d = session.Driver;
@@ -86,6 +87,17 @@ public sealed class PieceLookTests
         if (special)
         {
             Assert.All(Drawn(d, p.Owner.GetComponent<ItemHalo>()!), q => Assert.True(q.Tint.R < p.color.R && q.Tint.A > 0.9f));
+        }
+
+        // A fixed piece's cells are joined too in a special level (four pairs and the middle of the square), and it
+        // never lights or casts a shadow.
+        var square = d.World.FindAllWithTag("Item").Single(o => o.Name == "O4");
+        var fixedHalo = square.GetComponent<ItemHalo>();
+        Assert.Equal(special, fixedHalo is not null);
+        if (fixedHalo is not null)
+        {
+            fixedHalo.Hovered = true;
+            Assert.Equal(Enumerable.Repeat<Sprite?>(null, 5), Drawn(d, fixedHalo).Select(q => q.Sprite));
         }
     }
 
