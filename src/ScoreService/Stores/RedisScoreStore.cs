@@ -22,17 +22,22 @@ internal sealed class RedisScoreStore : IScoreStore
 
     private const long OrderSpan = 1L << 32;
 
+    /// <summary>The longest wait for Redis to answer or to take a connection.</summary>
+    private const int ResponseTimeoutMs = 1000;
+
     private readonly ConnectionMultiplexer connection;
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
+    private readonly OutageLog outage;
     private readonly RedisReplica replica;
     private readonly VersionProbe topVersion;
     private readonly VersionProbe boardVersion;
     private KeptRanking? ranking;
 
-    private RedisScoreStore(ConnectionMultiplexer connection, string prefix)
+    private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage)
     {
         this.connection = connection;
+        this.outage = outage;
         database = connection.GetDatabase();
         keys =
         [
@@ -57,12 +62,19 @@ internal sealed class RedisScoreStore : IScoreStore
             throw new StoreUnavailableException("The Redis connection setting could not be read; see the StackExchange.Redis configuration format.");
         }
 
+        // The game gives up after 5 s: while Redis is away, answer 503 at once (no queue of commands waiting
+        // for it), wait at most a second for a Redis that hangs, and look for it again every second.
+        options.BacklogPolicy = BacklogPolicy.FailFast;
+        options.AsyncTimeout = ResponseTimeoutMs;
+        options.SyncTimeout = ResponseTimeoutMs;
+        options.ConnectTimeout = ResponseTimeoutMs;
+        options.ReconnectRetryPolicy = new LinearRetry(ResponseTimeoutMs);
         var endpoints = string.Join(", ", options.EndPoints.Select(e => e.ToString()));
         try
         {
             var connection = await ConnectionMultiplexer.ConnectAsync(options);
             logger.LogInformation("Connected to Redis at {Endpoints} with key prefix {Prefix}", endpoints, prefix);
-            return new RedisScoreStore(connection, prefix);
+            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}"));
         }
         catch (RedisConnectionException)
         {
@@ -118,14 +130,17 @@ internal sealed class RedisScoreStore : IScoreStore
     private Task<RedisResult> Run(string script, params RedisValue[] values) =>
         Guard(database.ScriptEvaluateAsync(script, keys, values));
 
-    private static async Task<T> Guard<T>(Task<T> call)
+    private async Task<T> Guard<T>(Task<T> call)
     {
         try
         {
-            return await call;
+            var result = await call;
+            outage.Succeeded();
+            return result;
         }
         catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
         {
+            outage.Failed(e is RedisTimeoutException ? "it did not answer within a second." : "it cannot be reached.");
             throw new StoreUnavailableException("Redis cannot be reached now.", e);
         }
         catch (RedisServerException e) when (e.Message.StartsWith("ORDER", StringComparison.Ordinal))
