@@ -83,7 +83,7 @@ public sealed class ScoreServerOptions
             problems.Add($"The base path \"{BasePath}\" must start with a slash and not end with one, such as /tessera.");
         }
 
-        var highest = Store == StoreKind.Redis ? RedisScoreStore.HighestScore : int.MaxValue;
+        var highest = Store == StoreKind.Redis ? RedisScoreStore.HighestScore : SqliteScoreStore.HighestScore;
         if (MaxScore < 0 || MaxScore > highest)
         {
             problems.Add($"The maximum score must be from 0 to {highest} for the {Store} store.");

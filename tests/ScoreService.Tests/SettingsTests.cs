@@ -59,6 +59,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("--max-score must be a whole number, not \"ten\"", "--secret", "s", "--max-score", "ten")]
     [InlineData("--store must be sqlite or redis, not \"mongo\"", "--secret", "s", "--store", "mongo")]
     [InlineData("The maximum score must be from 0 to 2097151 for the Redis store", "--secret", "s", "--store", "redis", "--max-score", "3000000")]
+    [InlineData("The maximum score must be from 0 to 16777215 for the Sqlite store", "--secret", "s", "--max-score", "2000000000")]
     [InlineData("must look like http://127.0.0.1:5080", "--secret", "s", "--listen", "https://127.0.0.1:5080")]
     [InlineData("The base path \"tessera/\" must start with a slash", "--secret", "s", "--base-path", "tessera/")]
     [InlineData("settings file", "--secret", "s", "--settings", "missing.json")]

@@ -49,7 +49,7 @@ public static class GameAssetsContent
         assets.hint = art.Hint;
         (assets.specialLevelColor_1, assets.specialLevelColor_2, assets.specialLevelColor_3) =
             (SpecialLevelColours[0], SpecialLevelColours[1], SpecialLevelColours[2]);
-        assets.items = ItemTemplates.Build(art.Item);
+        assets.items = ItemTemplates.Build(shape => art.MarkedItems.GetValueOrDefault(shape, art.Item));
     }
 
     private static Art Draw() => new(
