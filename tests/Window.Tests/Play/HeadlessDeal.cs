@@ -28,7 +28,10 @@ public static class HeadlessDeal
                 Random = new SeededRandom(seed),
             });
             Assert.True(GameScene.OpenLevel(host.World, tier, number), $"no level {number} of {tier}");
-            host.StepUntil(() => host.World.Find("Canvas")?.Find("Inventory/Viewport/Items") is { Children.Count: > 0 }, 30, "the tray to be dealt");
+            host.StepUntil(() => host.World.Find("Canvas")?.Find("Inventory/Viewport/Items") is { Children.Count: > 0 }, 30, "the tray to be filled");
+
+            // The tray is shuffled when the scene starts, a frame or two after its pieces are made.
+            host.Steps(3);
             return [.. host.World.Find("Canvas")!.Find("Inventory/Viewport/Items")!.Children.Select(c => c.Name)];
         }
         finally

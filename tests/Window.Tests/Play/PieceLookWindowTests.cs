@@ -64,12 +64,17 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
         var cell = CellBoxes(tessera.PathOf("shots/look/lit.json"), rest.Height, [.. ItemsPath, first])[0];
         Assert.True(Brightness(lit, cell) > Brightness(rest, cell) + 8, $"the lit {first} is {Brightness(lit, cell):0} bright, at rest {Brightness(rest, cell):0}");
 
-        // The rim runs along the cell's top edge (corners left out); the shadow lies below and to the right of it.
-        var m = CellBoxes(tessera.PathOf("shots/look/lifted.json"), rest.Height, "Canvas", dark)[0];
+        // The rim runs along the top edge of the piece's topmost cell (corners left out); the shadow lies below and to
+        // the right of its lowest cell.
+        var cells = CellBoxes(tessera.PathOf("shots/look/lifted.json"), rest.Height, "Canvas", dark);
+        var m = cells.MinBy(c => c.Top);
         var rim = new Box(m.Left + 8, m.Top - 2, m.Width - 16, 5);
         Assert.True(Brightest(lifted, rim) > 190, $"the rim above the lifted {dark} is at most {Brightest(lifted, rim)} bright");
-        Assert.True(Brightest(lifted, rim) > Brightest(rest, rim) + 20, "the rim is no brighter than the board there without the piece");
-        var shadow = new Box(m.Left + (m.Width / 3), m.Top + m.Height + 3, m.Width / 2, 3);
+
+        // Light inside, dark outside: it stands out on a light ground as on a dark one.
+        Assert.True(Contrast(lifted, rim) > Contrast(rest, rim) + 60, $"the rim's light and dark differ by {Contrast(lifted, rim):0}, the ground's there by {Contrast(rest, rim):0}");
+        var low = cells.MaxBy(c => c.Top);
+        var shadow = new Box(low.Left + (low.Width / 3), low.Top + low.Height + 3, low.Width / 2, 3);
         Assert.True(Brightness(lifted, shadow) < Brightness(rest, shadow) - 10, $"no shadow under the lifted {dark} ({Brightness(lifted, shadow):0} against {Brightness(rest, shadow):0})");
     }
 
@@ -197,6 +202,8 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
     private static double Brightness(PngImage image, Box box) => Pixels(image, box).Average(Luma);
 
     private static double Brightest(PngImage image, Box box) => Pixels(image, box).Max(Luma);
+
+    private static double Contrast(PngImage image, Box box) => Brightest(image, box) - Pixels(image, box).Min(Luma);
 
     private static double Luma(uint p) => (0.3 * (p >> 24)) + (0.59 * ((p >> 16) & 0xFF)) + (0.11 * ((p >> 8) & 0xFF));
 
