@@ -1,20 +1,21 @@
 #!/usr/bin/env bash
 # Screenshots of a player's window filling a screen of a given size, to look at by eye: the piece under a resting
-# mouse (lit), a dark piece lifted over the board (shadow and rim over its landing preview), a special level, and
-# the letterbox bars in the theme's colours. Starts its own Xvfb on DISPLAY and stops it at the end.
+# mouse (lit), a piece lifted over the board (shadow and rim), a special level, and the letterbox bars in the
+# theme's colours. The points aim at the shipped levels as dealt with seed 7; the window tests check the same
+# looks by pixels at the canvas's own size (tests/Window.Tests/Play/PieceLookWindowTests.cs). Starts its own Xvfb on DISPLAY and stops it at the end.
 # Needs Xvfb, xdotool, ImageMagick's import and python3 (to seed the data folder).
 # usage: bench/look-shots.sh :73 1600x900 THEME LANGUAGE OUT_FOLDER [tessera.dll]
 #   THEME 0 Daybreak, 1 Nightfall, 2 Grove; LANGUAGE 0 en, 1 pt, 2 es, 3 de, 4 fr, 5 it
 set -euo pipefail
 display=$1; size=$2; theme=$3; language=$4; out=$5
-dll=${6:-$(dirname "$0")/../src/Desktop/bin/Debug/net10.0/tessera.dll}
+dll=$(realpath "${6:-$(dirname "$0")/../src/Desktop/bin/Debug/net10.0/tessera.dll}")
 width=${size%x*}; height=${size#*x}
 mkdir -p "$out"
 work=$(mktemp -d)
 Xvfb "$display" -screen 0 "${width}x${height}x24" -noreset >/dev/null 2>&1 &
 xvfb=$!
 game=
-cleanup() { [ -n "$game" ] && kill -KILL "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
+cleanup() { set +e; [ -n "$game" ] && kill -KILL "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
 export DISPLAY=$display
 sleep 1
@@ -39,11 +40,13 @@ at() { python3 -c "print(round($width/2 + ($1)*$scale), round($height/2 - ($2)*$
 open_level() {
   (cd "$work" && exec setsid dotnet "$dll" --data "$work/data" --level "$1" "$2" --seed 7 >"$work/log.txt" 2>&1) &
   game=$!
-  for _ in $(seq 1 50); do
+  for _ in $(seq 1 100); do
     window=$(xdotool search --pid "$game" --name Tessera 2>/dev/null | head -1 || true)
     [ -n "$window" ] && break
     sleep 0.2
   done
+  # The game places its window itself once it is open; the move and resize come after that.
+  sleep 2
   xdotool windowmove "$window" 0 0 windowsize "$window" "$width" "$height"
   sleep 2
 }
@@ -54,30 +57,17 @@ close_level() { kill -KILL "$game"; wait "$game" 2>/dev/null || true; game=; sle
 
 shot() { import -window root "$out/$1.png"; echo "$out/$1.png"; }
 
-# Presses at one canvas point, carries the piece to another over a few steps and lets go.
-carry() {
-  xdotool mousemove $(at $1 $2); sleep 0.1; xdotool mousedown 1
-  for t in 0.25 0.5 0.75 1; do
-    xdotool mousemove $(python3 -c "print(round($width/2 + ($1 + ($3 - $1)*$t)*$scale), round($height/2 - ($2 + ($4 - $2)*$t)*$scale))")
-    sleep 0.1
-  done
-  sleep 0.2; xdotool mouseup 1; sleep 0.6
-}
 
-# Master 1 dealt with seed 7: the third piece of the tray is the one-cell M1, the darkest colour.
+# Master 1 dealt with seed 7: the leftmost piece of the tray is lit, then lifted over the board's top right.
 open_level Master 1
-xdotool mousemove $(at -190 -325); sleep 0.6; shot "master-hover-$size"
-xdotool mousemove $(at -115 -345); sleep 0.1; xdotool mousedown 1
-for p in "-100 -250" "-20 -60" "80 150" "100 175"; do xdotool mousemove $(at $p); sleep 0.15; done
+xdotool mousemove $(at -226 -330); sleep 0.6; shot "master-hover-$size"
+xdotool mousedown 1
+for p in "-200 -250" "-20 -60" "80 150" "100 175"; do xdotool mousemove $(at $p); sleep 0.15; done
 sleep 0.4; shot "master-lifted-$size"
 xdotool mouseup 1; sleep 0.5
 close_level
 
-# Novice 10 is a special level: one colour for every piece. The one-cell piece and the domino go to the top left,
-# one under the other, beside the fixed pieces: the borders between them must show.
+# Novice 10 is a special level: one colour for every piece, each piece's cells joined.
 open_level Novice 10
-xdotool mousemove $(at -227 -344); sleep 0.6; shot "special-$size"
-carry -227 -344 -90 135
-carry -185 -330 -90 15
-xdotool mousemove $(at 0 -200); sleep 0.4; shot "special-placed-$size"
+xdotool mousemove $(at 0 -200); sleep 0.6; shot "special-$size"
 close_level

@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -10,6 +10,16 @@ if (args.Length > 0 && args[0] == "play")
 if (args.Length > 0 && args[0] == "store")
 {
     return StoreBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "start")
+{
+    return StartBench.Run(args[1..]);
+}
+
+if (args.Length == 3 && args[0] == "start-child")
+{
+    return StartBench.Child(args[1], args[2]);
 }
 
 if (args.Length > 0 && args[0] == "frames")

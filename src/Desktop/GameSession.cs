@@ -41,8 +41,11 @@ public sealed class GameSession
     /// <summary>Where the player's data is kept: <c>--data</c>, else the settings' data folder, else the per-user one.</summary>
     public string DataFolder => Options.DataFolder ?? DataFolders.Data(Settings, TesseraGame.Names);
 
-    /// <summary>Installs the game and opens the chosen scene; false (after saying why) when there is no such scene.</summary>
-    public bool Start(World world, IAudioBackend audio)
+    /// <summary>
+    /// Installs the game and opens the chosen scene; false (after saying why) when there is no such scene. A
+    /// <paramref name="store"/> already opened on the data folder is used, else the install opens it.
+    /// </summary>
+    public bool Start(World world, IAudioBackend audio, IKeyValueStore? store = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(audio);
@@ -52,6 +55,7 @@ public sealed class GameSession
             Settings = Settings,
             Log = Log,
             DataFolder = Options.DataFolder,
+            Store = store,
             Audio = audio,
             Application = Application,
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,

@@ -12,6 +12,8 @@ namespace Tessera.Desktop;
 /// </summary>
 public sealed class WindowPlacementFile(string dataFolder, ILog log)
 {
+    private const int MaxFileBytes = 4096;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     public string Path { get; } = System.IO.Path.Combine(dataFolder, "window.json");
@@ -23,9 +25,17 @@ public sealed class WindowPlacementFile(string dataFolder, ILog log)
             return null;
         }
 
+        // Read only when it is a small regular file: a pipe or a device at the path would hold the start.
+        if (!SmallTextFile.TryRead(Path, MaxFileBytes, out var text, out var problem))
+        {
+            log.Error($"The window's place could not be read from {Path}: the file {problem}; the window is fitted to the screen.");
+            SetAside();
+            return null;
+        }
+
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(Path), Json);
+            var stored = JsonSerializer.Deserialize<Stored>(text, Json);
             if (stored is { Width: > 0, Height: > 0 })
             {
                 return new WindowPlacement(stored.X, stored.Y, stored.Width, stored.Height, stored.Fullscreen);

@@ -15,14 +15,18 @@ namespace Tessera.Desktop;
 /// </summary>
 public sealed class WindowSession(GameSession session, StopSignals signals)
 {
+    /// <summary>Called once, as soon as the window shows its first frame (for a launcher that waits for it).</summary>
+    public Action? FirstFrameShown { get; init; }
+
     public int Run(Script? script)
     {
         var log = session.Log;
-        var fonts = new FontLocator().Locate();
-        if (fonts is null)
-        {
-            log.Info("No system font with the game's letters was found; the built-in font is used.");
-        }
+
+        // While the window opens, workers look for the fonts, draw the icon, open the store and draw the start
+        // screen's background, which is the window's first frame, shown before the game is installed.
+        var fonts = Task.Run(() => new FontLocator().Locate());
+        var icon = Task.Run(() => TesseraGame.Icon);
+        var start = StartPicture.Begin(session.DataFolder, log);
 
         // A player's window opens where it was left; a scripted run always gets the canvas's own size.
         var placementFile = script is null ? new WindowPlacementFile(session.DataFolder, log) : null;
@@ -33,10 +37,7 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
                 new RaylibHostOptions
                 {
                     Title = TesseraGame.Title,
-                    Icon = TesseraGame.Icon,
                     CanvasSize = TesseraGame.CanvasSize,
-                    RegularFont = fonts?.Regular,
-                    BoldFont = fonts?.Bold,
                     TargetFps = script is null ? FrameClock.TargetFrameRate : 0,
                     FitToScreen = placementFile is not null,
                     Remembered = placementFile?.Read(),
@@ -46,15 +47,27 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             log.Error($"{e.Message} Use --headless to run without a window.");
+            (start.Store as IDisposable)?.Dispose();
             return ExitCodes.StartFailed;
         }
 
         using (host)
         {
+            host.ShowPicture(start.Background, start.Backdrop);
+            FirstFrameShown?.Invoke();
+            StartPicture.DrawTheRest();
+            host.SetIcon(icon.GetAwaiter().GetResult());
+            var found = fonts.GetAwaiter().GetResult();
+            if (found is null)
+            {
+                log.Info("No system font with the game's letters was found; the built-in font is used.");
+            }
+
+            host.Renderer.UseFonts(found?.Regular, found?.Bold);
             var audio = AudioOutput.OpenOrSilent(() => new RaylibAudioBackend(), log);
             try
             {
-                return Loop(host, audio, script);
+                return Loop(host, audio, script, start.Store);
             }
             finally
             {
@@ -64,11 +77,11 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         }
     }
 
-    private int Loop(RaylibHost host, IAudioBackend audio, Script? script)
+    private int Loop(RaylibHost host, IAudioBackend audio, Script? script, IKeyValueStore store)
     {
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer };
         world.Services.Add(host.Capture);
-        if (!session.Start(world, audio))
+        if (!session.Start(world, audio, store))
         {
             return ExitCodes.Usage;
         }

@@ -17,6 +17,9 @@ public sealed class GameOptions
     /// <summary>Where the player's data is kept; by default the "data-folder" setting, else the per-user folder.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The player's key-value store, already open; by default one is opened in the data folder.</summary>
+    public IKeyValueStore? Store { get; init; }
+
     /// <summary>The folder of the level files; by default the one packaged with the game.</summary>
     public string? LevelsFolder { get; init; }
 

@@ -60,7 +60,7 @@ public static class TesseraGame
         services.Add(log);
         services.Add(settings);
         var dataFolder = options.DataFolder ?? DataFolders.Data(settings, Names);
-        services.Add<IKeyValueStore>(new SqliteKeyValueStore(dataFolder, log));
+        services.Add<IKeyValueStore>(options.Store ?? new SqliteKeyValueStore(dataFolder, log));
         services.Add(options.Audio ?? services.Find<IAudioBackend>() ?? new SilentAudioBackend());
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));

@@ -60,11 +60,6 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
         }
 
-        if (options.Icon is { } icon)
-        {
-            SetIcon(icon);
-        }
-
         // Escape belongs to the game (it closes dialogs), not to raylib's quit shortcut.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
@@ -161,9 +156,10 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>The window's icon; the window system takes its own copy of the pixels.</summary>
-    private static unsafe void SetIcon(Sprite icon)
+    /// <summary>Gives the window its icon; the window system takes its own copy of the pixels.</summary>
+    public unsafe void SetIcon(Sprite icon)
     {
+        ArgumentNullException.ThrowIfNull(icon);
         fixed (byte* pixels = icon.Pixels)
         {
             SetWindowIcon(new Image
@@ -248,16 +244,7 @@ public sealed class RaylibHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(frame);
-        canvas.Begin(letterbox);
-
-        // Mirrored quads wind the other way; none may be culled.
-        Rlgl.DisableBackfaceCulling();
-
-        // Alpha accumulates as "over" (src + dst * (1 - src)), so the canvas stays opaque where anything opaque
-        // lies below, and screenshots and the window show the same colours.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        BeginBlendMode(BlendMode.CustomSeparate);
-        Renderer.BeginFrame(letterbox, canvas.FramebufferHeight);
+        BeginCanvas();
         capture.Drawing = true;
         try
         {
@@ -280,8 +267,26 @@ public sealed class RaylibHost : IDisposable
         capture.WritePending();
     }
 
+    /// <summary>
+    /// Shows one picture over the whole canvas, with bars in <paramref name="bars"/>, before any frame of a world:
+    /// the window's first frame while the game is still being installed.
+    /// </summary>
+    public void ShowPicture(Sprite picture, Backdrop bars)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        BeginCanvas();
+        var (w, h) = (letterbox.Width, letterbox.Height);
+        Renderer.DrawQuad(picture, new Quad(new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, h), new Vector2(0, h)), UvRect.Full, Color.White);
+        Renderer.EndFrame();
+        EndBlendMode();
+        backdrop = bars;
+        canvas.End(Bytes(bars.Top), Bytes(bars.Middle), Bytes(bars.Bottom));
+        canvas.Show();
+    }
+
     /// <summary>The second half of <see cref="RenderFrame"/>: shows the drawn frame.</summary>
     public void ShowFrame() => canvas.Show();
+
 
     public void Dispose()
     {
@@ -294,6 +299,21 @@ public sealed class RaylibHost : IDisposable
         input.Dispose();
         Renderer.Dispose();
         CloseWindow();
+    }
+
+    /// <summary>Starts drawing the canvas into the window's letterbox area.</summary>
+    private void BeginCanvas()
+    {
+        canvas.Begin(letterbox);
+
+        // Mirrored quads wind the other way; none may be culled.
+        Rlgl.DisableBackfaceCulling();
+
+        // Alpha accumulates as "over" (src + dst * (1 - src)), so the canvas stays opaque where anything opaque
+        // lies below, and screenshots and the window show the same colours.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        Renderer.BeginFrame(letterbox, canvas.FramebufferHeight);
     }
 
     private static RaylibColor Bytes(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B), (byte)255);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessera.Platform.Rendering;
 
 namespace Tessera.Platform.Raylib;
 
@@ -7,9 +6,6 @@ namespace Tessera.Platform.Raylib;
 public sealed record RaylibHostOptions
 {
     public required string Title { get; init; }
-
-    /// <summary>The window's icon, or none for the system's.</summary>
-    public Sprite? Icon { get; init; }
 
     /// <summary>The game's canvas in layout units: its shape is letterboxed into the window, and the window starts at
     /// this size in screen units unless <see cref="Width"/> and <see cref="Height"/> say otherwise.</summary>

@@ -18,8 +18,9 @@ namespace Tessera.Platform.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache textures = new();
-    private readonly FontFace regular;
-    private readonly FontFace bold;
+    private readonly ILog log;
+    private FontFace regular;
+    private FontFace bold;
     private readonly ClipStack clips = new();
     private readonly QuadBatch batch = new();
     private readonly uint whiteTexture;
@@ -34,8 +35,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string? regularFont, string? boldFont, ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        regular = new FontFace(regularFont, log);
-        bold = boldFont is null ? regular : new FontFace(boldFont, log);
+        this.log = log;
+        (regular, bold) = Faces(regularFont, boldFont, log);
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
 
@@ -166,10 +167,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Draws and measures text from now on with these font files (null: the built-in font, no bold: the regular face).</summary>
+    public void UseFonts(string? regularFont, string? boldFont)
+    {
+        DisposeFonts();
+        (regular, bold) = Faces(regularFont, boldFont, log);
+    }
+
     public void Dispose()
     {
         batch.Dispose();
         textures.Dispose();
+        DisposeFonts();
+    }
+
+    private static (FontFace Regular, FontFace Bold) Faces(string? regularFont, string? boldFont, ILog log)
+    {
+        var regular = new FontFace(regularFont, log);
+        return (regular, boldFont is null ? regular : new FontFace(boldFont, log));
+    }
+
+    private void DisposeFonts()
+    {
         regular.Dispose();
         if (!ReferenceEquals(bold, regular))
         {

@@ -1,11 +1,25 @@
 using System.Runtime.InteropServices;
 using Tessera.ScoreService;
 using Tessera.ScoreService.Settings;
+using Tessera.ScoreService.Stores;
 
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.Out.Write(ScoreSettings.Usage());
     return 0;
+}
+
+if (args is ["recover", .. var recoverArgs])
+{
+    try
+    {
+        return SqliteRecovery.Run(ScoreSettings.RecoveryFolder(recoverArgs, Environment.GetEnvironmentVariable, Environment.CurrentDirectory), Console.Out);
+    }
+    catch (SettingsException e)
+    {
+        Console.Error.WriteLine($"Nothing was recovered:\n{e.Message}");
+        return 2;
+    }
 }
 
 ScoreServerOptions options;

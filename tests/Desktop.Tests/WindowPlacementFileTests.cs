@@ -46,4 +46,31 @@ public sealed class WindowPlacementFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.Single(log.Errors);
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to a device")]
+    public async Task A_pipe_or_a_device_where_the_file_belongs_is_set_aside_without_being_read(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "window.json");
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        var read = Task.Run(() => new WindowPlacementFile(folder, log).Read());
+
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read, "reading the window's place waits on what lies at its path");
+        Assert.Null(await read);
+        Assert.Contains("not a regular file", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(folder, "window.json.damaged-*"));
+    }
 }
+

@@ -156,22 +156,4 @@ public sealed class HostingTests : IDisposable
         Assert.Contains("shared secret is required", refusal.Message);
         Assert.False(Directory.Exists(board.DataFolder));
     }
-
-    [Fact]
-    public async Task ADamagedScoreFileIsSetAsideAndANewBoardStarts()
-    {
-        Directory.CreateDirectory(board.DataFolder);
-        var file = Path.Combine(board.DataFolder, Stores.SqliteScoreStore.FileName);
-        await File.WriteAllTextAsync(file, "these are not the scores you are looking for");
-        var logs = new CapturedLogs();
-
-        await using (var service = await RunningService.Start(board.Options(logs: logs)))
-        {
-            Assert.Equal(1, (await service.Client.Report(Ann, "Ann", 1)).rank);
-        }
-
-        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, Stores.SqliteScoreStore.FileName + ".damaged-*"));
-        Assert.Equal("these are not the scores you are looking for", await File.ReadAllTextAsync(aside));
-        Assert.Contains(logs.Lines, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("damaged"));
-    }
 }

@@ -13,6 +13,7 @@ internal static class LocalSecret
 
     private const int RandomBytes = 24;
     private const int ShortestKept = 16;
+    private const int MaxFileBytes = 4096;
     private const UnixFileMode SecretFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -51,13 +52,17 @@ internal static class LocalSecret
 
     private static string ReadKept(string path, ILog log)
     {
-        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~SecretFileMode) != 0)
+        // A link is never followed (the owner-only mode would be set on whatever it points to), and only a small
+        // regular file is read (a pipe or a device at the path would hold the start): anything else is replaced.
+        var kept = new FileInfo(path).LinkTarget is null && SmallTextFile.TryRead(path, MaxFileBytes, out var text, out _)
+            ? text.Trim()
+            : "";
+        if (kept.Length > 0 && !OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~SecretFileMode) != 0)
         {
             File.SetUnixFileMode(path, SecretFileMode);
             log.Info($"Leaderboard: {path} was readable by others; it is now readable by its owner only.");
         }
 
-        var kept = File.ReadAllText(path).Trim();
         if (IsUsable(kept))
         {
             return kept;

@@ -56,15 +56,10 @@ public static class TutorialScene
 
     private static bool TryReadBoard(string file, [NotNullWhen(true)] out TutorialBoard? board, out string error)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        if (!SmallTextFile.TryRead(file, ShippedLevels.MaxFileBytes, out var text, out var problem))
         {
             board = null;
-            error = $"it cannot be read: {exception.Message}";
+            error = "its file " + problem;
             return false;
         }
 

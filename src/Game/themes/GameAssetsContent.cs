@@ -14,7 +14,24 @@ public static class GameAssetsContent
 
     private static readonly ThemeStyle[] Themes = [ThemeStyle.Of(0), ThemeStyle.Of(1), ThemeStyle.Of(2)];
 
+    private static readonly Lazy<Sprite>[] Backgrounds = [.. Themes.Select(theme => new Lazy<Sprite>(() => ThemeArt.Background(theme)))];
+
     private static readonly Lazy<Art> Pictures = new(Draw);
+
+    /// <summary>Starts drawing every picture on workers, the screen backgrounds first and side by side, so they are
+    /// ready or under way when the game is installed.</summary>
+    public static void StartDrawing()
+    {
+        foreach (var background in Backgrounds)
+        {
+            _ = Task.Run(() => background.Value);
+        }
+
+        _ = Task.Run(() => Pictures.Value);
+    }
+
+    /// <summary>The screen background of the theme with this stored index (as <see cref="GamePrefs.GetTheme"/> gives it).</summary>
+    public static Sprite Background(int theme) => Backgrounds[theme is 1 or 2 ? theme : 0].Value;
 
     public static void Fill(GameAssets assets)
     {
@@ -32,11 +49,11 @@ public static class GameAssetsContent
         assets.hint = art.Hint;
         (assets.specialLevelColor_1, assets.specialLevelColor_2, assets.specialLevelColor_3) =
             (SpecialLevelColours[0], SpecialLevelColours[1], SpecialLevelColours[2]);
-        assets.items = ItemTemplates.Build(art.Item);
+        assets.items = ItemTemplates.Build(shape => art.MarkedItems.GetValueOrDefault(shape, art.Item));
     }
 
     private static Art Draw() => new(
-        [.. Themes.Select(ThemeArt.Background)],
+        [.. Backgrounds.Select(background => background.Value)],
         [.. Themes.Select(ThemeArt.Card)],
         [.. Themes.Select(ThemeArt.Done)],
         [.. Themes.Select(ThemeArt.Unlocked)],

@@ -9,9 +9,9 @@ namespace Tessera.Game;
 /// <summary>
 /// Builds the item templates of the shape set: for each shape a detached object named after it, tagged "Item",
 /// carrying the item component with the shape's colour, whose children are its cells, 40 units apart, each a
-/// picture of the movable-item cell in that colour. The template's origin is the centre of the shape's bounding box
-/// (<see cref="Shape.Points"/>), so a turn keeps the piece within the square it lay in; its rectangle covers exactly
-/// its cells.
+/// picture of the movable-item cell with the shape's mark, in that colour. The template's origin is the centre of
+/// the shape's bounding box (<see cref="Shape.Points"/>), so a turn keeps the piece within the square it lay in; its
+/// rectangle covers exactly its cells.
 /// </summary>
 public static class ItemTemplates
 {
@@ -55,8 +55,12 @@ public static class ItemTemplates
         return copy;
     }
 
-    public static List<SceneObject> Build(Sprite? cellPicture) =>
-        [.. ShapeSet.All.Select(shape => Build(shape, ShapeColours.Of(shape.Name), cellPicture))];
+    /// <summary>The templates of the whole shape set, each shape's cells showing the picture given for its name.</summary>
+    public static List<SceneObject> Build(Func<string, Sprite?> cellPicture)
+    {
+        ArgumentNullException.ThrowIfNull(cellPicture);
+        return [.. ShapeSet.All.Select(shape => Build(shape, ShapeColours.Of(shape.Name), cellPicture(shape.Name)))];
+    }
 
     public static SceneObject Build(Shape shape, Color colour, Sprite? cellPicture)
     {

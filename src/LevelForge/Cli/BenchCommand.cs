@@ -90,7 +90,7 @@ public static class BenchCommand
             }
 
             int levels = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Count();
-            output.WriteLine($"  generate, every tier: {levels} levels in {run.Elapsed.TotalSeconds:F1} s (goal: 400 levels in under 60 s)");
+            output.WriteLine($"  generate, every tier: {levels} levels in {run.Elapsed.TotalSeconds:F1} s (goal: {GenerateCommand.DefaultCount * Tiers.All.Count} levels in under 60 s)");
             return true;
         }
         finally

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text;
+using Tessera.LevelForge.Verification;
 
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
 /// The difficulty curve of a tier as a small text table: one line per band of ten levels, with the median
-/// solutions (all, and up to the board's symmetries), the median difficulty and its range, the median
-/// pieces (movable and fixed) and holes, and the outline families drawn.
+/// solutions (all, and up to the board's symmetries, counted to two), the median difficulty and its range,
+/// the median pieces (movable and fixed) and holes, and the outline families drawn; then the rank
+/// correlation of level number and difficulty.
 /// </summary>
 public static class DifficultyCurve
 {
@@ -17,6 +19,7 @@ public static class DifficultyCurve
     {
         var text = new StringBuilder();
         text.AppendLine("  levels  solutions  classes  difficulty (min-max)  pieces  movable  fixed  holes  outlines");
+        text.AppendLine("          (all)      (to 2)");
         for (int start = 0; start < levels.Count; start += Band)
         {
             var band = levels.Skip(start).Take(Band).ToList();
@@ -26,12 +29,12 @@ public static class DifficultyCurve
                 """));
         }
 
+        double rho = RankCorrelation.Of(
+            Enumerable.Range(1, levels.Count).Select(n => (double)n).ToArray(),
+            levels.Select(l => l.Measures.Difficulty).ToArray());
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"  rank correlation of level number and difficulty: {rho:F3}"));
         return text.ToString();
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        double[] sorted = values.Order().ToArray();
-        return (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
-    }
+    private static double Median(IEnumerable<double> values) => Medians.Of(values);
 }

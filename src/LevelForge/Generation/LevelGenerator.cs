@@ -1,3 +1,4 @@
+using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
 namespace Tessera.LevelForge.Generation;
@@ -41,9 +42,5 @@ public sealed class LevelGenerator(TierProfile profile)
     public static bool IsSpecial(int number) => number % 10 == 0;
 
     /// <summary>The median difficulty of <paramref name="levels"/>, the floor of the next tier's opening.</summary>
-    public static double Median(IReadOnlyList<GeneratedLevel> levels)
-    {
-        double[] values = levels.Select(l => l.Measures.Difficulty).Order().ToArray();
-        return (values[(values.Length - 1) / 2] + values[values.Length / 2]) / 2;
-    }
+    public static double Median(IReadOnlyList<GeneratedLevel> levels) => Medians.Of(levels.Select(l => l.Measures.Difficulty));
 }

@@ -21,9 +21,6 @@ public sealed record LevelMeasures(
     /// <summary>The measured difficulty (see <see cref="SearchEffort.Difficulty"/>).</summary>
     public double Difficulty => Effort.Difficulty;
 
-    /// <summary>True when nothing in it gives the puzzle away: no forced-only path, no pocket, one part.</summary>
-    public bool Clean => !ForcedOnly && Pockets == 0 && Parts == 1;
-
     /// <summary>All its pieces, fixed and movable.</summary>
     public int Pieces => Movable + Fixed;
 }

@@ -26,12 +26,13 @@ public static class CurveTable
             text.Append(CultureInfo.InvariantCulture, $"  {range,7}");
             if (measured.Length == 0)
             {
-                text.AppendLine("          -                     -       -");
+                text.AppendLine("          -       -                     -");
                 continue;
             }
 
             long[] solutions = measured.Select(p => p.Solutions).Order().ToArray();
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {solutions[(solutions.Length - 1) / 2],9}  {measured.Average(p => p.Difficulty),10:F2} ({measured.Min(p => p.Difficulty):F2}-{measured.Max(p => p.Difficulty):F2})  {measured.Average(p => p.Pieces),6:F1}");
+            string spread = string.Create(CultureInfo.InvariantCulture, $"({measured.Min(p => p.Difficulty):F2}-{measured.Max(p => p.Difficulty):F2})");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {solutions[(solutions.Length - 1) / 2],9}  {measured.Average(p => p.Difficulty),6:F2} {spread,-13}  {measured.Average(p => p.Pieces),6:F1}");
         }
 
         text.AppendLine("  difficulty of each level:");

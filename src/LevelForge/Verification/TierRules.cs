@@ -87,7 +87,7 @@ public static class TierRules
     /// <summary>The median difficulty of a tier's solved levels, or null when none is solved.</summary>
     public static double? Median(IEnumerable<LevelAnalysis> levels)
     {
-        double[] values = levels.Select(l => l.Difficulty).Where(d => !double.IsNaN(d)).Order().ToArray();
-        return values.Length == 0 ? null : (values[(values.Length - 1) / 2] + values[values.Length / 2]) / 2;
+        double median = Medians.Of(levels.Select(l => l.Difficulty).Where(d => !double.IsNaN(d)));
+        return double.IsNaN(median) ? null : median;
     }
 }

@@ -40,7 +40,9 @@ internal static class ScoreSettings
 
     public static string Usage()
     {
-        var text = new StringBuilder("Usage: Tessera.ScoreService [--setting value]...\n\nSettings (switch, environment variable, settings-file key):\n");
+        var text = new StringBuilder("Usage: Tessera.ScoreService [--setting value]...\n"
+            + "       Tessera.ScoreService recover [--data-folder folder]   saves the readable players of a damaged score file into a new one\n\n"
+            + "Settings (switch, environment variable, settings-file key):\n");
         foreach (var setting in All)
         {
             text.Append(CultureInfo.InvariantCulture, $"  {setting.Switch,-18} {setting.Environment,-30} {setting.Key,-14} {setting.Help}\n");
@@ -53,27 +55,7 @@ internal static class ScoreSettings
     public static ScoreServerOptions Load(IReadOnlyList<string> args, Func<string, string?> environment, string workingFolder)
     {
         var errors = new List<string>();
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var fromCommandLine = ReadCommandLine(args, errors);
-        var fromEnvironment = All.Where(s => !string.IsNullOrEmpty(environment(s.Environment)))
-            .ToDictionary(s => s.Key, s => environment(s.Environment)!, StringComparer.OrdinalIgnoreCase);
-
-        var file = fromCommandLine.GetValueOrDefault(File.Key) ?? fromEnvironment.GetValueOrDefault(File.Key);
-        var fileNamed = file is not null;
-        file = Path.GetFullPath(file ?? DefaultFileName, workingFolder);
-        if (fileNamed || System.IO.File.Exists(file))
-        {
-            foreach (var (key, value) in ReadFile(file, errors))
-            {
-                values[key] = value;
-            }
-        }
-
-        foreach (var (key, value) in fromEnvironment.Concat(fromCommandLine))
-        {
-            values[key] = value;
-        }
-
+        var values = Values(args, environment, workingFolder, errors);
         var defaults = new ScoreServerOptions();
         var options = new ScoreServerOptions
         {
@@ -98,6 +80,41 @@ internal static class ScoreSettings
 
         errors.AddRange(options.Problems());
         return errors.Count == 0 ? options : throw new SettingsException(string.Join('\n', errors));
+    }
+
+    /// <summary>The data folder of the board to recover, from the same sources as <see cref="Load"/>; the other settings are not needed.</summary>
+    public static string RecoveryFolder(IReadOnlyList<string> args, Func<string, string?> environment, string workingFolder)
+    {
+        var errors = new List<string>();
+        var values = Values(args, environment, workingFolder, errors);
+        return errors.Count > 0 ? throw new SettingsException(string.Join('\n', errors))
+            : values.TryGetValue(DataFolder.Key, out var folder) ? Path.GetFullPath(folder, workingFolder) : new ScoreServerOptions().DataFolder;
+    }
+
+    private static Dictionary<string, string> Values(IReadOnlyList<string> args, Func<string, string?> environment, string workingFolder, List<string> errors)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var fromCommandLine = ReadCommandLine(args, errors);
+        var fromEnvironment = All.Where(s => !string.IsNullOrEmpty(environment(s.Environment)))
+            .ToDictionary(s => s.Key, s => environment(s.Environment)!, StringComparer.OrdinalIgnoreCase);
+
+        var file = fromCommandLine.GetValueOrDefault(File.Key) ?? fromEnvironment.GetValueOrDefault(File.Key);
+        var fileNamed = file is not null;
+        file = Path.GetFullPath(file ?? DefaultFileName, workingFolder);
+        if (fileNamed || System.IO.File.Exists(file))
+        {
+            foreach (var (key, value) in ReadFile(file, errors))
+            {
+                values[key] = value;
+            }
+        }
+
+        foreach (var (key, value) in fromEnvironment.Concat(fromCommandLine))
+        {
+            values[key] = value;
+        }
+
+        return values;
     }
 
     private static Dictionary<string, string> ReadCommandLine(IReadOnlyList<string> args, List<string> errors)

@@ -7,7 +7,8 @@ namespace Tessera.ScoreService.Stores;
 /// The board on a Redis server: a sorted set of places, a hash of names, an order counter, the
 /// versions of the top and of the whole board and a stream of changes, under one hash tag so that a
 /// cluster keeps them on one node. Every write is one atomic script. The ranking is kept while the
-/// version of the top stands; own rows come from this service's <see cref="RedisReplica"/>.
+/// version of the top stands; own rows come from this service's <see cref="RedisReplica"/>. Both read
+/// their version through a <see cref="VersionProbe"/>, one GET in flight for every reader waiting.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
 /// </summary>
@@ -21,15 +22,22 @@ internal sealed class RedisScoreStore : IScoreStore
 
     private const long OrderSpan = 1L << 32;
 
+    /// <summary>The longest wait for Redis to answer or to take a connection.</summary>
+    private const int ResponseTimeoutMs = 1000;
+
     private readonly ConnectionMultiplexer connection;
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
+    private readonly OutageLog outage;
     private readonly RedisReplica replica;
+    private readonly VersionProbe topVersion;
+    private readonly VersionProbe boardVersion;
     private KeptRanking? ranking;
 
-    private RedisScoreStore(ConnectionMultiplexer connection, string prefix)
+    private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage)
     {
         this.connection = connection;
+        this.outage = outage;
         database = connection.GetDatabase();
         keys =
         [
@@ -37,6 +45,8 @@ internal sealed class RedisScoreStore : IScoreStore
             $"{{{prefix}}}:version", $"{{{prefix}}}:changes",
         ];
         replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], OrderSpan);
+        topVersion = new VersionProbe(() => Version(keys[3]));
+        boardVersion = new VersionProbe(() => Version(keys[4]));
     }
 
     /// <summary>Connects, or fails with a message that names the endpoints but never a password.</summary>
@@ -52,12 +62,19 @@ internal sealed class RedisScoreStore : IScoreStore
             throw new StoreUnavailableException("The Redis connection setting could not be read; see the StackExchange.Redis configuration format.");
         }
 
+        // The game gives up after 5 s: while Redis is away, answer 503 at once (no queue of commands waiting
+        // for it), wait at most a second for a Redis that hangs, and look for it again every second.
+        options.BacklogPolicy = BacklogPolicy.FailFast;
+        options.AsyncTimeout = ResponseTimeoutMs;
+        options.SyncTimeout = ResponseTimeoutMs;
+        options.ConnectTimeout = ResponseTimeoutMs;
+        options.ReconnectRetryPolicy = new LinearRetry(ResponseTimeoutMs);
         var endpoints = string.Join(", ", options.EndPoints.Select(e => e.ToString()));
         try
         {
             var connection = await ConnectionMultiplexer.ConnectAsync(options);
             logger.LogInformation("Connected to Redis at {Endpoints} with key prefix {Prefix}", endpoints, prefix);
-            return new RedisScoreStore(connection, prefix);
+            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}"));
         }
         catch (RedisConnectionException)
         {
@@ -68,7 +85,7 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>The ranking kept from an earlier read while the version of the top has not moved, else read anew.</summary>
     public async Task<Ranking> GetRankingAsync(CancellationToken cancellationToken)
     {
-        var version = (string?)await Guard(database.StringGetAsync(keys[3])) ?? "0";
+        var version = await topVersion.CurrentAsync();
         if (ranking is { } kept && kept.Version == version)
         {
             return kept.Ranking;
@@ -84,12 +101,12 @@ internal sealed class RedisScoreStore : IScoreStore
         var fresh = RankedRows.From(rows);
         // An older read finishing late may put back an older version; the next read then sees the
         // version differ and reads again.
-        ranking = new KeptRanking((string)flat[0]!, fresh);
+        ranking = new KeptRanking((long)flat[0], fresh);
         return fresh;
     }
 
     public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
-        Guard(replica.FindAsync(uuid, async () => (long?)await database.StringGetAsync(keys[4]) ?? 0));
+        Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync));
 
     public async Task<Player> ReportAsync(string uuid, string name, int score) =>
         Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
@@ -100,7 +117,7 @@ internal sealed class RedisScoreStore : IScoreStore
     public async ValueTask DisposeAsync() => await connection.DisposeAsync();
 
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
-    private sealed record KeptRanking(string Version, Ranking Ranking);
+    private sealed record KeptRanking(long Version, Ranking Ranking);
 
     private static Player Standing(string uuid, string name, RedisResult result)
     {
@@ -108,17 +125,22 @@ internal sealed class RedisScoreStore : IScoreStore
         return new Player(uuid, name, (int)standing[0], (int)standing[1]);
     }
 
+    private async Task<long> Version(RedisKey key) => (long?)await Guard(database.StringGetAsync(key)) ?? 0;
+
     private Task<RedisResult> Run(string script, params RedisValue[] values) =>
         Guard(database.ScriptEvaluateAsync(script, keys, values));
 
-    private static async Task<T> Guard<T>(Task<T> call)
+    private async Task<T> Guard<T>(Task<T> call)
     {
         try
         {
-            return await call;
+            var result = await call;
+            outage.Succeeded();
+            return result;
         }
         catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
         {
+            outage.Failed(e is RedisTimeoutException ? "it did not answer within a second." : "it cannot be reached.");
             throw new StoreUnavailableException("Redis cannot be reached now.", e);
         }
         catch (RedisServerException e) when (e.Message.StartsWith("ORDER", StringComparison.Ordinal))

@@ -23,7 +23,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// </summary>
     public const int HighestScore = (1 << 24) - 1;
 
-    private const string Schema = """
+    internal const string Schema = """
         PRAGMA journal_mode = WAL;
         CREATE TABLE IF NOT EXISTS players (
             uuid TEXT PRIMARY KEY NOT NULL,
@@ -39,6 +39,9 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private const int MostWritesPerCommit = 256;
 
+    private readonly string path;
+    private readonly ILogger logger;
+    private readonly OutageLog outage;
     private readonly SqliteConnection writer;
     private readonly MemoryBoard board = new();
     private readonly Channel<PendingWrite> pending = Channel.CreateBounded<PendingWrite>(
@@ -52,8 +55,14 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly SqliteCommand storeOrder;
     private long nextOrder;
 
-    private SqliteScoreStore(string path)
+    /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
+    private volatile string? damage;
+
+    private SqliteScoreStore(string path, ILogger logger)
     {
+        this.path = path;
+        this.logger = logger;
+        outage = new OutageLog(logger, $"The score file {path}");
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         writer = new SqliteConnection(builder.ToString());
         writer.Open();
@@ -74,8 +83,14 @@ internal sealed class SqliteScoreStore : IScoreStore
                 nextOrder = (long)order.ExecuteScalar()!;
             }
 
+            CheckWritable();
             board.Load(StoredPlayers());
             checkpointer = new WalCheckpointer(path);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            writer.Dispose();
+            throw new InvalidOperationException(DamagedMessage(path, e.Message), e);
         }
         catch
         {
@@ -90,13 +105,20 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path) && !IsHealthy(path))
+        try
         {
-            var aside = SetAside(path);
-            logger.LogWarning("The score file {Path} was damaged; it was moved to {Aside} and a new, empty board was started", path, aside);
-        }
+            if (File.Exists(path) && Damage(path) is { } damage)
+            {
+                // Never a new board over an old one: the players on it would be gone without a word.
+                throw new InvalidOperationException(DamagedMessage(path, damage));
+            }
 
-        return new SqliteScoreStore(path);
+            return new SqliteScoreStore(path, logger);
+        }
+        catch (SqliteException e) when (CannotWrite(e))
+        {
+            throw new InvalidOperationException(UnwritableMessage(path, e.Message), e);
+        }
     }
 
     public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => Task.FromResult(board.Ranking);
@@ -125,6 +147,11 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private async Task<Player> Enqueue(PendingWrite write)
     {
+        if (damage is not null)
+        {
+            throw new StoreUnavailableException("The score file is damaged.");
+        }
+
         try
         {
             await pending.Writer.WriteAsync(write);
@@ -150,6 +177,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             try
             {
                 Commit(batch);
+                outage.Succeeded();
             }
             catch (Exception)
             {
@@ -160,11 +188,11 @@ internal sealed class SqliteScoreStore : IScoreStore
                     try
                     {
                         Commit([write]);
+                        outage.Succeeded();
                     }
                     catch (Exception e)
                     {
-                        write.Done.TrySetException(e is SqliteException sqlite && IsTransient(sqlite)
-                            ? new StoreUnavailableException("The score file cannot be written now.", e) : e);
+                        write.Done.TrySetException(Refusal(e));
                     }
                 }
             }
@@ -311,10 +339,65 @@ internal sealed class SqliteScoreStore : IScoreStore
         }
     }
 
-    private static bool IsTransient(SqliteException e) =>
-        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED or SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR;
+    /// <summary>
+    /// What a failed write answers: 503 for a file that cannot be written now (said once in the log) or
+    /// that is damaged (said once, with how to recover, and every later write refused at once).
+    /// </summary>
+    private Exception Refusal(Exception e)
+    {
+        if (e is SqliteException sqlite && IsDamage(sqlite))
+        {
+            if (Interlocked.CompareExchange(ref damage, sqlite.Message, null) is null)
+            {
+                logger.LogError("{Message} Until then the board is served as it was and reports and name changes answer 503.",
+                    DamagedMessage(path, sqlite.Message));
+            }
 
-    private static bool IsHealthy(string path)
+            return new StoreUnavailableException("The score file is damaged.", e);
+        }
+
+        if (e is SqliteException cannot && CannotWrite(cannot))
+        {
+            outage.Failed($"it cannot be written ({cannot.Message}).");
+            return new StoreUnavailableException("The score file cannot be written now.", e);
+        }
+
+        return e;
+    }
+
+    /// <summary>A real write at start, so that a file or folder that cannot be written is found before anyone is served.</summary>
+    private void CheckWritable()
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(writer.Handle, "main") == 1)
+        {
+            throw new InvalidOperationException(UnwritableMessage(path, "it opens for reading only"));
+        }
+
+        using var transaction = writer.BeginTransaction();
+        using var touch = Command(writer, "UPDATE counter SET next = next WHERE id = 1;");
+        touch.Transaction = transaction;
+        touch.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    private static string UnwritableMessage(string path, string reason) =>
+        $"The score file {path} cannot be written ({reason}). Let the service's user write the file and its folder "
+        + $"{Path.GetDirectoryName(path)}, which must also hold its -wal and -shm files, then start it again.";
+
+    private static string DamagedMessage(string path, string reason) =>
+        $"The score file {path} is damaged ({reason}); it was left as it is. To save every readable player into a new "
+        + $"board, stop the service and run: Tessera.ScoreService recover --data-folder \"{Path.GetDirectoryName(path)}\" "
+        + $"(the damaged file is kept beside the new one as {FileName}.damaged-<time>).";
+
+    private static bool IsDamage(SqliteException e) =>
+        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
+    private static bool CannotWrite(SqliteException e) =>
+        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED or SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR
+            or SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM;
+
+    /// <summary>What SQLite's own check finds wrong with the file, or null when it is sound.</summary>
+    internal static string? Damage(string path)
     {
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
         try
@@ -322,33 +405,12 @@ internal sealed class SqliteScoreStore : IScoreStore
             using var connection = new SqliteConnection(builder.ToString());
             connection.Open();
             using var command = Command(connection, "PRAGMA quick_check;");
-            return command.ExecuteScalar() as string == "ok";
+            var verdict = command.ExecuteScalar() as string;
+            return verdict == "ok" ? null : verdict;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        catch (SqliteException e) when (IsDamage(e))
         {
-            return false;
+            return e.Message;
         }
-    }
-
-    /// <summary>Moves the damaged file and its log beside it under a dated name, so nothing is overwritten.</summary>
-    private static string SetAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
-        File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix);
-            }
-        }
-
-        return aside;
     }
 }

@@ -10,16 +10,16 @@ namespace Tessera.Game.Tests;
 /// <summary>
 /// Scripted sessions that solve one level from its record, written for the window tests to replay under Xvfb with
 /// the same seed: the tray is dealt the same way, so the script takes the pieces leftmost first, turns each in the
-/// tray with taps, and carries it by its origin cell to its solution place. Along the way it takes a screenshot
-/// during a drag, one during a turn-over of a placed piece (turned over twice, so it ends where it was) and one
-/// of the victory card.
+/// tray with taps, and carries it by its first cell to where that cell lies at its solution place. Along the way
+/// it takes a screenshot during a drag, one during a turn-over of a placed piece (turned over twice, so it ends
+/// where it was) and one of the victory card.
 /// </summary>
 internal static class PlayScripts
 {
     public const int Seed = 7;
 
     public static readonly (Difficulty Tier, int Number)[] Levels =
-        [(Difficulty.Novice, 1), (Difficulty.Beginner, 1), (Difficulty.Advanced, 1), (Difficulty.Master, 1)];
+        [(Difficulty.Novice, 1), (Difficulty.Beginner, 1), (Difficulty.Advanced, 1), (Difficulty.Master, 1), (Difficulty.Master, 100)];
 
     private const string Tray = "Canvas/Inventory/Viewport/Items/";
 
@@ -60,7 +60,10 @@ internal static class PlayScripts
             Assert.True(Orientation.TryFromRotation(place.Rotation, out var lie));
             text.AppendLine(CultureInfo.InvariantCulture, $"# {piece} to ({place.Position.X}, {place.Position.Y}), lying at {lie.Angle}{(lie.Mirrored ? " mirrored" : "")}");
             AppendTurns(text, Tray + piece + "/Cell", lie);
-            var target = driver.ArrayToBoard(new Vector2(place.Position.X, place.Position.Y));
+            // The script holds the piece by its first cell, which lies off the origin when the piece's box has no
+            // cell at its centre (V, U, the even-length pieces): that cell goes where the origin's offset puts it.
+            var (offsetX, offsetY) = ShapeSet.Find(piece)!.OriginFromFirstCell(lie);
+            var target = driver.ArrayToBoard(new Vector2(place.Position.X - offsetX, place.Position.Y - offsetY));
             var at = $"{Number(target.X)} {Number(target.Y)}";
             text.AppendLine($"press @{Tray}{piece}/Cell");
             text.AppendLine($"move {at}");

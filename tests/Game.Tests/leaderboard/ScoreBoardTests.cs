@@ -101,6 +101,31 @@ public sealed class ScoreBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_link_where_the_secret_belongs_is_replaced_and_what_it_points_to_left_alone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Folder);
+        var elsewhere = Path.Combine(data, "someone-elses-file");
+        File.WriteAllText(elsewhere, "kept-secret-of-twenty-chars");
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(elsewhere, mode);
+        File.CreateSymbolicLink(SecretFile, elsewhere);
+
+        using var game = LocalGame();
+        game.Client.ReportScore();
+        game.AwaitReplies();
+
+        Assert.Null(new FileInfo(SecretFile).LinkTarget);
+        Assert.Equal(File.ReadAllText(SecretFile), game.Client.secretKey);
+        Assert.NotEqual("kept-secret-of-twenty-chars", game.Client.secretKey);
+        Assert.Equal(("kept-secret-of-twenty-chars", mode), (File.ReadAllText(elsewhere), File.GetUnixFileMode(elsewhere)));
+    }
+
+    [Fact]
     public void When_the_secret_cannot_be_kept_the_board_stays_closed_and_the_ranking_fails()
     {
         Directory.CreateDirectory(data);

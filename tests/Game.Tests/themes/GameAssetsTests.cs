@@ -111,7 +111,7 @@ public sealed class GameAssetsTests
             Assert.All(template.Children, cell =>
             {
                 var picture = cell.GetComponent<Picture>()!;
-                Assert.Same(GameAssets.GetInstance().GetItemStyle(), picture.Sprite);
+                Assert.Same(GameAssets.GetInstance().GetItemStyle(shape.Name), picture.Sprite);
                 Assert.Equal(ShapeColours.Of(shape.Name), picture.Color);
                 Assert.Equal(new Vector2(40, 40), cell.Rect.Size);
             });

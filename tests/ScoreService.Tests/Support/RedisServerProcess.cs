@@ -58,6 +58,11 @@ public sealed class RedisServerProcess : IDisposable
     /// <summary>Ends the server at once, as a crash would: SIGKILL, no chance to write anything more.</summary>
     public void Kill() => Stop(process);
 
+    /// <summary>Stops the server without closing its connections (SIGSTOP), as a server that hangs; <see cref="Resume"/> lets it go on.</summary>
+    public void Pause() => Signal("STOP");
+
+    public void Resume() => Signal("CONT");
+
     /// <summary>Starts the server again on the same port and folder, after <see cref="Kill"/>.</summary>
     public void Restart()
     {
@@ -73,6 +78,12 @@ public sealed class RedisServerProcess : IDisposable
     {
         Stop(process);
         process.Dispose();
+    }
+
+    private void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     private static Process Launch(string executable, string folder, bool durable, int port)

@@ -1,18 +1,25 @@
+using System.Globalization;
 using System.Text.Json;
+using Tessera.Game;
+using Tessera.Levels;
+using Tessera.Platform.Rendering;
 using Tessera.Platform.Services;
 
 namespace Tessera.Window.Tests;
 
 /// <summary>
 /// How the pieces look in a real window, in the light and the dark theme: the piece under a resting mouse is drawn
-/// brighter, a lifted piece (the darkest, the one-cell M1) has a light rim and a shadow to its lower right, and in a
-/// special level the gap inside a piece is filled while the gap between two pieces shows the board. The shots are
-/// kept in the run's folder (and copied to $TESSERA_KEEP_SHOTS) for a look by eye.
+/// brighter, a lifted dark piece has a light rim and a shadow to its lower right, and in a special level the gap
+/// between a piece's own cells is filled, where in a plain level it shows what lies beneath. The pieces are named
+/// from a headless deal with the same seed, so the tests hold whatever the shipped levels hold. The shots are kept in
+/// the run's folder (and copied to $TESSERA_KEEP_SHOTS) for a look by eye.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
 {
     private const string Tray = "@Canvas/Inventory/Viewport/Items/";
+    private const int Seed = 7;
+    private static readonly string[] ItemsPath = ["Canvas", "Inventory", "Viewport", "Items"];
     private readonly TesseraProcess tessera = new();
 
     [Theory]
@@ -21,16 +28,21 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
     public void A_lit_piece_is_brighter_and_a_lifted_dark_piece_has_a_light_rim_and_a_shadow(int theme, int language)
     {
         Prepare(theme, language);
+
+        // The leftmost piece of the tray is lit; the darkest of the first three is lifted over the board's top right.
+        var tray = HeadlessDeal.Tray(Difficulty.Master, 1, Seed);
+        var first = tray[0];
+        var dark = tray.Take(3).MinBy(n => Luma(ShapeColours.Of(n)))!;
         File.WriteAllText(tessera.PathOf("look.txt"), $"""
             wait 0.6
             hover 0 -200
             frames 3
             screenshot shots/look/rest.png
-            hover {Tray}L/Cell
+            hover {Tray}{first}/Cell
             frames 8
             screenshot shots/look/lit.png
             dump shots/look/lit.json
-            press {Tray}M1/Cell
+            press {Tray}{dark}/Cell
             move -100 -250
             frames 2
             move 100 175
@@ -42,60 +54,39 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
             quit 0
             """);
 
-        var run = tessera.Run(display.Display, "--level", "Master", "1", "--seed", "7", "--script", "look.txt");
+        var run = tessera.Run(display.Display, "--level", "Master", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--script", "look.txt");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var rest = Shot("rest", theme);
         var lit = Shot("lit", theme);
         var lifted = Shot("lifted", theme);
 
-        var l = CellBox(tessera.PathOf("shots/look/lit.json"), rest.Height, "Canvas", "Inventory", "Viewport", "Items", "L");
-        Assert.True(Brightness(lit, l) > Brightness(rest, l) + 8, $"the lit L is {Brightness(lit, l):0} bright, at rest {Brightness(rest, l):0}");
+        var cell = CellBoxes(tessera.PathOf("shots/look/lit.json"), rest.Height, [.. ItemsPath, first])[0];
+        Assert.True(Brightness(lit, cell) > Brightness(rest, cell) + 8, $"the lit {first} is {Brightness(lit, cell):0} bright, at rest {Brightness(rest, cell):0}");
 
-        // The rim runs along the cell's top edge (corners left out); the shadow lies below and to the right of it.
-        var m = CellBox(tessera.PathOf("shots/look/lifted.json"), rest.Height, "Canvas", "M1");
+        // The rim runs along the top edge of the piece's topmost cell (corners left out); the shadow lies below and to
+        // the right of its lowest cell.
+        var cells = CellBoxes(tessera.PathOf("shots/look/lifted.json"), rest.Height, "Canvas", dark);
+        var m = cells.MinBy(c => c.Top);
         var rim = new Box(m.Left + 8, m.Top - 2, m.Width - 16, 5);
-        Assert.True(Brightest(lifted, rim) > 190, $"the rim above the lifted M1 is at most {Brightest(lifted, rim)} bright");
-        Assert.True(Brightest(lifted, rim) > Brightest(rest, rim) + 20, "the rim is no brighter than the board there without the piece");
-        var shadow = new Box(m.Left + (m.Width / 3), m.Top + m.Height + 3, m.Width / 2, 3);
-        Assert.True(Brightness(lifted, shadow) < Brightness(rest, shadow) - 10, $"no shadow under the lifted M1 ({Brightness(lifted, shadow):0} against {Brightness(rest, shadow):0})");
+        Assert.True(Brightest(lifted, rim) > 190, $"the rim above the lifted {dark} is at most {Brightest(lifted, rim)} bright");
+
+        // Light inside, dark outside: it stands out on a light ground as on a dark one.
+        Assert.True(Contrast(lifted, rim) > Contrast(rest, rim) + 60, $"the rim's light and dark differ by {Contrast(lifted, rim):0}, the ground's there by {Contrast(rest, rim):0}");
+        var low = cells.MaxBy(c => c.Top);
+        var shadow = new Box(low.Left + (low.Width / 3), low.Top + low.Height + 3, low.Width / 2, 3);
+        Assert.True(Brightness(lifted, shadow) < Brightness(rest, shadow) - 10, $"no shadow under the lifted {dark} ({Brightness(lifted, shadow):0} against {Brightness(rest, shadow):0})");
     }
 
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 3)]
-    public void In_a_special_level_the_gap_inside_a_piece_is_filled_and_the_gap_between_pieces_shows_the_board(int theme, int language)
+    public void In_a_special_level_the_gap_inside_a_piece_is_filled_and_elsewhere_it_shows_what_lies_beneath(int theme, int language)
     {
         Prepare(theme, language);
-
-        // Novice 10: a fixed F, every piece in one colour; the M1 goes to its place, left of the F's top cell.
-        File.WriteAllText(tessera.PathOf("special.txt"), $"""
-            wait 0.6
-            press {Tray}M1/Cell
-            move -100 -200
-            frames 2
-            move -30 15
-            frames 8
-            release -30 15
-            wait 0.6
-            hover 0 -220
-            frames 3
-            screenshot shots/look/special.png
-            quit 0
-            """);
-
-        var run = tessera.Run(display.Display, "--level", "Novice", "10", "--seed", "7", "--script", "special.txt");
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var shot = Shot("special", theme);
-
-        // Canvas points (origin at the centre, y up) on seams: between two empty cells of the board, between the M1 and
-        // the F's top cell, and between two cells of the F.
-        var board = Average(shot, Around(-60, 135));
-        var between = Distance(Average(shot, Around(0, 15)), board);
-        var inside = Distance(Average(shot, Around(30, -15)), board);
-        Assert.True(between < 30, $"the seam between the M1 and the F is {between:0} from the board's");
-        Assert.True(inside > 80, $"the seam inside the F is only {inside:0} from the board's");
+        var special = HeadlessDeal.FirstSpecialLevel(Difficulty.Novice);
+        Assert.True(SeamLooksLikeFace(theme, special, "special"), "the gap between two cells of a special level's piece is not filled");
+        Assert.False(SeamLooksLikeFace(theme, 1, "plain"), "the gap between two cells of a plain level's piece is filled");
     }
 
     public void Dispose() => tessera.Dispose();
@@ -122,26 +113,73 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
         return PngImage.Load(path);
     }
 
-    /// <summary>The first cell of the piece at a path of names, in the picture's pixels (rows from the top), from a
-    /// scene dump. A path, since each piece's hint copy bears its name too.</summary>
-    private static Box CellBox(string dump, int height, params string[] path)
+    /// <summary>
+    /// Whether, in the tray of a Novice level, the gap between two side-by-side cells of the brightest of the first
+    /// three pieces looks more like the piece's face than like the tray round it.
+    /// </summary>
+    private bool SeamLooksLikeFace(int theme, int level, string name)
+    {
+        var tray = HeadlessDeal.Tray(Difficulty.Novice, level, Seed);
+        File.WriteAllText(tessera.PathOf($"{name}.txt"), $"""
+            wait 0.6
+            hover 0 -200
+            frames 3
+            screenshot shots/look/{name}.png
+            dump shots/look/{name}.json
+            quit 0
+            """);
+        var run = tessera.Run(display.Display, "--level", "Novice", level.ToString(CultureInfo.InvariantCulture), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--script", $"{name}.txt");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Shot(name, theme);
+        var dump = tessera.PathOf($"shots/look/{name}.json");
+        var piece = tray.Take(3).Select(n => (Name: n, Cells: CellBoxes(dump, shot.Height, [.. ItemsPath, n])))
+            .Where(p => p.Cells.Count > 1).MaxBy(p => Luma(ShapeColours.Of(p.Name)));
+        var cells = piece.Cells;
+        var (a, b) = cells.SelectMany(x => cells, (x, y) => (x, y)).First(p => Math.Abs(Distance(p.x.Centre, p.y.Centre) - p.x.Width) < 2);
+        var seam = Average(shot, Near((a.Centre.X + b.Centre.X) / 2, (a.Centre.Y + b.Centre.Y) / 2));
+        var face = Average(shot, Near(a.Left + (a.Width / 5.0), a.Top + (a.Height / 5.0)));
+        var inventory = ObjectBox(dump, shot.Height, "Canvas", "Inventory", "Viewport");
+        var ground = Average(shot, Near(inventory.Left + 8, inventory.Top + 8));
+        return Distance(seam, face) < Distance(seam, ground);
+    }
+
+    /// <summary>
+    /// The cells of the piece at a path of names, in the picture's pixels (rows from the top), from a scene dump; a
+    /// path, since each piece's hint copy bears its name too.
+    /// </summary>
+    private static List<Box> CellBoxes(string dump, int height, params string[] path) =>
+        [.. Object(dump, path).GetProperty("children").EnumerateArray().Select(c => ToBox(c.GetProperty("screen"), height))];
+
+    private static Box ObjectBox(string dump, int height, params string[] path) => ToBox(Object(dump, path).GetProperty("screen"), height);
+
+    private static JsonElement Object(string dump, string[] path)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         var level = json.RootElement.GetProperty("objects");
         JsonElement item = default;
         foreach (var name in path)
         {
-            item = level.EnumerateArray().FirstOrDefault(o => o.GetProperty("name").GetString() == name);
+            item = level.ValueKind == JsonValueKind.Array
+                ? level.EnumerateArray().FirstOrDefault(o => o.GetProperty("name").GetString() == name)
+                : default;
             Assert.True(item.ValueKind == JsonValueKind.Object, $"no {string.Join('/', path)} in {dump}");
             level = item.TryGetProperty("children", out var children) ? children : default;
         }
 
-        var cell = item.GetProperty("children")[0].GetProperty("screen");
-        var (x, y, w, h) = (cell.GetProperty("x").GetDouble(), cell.GetProperty("y").GetDouble(), cell.GetProperty("width").GetDouble(), cell.GetProperty("height").GetDouble());
+        return item.Clone();
+    }
+
+    private static Box ToBox(JsonElement r, int height)
+    {
+        var (x, y, w, h) = (r.GetProperty("x").GetDouble(), r.GetProperty("y").GetDouble(), r.GetProperty("width").GetDouble(), r.GetProperty("height").GetDouble());
         return new Box((int)Math.Round(x), (int)Math.Round(height - y - h), (int)Math.Round(w), (int)Math.Round(h));
     }
 
-    private static Box Around(int x, int y) => new(270 + x - 1, 480 - y - 1, 3, 3);
+    private static double Luma(Color c) => (0.3 * c.R) + (0.59 * c.G) + (0.11 * c.B);
+
+    private static double Distance((double X, double Y) a, (double X, double Y) b) => Math.Sqrt(Math.Pow(a.X - b.X, 2) + Math.Pow(a.Y - b.Y, 2));
+
+    private static Box Near(double x, double y) => new((int)Math.Round(x) - 1, (int)Math.Round(y) - 1, 3, 3);
 
     private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
         Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
@@ -165,6 +203,8 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
 
     private static double Brightest(PngImage image, Box box) => Pixels(image, box).Max(Luma);
 
+    private static double Contrast(PngImage image, Box box) => Brightest(image, box) - Pixels(image, box).Min(Luma);
+
     private static double Luma(uint p) => (0.3 * (p >> 24)) + (0.59 * ((p >> 16) & 0xFF)) + (0.11 * ((p >> 8) & 0xFF));
 
     private static IEnumerable<uint> Pixels(PngImage image, Box box)
@@ -178,5 +218,8 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
         }
     }
 
-    private readonly record struct Box(int Left, int Top, int Width, int Height);
+    private readonly record struct Box(int Left, int Top, int Width, int Height)
+    {
+        public (double X, double Y) Centre => (Left + (Width / 2.0), Top + (Height / 2.0));
+    }
 }

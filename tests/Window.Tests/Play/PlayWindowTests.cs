@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Tessera.Window.Tests;
 
 /// <summary>
-/// One level of each tier solved in a real window by its scripted session (scripts/play, written and checked
+/// One level of each tier, and the last of Master, solved in a real window by its scripted session (scripts/play, written and checked
 /// headless by the game's tests with the same seed), with screenshots during a drag, during a turn-over and of
 /// the victory card.
 /// </summary>
@@ -15,16 +15,17 @@ public sealed class PlayWindowTests(DisplayFixture display) : IDisposable
     private readonly TesseraProcess tessera = new();
 
     [Theory]
-    [InlineData("Novice")]
-    [InlineData("Beginner")]
-    [InlineData("Advanced")]
-    [InlineData("Master")]
-    public void A_level_is_solved_in_the_window_and_ends_on_the_victory_card(string tier)
+    [InlineData("Novice", "1")]
+    [InlineData("Beginner", "1")]
+    [InlineData("Advanced", "1")]
+    [InlineData("Master", "1")]
+    [InlineData("Master", "100")]
+    public void A_level_is_solved_in_the_window_and_ends_on_the_victory_card(string tier, string number)
     {
-        var name = tier.ToLowerInvariant() + "-1";
+        var name = tier.ToLowerInvariant() + "-" + number;
         File.Copy(Path.Combine(ScriptFolder(), name + ".txt"), tessera.PathOf(name + ".txt"));
 
-        var run = tessera.Run(display.Display, "--level", tier, "1", "--seed", Seed, "--script", name + ".txt");
+        var run = tessera.Run(display.Display, "--level", tier, number, "--seed", Seed, "--script", name + ".txt");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var shot in new[] { "drag", "flip", "victory" })

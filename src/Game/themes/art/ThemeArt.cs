@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tessera.Platform.Rendering;
 
 namespace Tessera.Game;
@@ -32,7 +33,8 @@ public static class ThemeArt
     public static Sprite Background(ThemeStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).Fill(p =>
+        // Half a million pixels at start-up: compiled optimised at once, not first in the quick unoptimised form.
+        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             var t = p.Y / BackgroundHeight;
             var sky = Color.Lerp(style.SkyTop, style.SkyBottom, (t * t * 0.6f) + (t * 0.4f));

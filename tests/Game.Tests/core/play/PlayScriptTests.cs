@@ -52,4 +52,23 @@ public sealed class PlayScriptTests
         Assert.Equal(number, LevelPrefs.GetDiffNumber(key));
         Assert.Equal(3, LevelPrefs.GetLevelRating(key, number));
     }
+
+    [Fact]
+    public void After_the_last_level_of_a_tier_is_won_next_goes_home_with_the_tier_complete()
+    {
+        using var game = new GameTestHost();
+        int last = LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Master);
+        Assert.Contains((Difficulty.Master, last), PlayScripts.Levels);
+        PlayScripts.Open(game, Difficulty.Master, last);
+        var path = Path.Combine(PlayScripts.Folder(), PlayScripts.FileName(Difficulty.Master, last));
+        var log = new StringWriter(CultureInfo.InvariantCulture);
+        Assert.True(game.Host.RunScript(Script.Load(path).WritingUnder(game.DataFolder), log) == 0, log.ToString());
+
+        new PlayDriver(game).Manager.OnNextLevel();
+        game.Host.RunFor(1.5);
+
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+        Assert.Equal(last, LevelPrefs.GetDiffNumber(LevelPrefs.MASTER));
+        Assert.Equal(3, LevelPrefs.GetLevelRating(LevelPrefs.MASTER, last));
+    }
 }

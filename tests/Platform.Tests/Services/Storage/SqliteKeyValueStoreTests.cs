@@ -85,6 +85,46 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_win_written_in_one_write_is_never_torn_by_a_killed_writer()
+    {
+        // Killed at a random moment, five times over: with the two values in two commits, about half the kills would
+        // leave a progress whose level has no rating.
+        for (var kill = 0; kill < 5; kill++)
+        {
+            var target = 50 + (kill * 37);
+            var own = Path.Combine(folder, kill.ToString(CultureInfo.InvariantCulture));
+            using var writer = StoreWriterProcess.Start(own, wins: true);
+            var acknowledged = -1;
+            try
+            {
+                while (acknowledged < target && writer.StandardOutput.ReadLine() is { } line)
+                {
+                    acknowledged = ParseAck(line);
+                }
+            }
+            finally
+            {
+                writer.Kill(entireProcessTree: true);
+            }
+
+            while (writer.StandardOutput.ReadLine() is { } line)
+            {
+                acknowledged = Math.Max(acknowledged, ParseAck(line));
+            }
+
+            writer.WaitForExit();
+            Assert.True(acknowledged >= target, "the writer stopped early: " + writer.StandardError.ReadToEnd());
+
+            using var store = new SqliteKeyValueStore(own, log);
+            var progress = store.GetInt("NOVICE", -1);
+            Assert.True(progress >= acknowledged, $"progress {progress} is behind the acknowledged win {acknowledged}");
+            Assert.Equal(1 + (progress % 3), store.GetInt("NOVICE" + progress.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("not a database")]
     [InlineData("damaged page")]

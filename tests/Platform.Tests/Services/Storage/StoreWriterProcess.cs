@@ -6,15 +6,17 @@ using Tessera.Platform.Services;
 namespace Tessera.Platform.Tests.Services;
 
 /// <summary>
-/// A child process for the killed-writer test. When the test assembly is run with <c>dotnet exec</c> and the
+/// A child process for the killed-writer tests. When the test assembly is run with <c>dotnet exec</c> and the
 /// folder variable is set, it writes to a store in that folder in an endless loop and prints "ack N" after write N
-/// has returned, until it is killed. Under the test runner the variable is not set and nothing happens.
+/// has returned, until it is killed: three single values per round, or, asked for wins, a win's two values in one
+/// write (progress N and level N's rating). Under the test runner the variable is not set and nothing happens.
 /// </summary>
 internal static class StoreWriterProcess
 {
     public const string FolderVariable = "TESSERA_TEST_STORE_WRITER_FOLDER";
+    public const string WinsVariable = "TESSERA_TEST_STORE_WRITER_WINS";
 
-    public static Process Start(string folder)
+    public static Process Start(string folder, bool wins = false)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -25,6 +27,11 @@ internal static class StoreWriterProcess
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(typeof(StoreWriterProcess).Assembly.Location);
         info.Environment[FolderVariable] = folder;
+        if (wins)
+        {
+            info.Environment[WinsVariable] = "1";
+        }
+
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
     }
 
@@ -39,13 +46,22 @@ internal static class StoreWriterProcess
             return;
         }
 
+        var wins = Environment.GetEnvironmentVariable(WinsVariable) == "1";
         using var store = new SqliteKeyValueStore(folder, new ConsoleLog());
         for (var n = 0; ; n++)
         {
             var text = n.ToString(CultureInfo.InvariantCulture);
-            store.SetInt("int" + text, n);
-            store.SetString("text" + text, "value " + text);
-            store.SetInt("last", n);
+            if (wins)
+            {
+                store.SetInts(("NOVICE", n), ("NOVICE" + text, 1 + (n % 3)));
+            }
+            else
+            {
+                store.SetInt("int" + text, n);
+                store.SetString("text" + text, "value " + text);
+                store.SetInt("last", n);
+            }
+
             Console.Out.WriteLine("ack " + text);
             Console.Out.Flush();
         }

@@ -1,0 +1,70 @@
+using System.Net;
+using Tessera.ScoreService.Tests.Support;
+
+namespace Tessera.ScoreService.Tests;
+
+/// <summary>
+/// Redis goes away under a running service: players are told at once (503 with Retry-After, well within the
+/// game's 5 s time-out), the log says so once, and the service serves again by itself when Redis is back.
+/// </summary>
+public sealed class RedisOutageTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-redis-" + Guid.NewGuid().ToString("N"));
+    private readonly RedisServerProcess redis;
+    private readonly TestBoard board;
+
+    public RedisOutageTests()
+    {
+        redis = RedisServerProcess.Start(folder, durable: false);
+        board = new TestBoard(StoreKind.Redis, redis.Connection);
+    }
+
+    public void Dispose()
+    {
+        redis.Dispose();
+        board.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("hung")]
+    public async Task WhileRedisIsAwayRequestsAnswer503AtOnceAndServeAgainWhenItIsBack(string how)
+    {
+        var logs = new CapturedLogs();
+        await using var service = await RunningService.Start(board.Options(logs: logs));
+        // Shorter than the game's own time-out: an answer that comes later than this has kept the player waiting.
+        using var impatient = new HttpClient { Timeout = TimeSpan.FromSeconds(2.5) };
+        var ann = ScoreClient.Uuid(1);
+        await service.Client.Report(ann, "Ann", 5);
+
+        Action away = how == "killed" ? redis.Kill : redis.Pause;
+        Action back = how == "killed" ? redis.Restart : redis.Resume;
+        away();
+        try
+        {
+            foreach (var path in new[] { service.Client.ReportPath(ann, "Ann", 6), "/getScore.php?", $"/getScore.php?uuid={ann}", service.Client.ReportPath(ann, "Ann", 7) })
+            {
+                using var response = await impatient.GetAsync(service.Server.BaseAddress + path);
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+                Assert.Equal(TimeSpan.FromSeconds(5), response.Headers.RetryAfter?.Delta);
+            }
+        }
+        finally
+        {
+            back();
+        }
+
+        var status = HttpStatusCode.ServiceUnavailable;
+        for (var attempt = 0; attempt < 100 && status != HttpStatusCode.OK; attempt++)
+        {
+            await Task.Delay(100);
+            status = (await service.Client.Get(service.Client.ReportPath(ann, "Ann", 8))).Status;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Single(logs.Lines, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("cannot be used"));
+        Assert.Single(logs.Lines, line => line.StartsWith("Information", StringComparison.Ordinal) && line.Contains("works again"));
+        Assert.DoesNotContain(logs.Lines, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+}
