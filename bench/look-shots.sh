@@ -15,7 +15,7 @@ work=$(mktemp -d)
 Xvfb "$display" -screen 0 "${width}x${height}x24" -noreset >/dev/null 2>&1 &
 xvfb=$!
 game=
-cleanup() { [ -n "$game" ] && kill -KILL "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
+cleanup() { set +e; [ -n "$game" ] && kill -KILL "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
 export DISPLAY=$display
 sleep 1
@@ -45,6 +45,8 @@ open_level() {
     [ -n "$window" ] && break
     sleep 0.2
   done
+  # The game places its window itself once it is open; the move and resize come after that.
+  sleep 2
   xdotool windowmove "$window" 0 0 windowsize "$window" "$width" "$height"
   sleep 2
 }

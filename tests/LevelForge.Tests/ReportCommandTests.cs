@@ -34,19 +34,23 @@ public class ReportCommandTests
     }
 
     [Fact]
-    public void A_level_that_cannot_be_measured_is_named_left_out_of_the_curve_and_fails_the_report()
+    public void A_level_that_cannot_be_measured_or_a_tier_without_levels_is_named_and_fails_the_report()
     {
         string folder = CopyOfShippedLevels(3);
         try
         {
             string broken = Path.Combine(folder, "Beginner", "2.json");
             File.WriteAllText(broken, "{\"items\":[");
+            string master = Path.Combine(folder, "Master");
+            Directory.Delete(master, recursive: true);
             string picture = Path.Combine(folder, "curve.png");
 
             (int code, string output, string error) = CommandLineTests.Run(["report", folder, "--picture", picture]);
 
             Assert.Equal(1, code);
             Assert.Contains($"FAIL {broken}: the text is not a level record", error, StringComparison.Ordinal);
+            Assert.Contains($"FAIL {master}: the tier has no levels", error, StringComparison.Ordinal);
+            Assert.Contains("Master: 0 levels", output, StringComparison.Ordinal);
             Assert.Matches(@"Beginner: 3 levels(.|\n)*\n +1: +\d+\.\d\d +- +\d+\.\d\d\n", output);
             Assert.True(File.Exists(picture));
         }

@@ -38,6 +38,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(StoreKind.Sqlite, options.Store);
         Assert.Equal("", options.BasePath);
         Assert.True(options.RatePerSecond > 0);
+        Assert.Equal((10_000, 100, Microsoft.Extensions.Logging.LogLevel.Information), (options.MaxConnections, options.MaxConnectionsPerClient, options.LogLevel));
+        Assert.Empty(options.TrustedProxies);
+    }
+
+    [Fact]
+    public void ConnectionLimitsTrustedProxiesAndTheLogLevelAreRead()
+    {
+        WriteFile(ScoreSettings.DefaultFileName, """{ "secret": "s", "maxConnections": 500, "trustedProxies": "10.0.0.5, fd00::/64" }""");
+
+        var options = Load("--max-connections-per-client", "8", "--log-level", "debug");
+
+        Assert.Equal((500, 8, Microsoft.Extensions.Logging.LogLevel.Debug), (options.MaxConnections, options.MaxConnectionsPerClient, options.LogLevel));
+        Assert.Equal([System.Net.IPNetwork.Parse("10.0.0.5/32"), System.Net.IPNetwork.Parse("fd00::/64")], options.TrustedProxies);
+    }
+
+    [Fact]
+    public void TheFolderToRecoverComesFromTheSameSettingsWithoutASecret()
+    {
+        environment["TESSERA_SCORE_DATA_FOLDER"] = "boards";
+
+        Assert.Equal(Path.Combine(folder, "boards"), ScoreSettings.RecoveryFolder([], name => environment.GetValueOrDefault(name), folder));
+        Assert.Equal(Path.Combine(folder, "other"), ScoreSettings.RecoveryFolder(["--data-folder", "other"], name => environment.GetValueOrDefault(name), folder));
     }
 
     [Fact]
@@ -63,6 +85,9 @@ public sealed class SettingsTests : IDisposable
     [InlineData("must look like http://127.0.0.1:5080", "--secret", "s", "--listen", "https://127.0.0.1:5080")]
     [InlineData("The base path \"tessera/\" must start with a slash", "--secret", "s", "--base-path", "tessera/")]
     [InlineData("settings file", "--secret", "s", "--settings", "missing.json")]
+    [InlineData("--trusted-proxies takes addresses or networks such as 10.0.0.5 or fd00::/64, not \"10.0.0.0/33\"", "--secret", "s", "--trusted-proxies", "10.0.0.1,10.0.0.0/33")]
+    [InlineData("--log-level must be debug or information or warning or error, not \"loud\"", "--secret", "s", "--log-level", "loud")]
+    [InlineData("The connection limits must be at least 1", "--secret", "s", "--max-connections-per-client", "0")]
     public void UnusableSettingsAreRefusedWithAClearMessage(string message, params string[] args)
     {
         var refusal = Assert.Throws<SettingsException>(() => Load(args));

@@ -8,8 +8,8 @@ namespace Tessera.LevelForge.Generation;
 /// that may stand at n (see <see cref="LevelRules"/>) whose difficulty lies nearest a target that climbs
 /// evenly from the gentlest candidate to the hardest unique ones, no easier than level n − 1 where one
 /// such exists, with an outline of another family than level n − 1 and, in Master, few pieces shared with
-/// it. The first levels stay above the previous tier's median, and few levels hold all twelve pentominoes. A last pass swaps in candidates for shapes
-/// that no chosen level uses.
+/// it. The first levels stay above the previous tier's median, and few levels hold all twelve pentominoes.
+/// A last pass swaps in candidates for shapes that no chosen level uses.
 /// </summary>
 internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
 {
@@ -80,7 +80,10 @@ internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
             (n > TierRules.OpeningLevels || floor is null || m.Difficulty > floor + FloorMargin);
     }
 
-    /// <summary>True when <paramref name="next"/> may follow <paramref name="previous"/>: another outline family, and in Master few shared pieces.</summary>
+    /// <summary>
+    /// True when <paramref name="next"/> may follow <paramref name="previous"/>: another outline family, and in
+    /// Master few shared pieces.
+    /// </summary>
     private bool Neighbourly(GeneratedLevel? previous, GeneratedLevel next)
     {
         if (previous is null)
@@ -102,7 +105,10 @@ internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
         return shared <= TierRules.MaxSharedPieces * Math.Min(previous.Measures.Pieces, next.Measures.Pieces);
     }
 
-    /// <summary>Swaps in, for each shape no chosen level uses, the nearest unused candidate with it that fits its place and neighbours.</summary>
+    /// <summary>
+    /// Swaps in, for each shape no chosen level uses, the nearest unused candidate with it that fits its place
+    /// and neighbours.
+    /// </summary>
     private void CoverShapes(IReadOnlyList<GeneratedLevel> pool, GeneratedLevel[] chosen, HashSet<GeneratedLevel> used)
     {
         foreach (Shape shape in ShapeSet.All)
@@ -119,6 +125,7 @@ internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
                 from candidate in pool
                 where !used.Contains(candidate) && candidate.Shapes.Contains(shape) && Allowed(candidate, n) &&
                     !(candidate.BareArray && chosen.Any(l => l.BareArray)) &&
+                    !(FullSet(candidate) && !FullSet(current) && chosen.Count(FullSet) >= MaxFullSets) &&
                     Neighbourly(n > 1 ? chosen[n - 2] : null, candidate) &&
                     (n == count || Neighbourly(candidate, chosen[n])) &&
                     (n == 1 || candidate.Measures.Difficulty >= chosen[n - 2].Measures.Difficulty) &&

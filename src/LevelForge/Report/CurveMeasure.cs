@@ -13,7 +13,7 @@ public static class CurveMeasure
     /// <summary>
     /// The curve of <paramref name="tier"/> from the files under <paramref name="tierFolder"/>; a level that
     /// cannot be read or has no solution is a point without a difficulty, and its file and reason go into
-    /// <paramref name="faults"/>.
+    /// <paramref name="faults"/>, as does a tier without levels.
     /// </summary>
     public static TierCurve Measure(string tierFolder, TierInfo tier, ICollection<string> faults)
     {
@@ -23,6 +23,11 @@ public static class CurveMeasure
         for (int n = 1; File.Exists(Path.Combine(tierFolder, $"{n}.json")); n++)
         {
             paths.Add(Path.Combine(tierFolder, $"{n}.json"));
+        }
+
+        if (paths.Count == 0)
+        {
+            faults.Add($"{tierFolder}: the tier has no levels (1.json, 2.json, …)");
         }
 
         var points = new CurvePoint[paths.Count];

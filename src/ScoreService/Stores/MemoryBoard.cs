@@ -3,11 +3,11 @@ using Tessera.ScoreService.Protocol;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// The whole SQLite board in memory, changed only after the file has committed a change, so readers
-/// never see what the disk does not hold. A player's rank comes from the count of players by score in
-/// O(log S); the ranking is kept as reply bytes and made again only when a change touches a player
-/// ranked within its places, before or after the change. One thread (the store's writer) changes it;
-/// any number read it.
+/// A whole board in memory: the SQLite store's, changed only after the file has committed a change so
+/// that readers never see what the disk does not hold, or a copy of a Redis board. A player's rank
+/// comes from the count of players by score in O(log S); the ranking is kept as reply bytes and made
+/// again only when a change touches a player ranked within its places, before or after the change.
+/// One thread at a time (the SQLite writer, the Redis copy's catch-up) changes it; any number read it.
 /// </summary>
 internal sealed class MemoryBoard
 {

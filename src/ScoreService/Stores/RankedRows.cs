@@ -11,8 +11,8 @@ namespace Tessera.ScoreService.Stores;
 internal static class RankedRows
 {
     /// <summary>
-    /// The ranking from the best players, best first; enough of them to reach past the last place
-    /// listed (see <see cref="IScoreStore.RankingCap"/>), more are left out.
+    /// The ranking from players best first: every player ranked within the places must be among them;
+    /// those past the last place, or past the cap, are left out.
     /// </summary>
     public static Ranking From(IReadOnlyList<(string Uuid, string Name, int Score)> bestFirst)
     {
