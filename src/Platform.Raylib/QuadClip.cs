@@ -49,8 +49,14 @@ public static class QuadClip
             var (u0, u1) = (Along(q.T0.X, q.T3.X, left, right, newLeft), Along(q.T0.X, q.T3.X, left, right, newRight));
             q = q with
             {
-                P0 = new(newLeft, q.P0.Y), P1 = new(newLeft, q.P1.Y), P2 = new(newRight, q.P2.Y), P3 = new(newRight, q.P3.Y),
-                T0 = new(u0, q.T0.Y), T1 = new(u0, q.T1.Y), T2 = new(u1, q.T2.Y), T3 = new(u1, q.T3.Y),
+                P0 = new(newLeft, q.P0.Y),
+                P1 = new(newLeft, q.P1.Y),
+                P2 = new(newRight, q.P2.Y),
+                P3 = new(newRight, q.P3.Y),
+                T0 = new(u0, q.T0.Y),
+                T1 = new(u0, q.T1.Y),
+                T2 = new(u1, q.T2.Y),
+                T3 = new(u1, q.T3.Y),
             };
         }
 
@@ -59,8 +65,14 @@ public static class QuadClip
             var (v0, v1) = (Along(q.T0.Y, q.T1.Y, top, bottom, newTop), Along(q.T0.Y, q.T1.Y, top, bottom, newBottom));
             q = q with
             {
-                P0 = new(q.P0.X, newTop), P3 = new(q.P3.X, newTop), P1 = new(q.P1.X, newBottom), P2 = new(q.P2.X, newBottom),
-                T0 = new(q.T0.X, v0), T3 = new(q.T3.X, v0), T1 = new(q.T1.X, v1), T2 = new(q.T2.X, v1),
+                P0 = new(q.P0.X, newTop),
+                P3 = new(q.P3.X, newTop),
+                P1 = new(q.P1.X, newBottom),
+                P2 = new(q.P2.X, newBottom),
+                T0 = new(q.T0.X, v0),
+                T3 = new(q.T3.X, v0),
+                T1 = new(q.T1.X, v1),
+                T2 = new(q.T2.X, v1),
             };
         }
 
