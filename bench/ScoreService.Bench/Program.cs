@@ -7,7 +7,8 @@ using Tessera.ScoreService.Tests.Support;
 // endpoint that answers a body of the same size: rounds of one phase on each, interleaved so that
 // the machine's noise falls on both alike. The service runs in this process with logging and rate
 // limits off; client, service and yardstick share the machine's cores.
-// Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given).
+// Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
+// --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs).
 var players = Option("--players", 100_000);
 var rounds = Option("--rounds", 5);
 var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
@@ -25,7 +26,7 @@ var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
     await using var bare = await BareServer.StartAsync(bareAddress, kinds);
-    using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: true);
+    using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: !args.Contains("--redis-without-fsync"));
     using var load = new LoadRun(Secret, Clients, MaxScore);
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
     foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))

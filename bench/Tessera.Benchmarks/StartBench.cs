@@ -76,7 +76,8 @@ public static class StartBench
         }
 
         var session = new GameSession(line, new ConsoleLog(), Console.Out);
-        new WindowSession(session)
+        using var signals = new StopSignals();
+        new WindowSession(session, signals)
         {
             FirstFrameShown = () =>
             {

@@ -45,9 +45,12 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
+        using var signals = new StopSignals();
         try
         {
-            return options.Headless ? new HeadlessSession(session).Run(script) : new WindowSession(session).Run(script);
+            return options.Headless
+                ? new HeadlessSession(session, signals).Run(script)
+                : new WindowSession(session, signals).Run(script);
         }
         catch (Exception e)
         {

@@ -9,7 +9,7 @@ namespace Tessera.Desktop;
 /// draws nothing and a silent audio backend. Nothing here touches raylib, so the native library is never loaded.
 /// Errors in components are logged and the frames go on, as in the window.
 /// </summary>
-public sealed class HeadlessSession(GameSession session)
+public sealed class HeadlessSession(GameSession session, StopSignals signals)
 {
     public int Run(Script? script)
     {
@@ -23,7 +23,7 @@ public sealed class HeadlessSession(GameSession session)
 
         var runner = session.CreateRunner(script, host.World, capture: null);
         var frames = 0;
-        while (!session.Application.QuitRequested)
+        while (!session.Application.QuitRequested && !signals.Requested)
         {
             if (runner is not null ? !host.StepScript(runner) : frames >= (session.Options.Frames ?? 1))
             {
@@ -46,6 +46,6 @@ public sealed class HeadlessSession(GameSession session)
             session.Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} without a window, ending on the scene \"{scene}\"; --frames N runs more, --script FILE replays a session.");
         }
 
-        return session.ExitCode(runner);
+        return signals.Requested && runner is { IsFinished: false } ? ExitCodes.ScriptInterrupted : session.ExitCode(runner);
     }
 }

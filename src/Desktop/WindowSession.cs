@@ -9,11 +9,11 @@ using Tessera.Platform.Timing;
 namespace Tessera.Desktop;
 
 /// <summary>
-/// The game in a raylib window, until the window is closed, the game quits or the script ends. A script drives
+/// The game in a raylib window, until the window is closed, the game quits, a stop signal comes or the script ends. A script drives
 /// the input (the devices are not read) with a fixed 1/60 s step and frames follow one another as fast as they are
 /// drawn, with no wait for real time; otherwise frames take their real time at the target frame rate.
 /// </summary>
-public sealed class WindowSession(GameSession session)
+public sealed class WindowSession(GameSession session, StopSignals signals)
 {
     /// <summary>Called once, as soon as the window shows its first frame (for a launcher that waits for it).</summary>
     public Action? FirstFrameShown { get; init; }
@@ -90,7 +90,7 @@ public sealed class WindowSession(GameSession session)
         var runner = session.CreateRunner(script, world, host.Capture);
         while (!session.Application.QuitRequested)
         {
-            if (host.CloseRequested)
+            if (host.CloseRequested || signals.Requested)
             {
                 return runner is { IsFinished: false } ? ExitCodes.ScriptInterrupted : session.ExitCode(runner);
             }

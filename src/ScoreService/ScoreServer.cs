@@ -50,6 +50,7 @@ public sealed class ScoreServer : IAsyncDisposable
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => KestrelLimits.Apply(kestrel, maxConnections, perClient)).UseUrls(options.Listen);
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
         if (limited)

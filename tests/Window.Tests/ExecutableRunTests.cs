@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Tessera.Window.Tests;
@@ -74,6 +75,42 @@ public sealed class ExecutableRunTests : IDisposable
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("line 2", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_stop_signal_ends_a_running_game_with_its_board_through_the_normal_exit(string signal)
+    {
+        using var game = tessera.Start(display: null, "--headless", "--frames", "100000000");
+        var errors = game.StandardError.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        string? line;
+        do
+        {
+            line = await game.StandardOutput.ReadLineAsync().WaitAsync(patience.Token);
+        }
+        while (line is not null && !line.Contains("board is served", StringComparison.Ordinal));
+
+        if (line is null)
+        {
+            Assert.Fail($"the game ended before its board was served. {await errors}");
+        }
+
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        if (!game.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            Assert.Fail($"SIG{signal} left the game running. {await errors}");
+        }
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains("without a window", await game.StandardOutput.ReadToEndAsync(), StringComparison.Ordinal);
     }
 
     public void Dispose() => tessera.Dispose();

@@ -33,6 +33,23 @@ public sealed class TesseraProcess : IDisposable
     /// <summary>Runs tessera.dll from <paramref name="programFolder"/> (a copy of the build, for instance).</summary>
     public TesseraRun RunFrom(string programFolder, string? display, params string[] arguments)
     {
+        using var process = Start(programFolder, display, arguments);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"tessera {string.Join(' ', arguments)} did not end within {Timeout.TotalSeconds} s.");
+        }
+
+        return new TesseraRun(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts tessera.dll of the build and leaves it running, its output redirected, for the caller to end.</summary>
+    public Process Start(string? display, params string[] arguments) => Start(ProgramFolder, display, arguments);
+
+    private Process Start(string programFolder, string? display, string[] arguments)
+    {
         var dll = Path.Combine(programFolder, "tessera.dll");
         Assert.True(File.Exists(dll), $"{dll} is missing; the desktop project should be built beside the tests.");
         var info = new ProcessStartInfo(DotnetHost())
@@ -71,16 +88,7 @@ public sealed class TesseraProcess : IDisposable
             info.Environment["DISPLAY"] = display;
         }
 
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"tessera {string.Join(' ', arguments)} did not end within {Timeout.TotalSeconds} s.");
-        }
-
-        return new TesseraRun(process.ExitCode, output.Result, errors.Result);
+        return Process.Start(info)!;
     }
 
     public void Dispose()

@@ -47,7 +47,7 @@ internal sealed partial class RequestLog(RequestDelegate next, ILogger<RequestLo
             if (logger.IsEnabled(LogLevel.Debug))
             {
                 Answered(context.Request.Method, context.Request.Path.ToUriComponent(), context.Response.StatusCode,
-                Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 2), context.Connection.RemoteIpAddress?.ToString() ?? "");
+                    Math.Round(Stopwatch.GetElapsedTime(started).TotalMilliseconds, 2), context.Connection.RemoteIpAddress?.ToString() ?? "");
             }
         }
     }

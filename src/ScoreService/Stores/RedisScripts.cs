@@ -13,32 +13,34 @@ namespace Tessera.ScoreService.Stores;
 /// </summary>
 internal static class RedisScripts
 {
-    /// <summary>ARGV: uuid, name, score, m, top, kept. Keeps the best score; returns {score, rank}.</summary>
+    /// <summary>
+    /// ARGV: uuid, name, score, m, top, kept. Keeps the best score; returns {score, rank}. A report that
+    /// changes nothing only reads.
+    /// </summary>
     public const string Report = """
         local uuid, name, score, m, top, kept = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), tonumber(ARGV[5]), ARGV[6]
         local packed = redis.call('ZSCORE', KEYS[1], uuid)
-        local best = -1
-        local listed = false
+        local best, above = -1, nil
         if packed then
           best = math.floor(tonumber(packed) / m)
-          listed = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf') < top
+          above = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
         end
-        local changed = redis.call('HGET', KEYS[2], uuid) ~= name
-        if score > best then
+        local renamed = redis.call('HGET', KEYS[2], uuid) ~= name
+        local raised = score > best
+        if not renamed and not raised then return {best, above + 1} end
+        if raised then
           local order = redis.call('INCR', KEYS[3])
           if order >= m then return redis.error_reply('ORDER the order counter is exhausted') end
           packed = string.format('%.0f', score * m + (m - 1 - order))
           redis.call('ZADD', KEYS[1], packed, uuid)
           best = score
-          changed = true
         end
-        redis.call('HSET', KEYS[2], uuid, name)
-        local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
-        if changed then
-          if listed or higher < top then redis.call('INCR', KEYS[4]) end
-          local v = redis.call('INCR', KEYS[5])
-          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
-        end
+        if renamed then redis.call('HSET', KEYS[2], uuid, name) end
+        local higher = above
+        if raised then higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf') end
+        if (above and above < top) or higher < top then redis.call('INCR', KEYS[4]) end
+        local v = redis.call('INCR', KEYS[5])
+        redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
         return {best, higher + 1}
         """;
 

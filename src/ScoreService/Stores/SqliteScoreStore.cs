@@ -384,7 +384,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         $"The score file {path} cannot be written ({reason}). Let the service's user write the file and its folder "
         + $"{Path.GetDirectoryName(path)}, which must also hold its -wal and -shm files, then start it again.";
 
-    internal static string DamagedMessage(string path, string reason) =>
+    private static string DamagedMessage(string path, string reason) =>
         $"The score file {path} is damaged ({reason}); it was left as it is. To save every readable player into a new "
         + $"board, stop the service and run: Tessera.ScoreService recover --data-folder \"{Path.GetDirectoryName(path)}\" "
         + $"(the damaged file is kept beside the new one as {FileName}.damaged-<time>).";
