@@ -8,7 +8,8 @@ namespace Tessera.Platform.Raylib;
 /// when its windowing layer finds no display, so on Linux the X server named by DISPLAY is looked for first.
 /// </summary>
 /// <remarks>
-/// The check only knocks on the server's socket and hangs up; it never speaks X through libX11. An Xlib connection
+/// The check only knocks on the server's socket and hangs up (<see cref="UnixSocketKnock"/>; .NET's sockets only
+/// for a display reached over TCP); it never speaks X through libX11. An Xlib connection
 /// opened and closed here, the server's only client, let the server reset just as raylib connected, and raylib,
 /// turned away, crashed inside InitWindow (one start in six on a busy Xvfb).
 /// </remarks>
@@ -66,7 +67,7 @@ internal static class DisplayCheck
         {
             // The server listens on a socket file, and on Linux usually on the abstract name of the same path too.
             var path = "/tmp/.X11-unix/X" + address.Number.ToString(CultureInfo.InvariantCulture);
-            return KnockUnix(path) || KnockUnix("\0" + path) ||
+            return UnixSocketKnock.Answers(path) || UnixSocketKnock.Answers("\0" + path) ||
                    (address.Host == "" && KnockTcp("localhost", address.Number));
         }
 
@@ -81,20 +82,6 @@ internal static class DisplayCheck
             return client.ConnectAsync(host, FirstTcpPort + number).Wait(ConnectTimeout) && client.Connected;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
-        {
-            return false;
-        }
-    }
-
-    private static bool KnockUnix(string path)
-    {
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
         {
             return false;
         }
