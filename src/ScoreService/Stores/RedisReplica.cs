@@ -34,6 +34,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         return Volatile.Read(ref board).Find(uuid);
     }
 
+
     private async Task CatchUp(long wanted)
     {
         await catchingUp.WaitAsync();
@@ -65,7 +66,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
                 return false;
             }
 
-            board.Apply([.. entries.Select(Standing)]);
+            board.Apply([.. entries.SelectMany(Standings)]);
             at = Version(entries[^1].Id);
         }
 
@@ -101,8 +102,15 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         Volatile.Write(ref at, since);
     }
 
-    private Standing Standing(StreamEntry entry) =>
-        Standing((string)entry["u"]!, (string?)entry["n"] ?? "", (long)entry["p"]);
+    /// <summary>The standings of one entry: fields u, n and p for each player, in that order.</summary>
+    private IEnumerable<Standing> Standings(StreamEntry entry)
+    {
+        var fields = entry.Values;
+        for (var i = 0; i + 2 < fields.Length; i += 3)
+        {
+            yield return Standing((string)fields[i].Value!, (string?)fields[i + 1].Value ?? "", (long)fields[i + 2].Value);
+        }
+    }
 
     /// <summary>A standing from the sorted-set score: score × m + (m − 1 − order).</summary>
     private Standing Standing(string uuid, string name, long packed) =>

@@ -125,7 +125,7 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
     private sealed record KeptRanking(long Version, Ranking Ranking);
 
-    /// <summary>Applies a group of reports in one script call and completes each with its standing.</summary>
+    /// <summary>Applies a group of reports in one script call and completes each with its row.</summary>
     private async Task Apply(IReadOnlyList<PendingReport> group)
     {
         var values = new RedisValue[3 + 3 * group.Count];
@@ -139,11 +139,11 @@ internal sealed class RedisScoreStore : IScoreStore
             values[5 + 3 * i] = group[i].Score;
         }
 
-        var flat = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
+        var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
         for (var i = 0; i < group.Count; i++)
         {
             var report = group[i];
-            var (score, rank) = ((int)flat[2 * i], (int)flat[2 * i + 1]);
+            var (score, rank) = ((int)rows[2 * i], (int)rows[2 * i + 1]);
             if (score < 0)
             {
                 report.Done.TrySetException(new StoreUnavailableException("The Redis board's order counter is exhausted."));

@@ -8,8 +8,9 @@ namespace Tessera.ScoreService.Stores;
 /// order does. Numbers written back are formatted with %.0f because Lua's own number-to-text keeps
 /// only 14 digits. A write that changes a player ranked within the first `top` places, before or after
 /// it, raises the version, which lets every service instance keep the ranking until it changes.
-/// Every write that changes a player raises the board's version (KEYS[5]) and adds the player's whole
-/// standing under it to the stream of changes (KEYS[6]), from which each service keeps its copy.
+/// Every write that changes players raises the board's version (KEYS[5]) and adds their whole
+/// standings, fields u, n and p for each, as one entry under it to the stream of changes (KEYS[6]),
+/// from which each service keeps its copy.
 /// </summary>
 internal static class RedisScripts
 {
@@ -17,13 +18,14 @@ internal static class RedisScripts
     /// ARGV: m, top, kept, then uuid, name and score of each report, applied one after the other in
     /// the order given. Keeps each player's best score; returns {score, rank} for each report, {-1, -1}
     /// for one that the exhausted order counter refused (and that changed nothing). A report that
-    /// changes nothing only reads. The board's version is read once and stored once per call, the top
-    /// version raised at most once and the stream trimmed once.
+    /// changes nothing only reads. The order counter is read and stored once per call, the top
+    /// version raised at most once, and all the call's changes go to the stream as one entry under
+    /// one new version.
     /// </summary>
     public const string Reports = """
         local m, top, kept = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
-        local first = tonumber(redis.call('GET', KEYS[5]) or '0')
-        local version, moved = first, false
+        local first = tonumber(redis.call('GET', KEYS[3]) or '0')
+        local order, moved, changes = first, false, {}
         local function report(uuid, name, score)
           local packed = redis.call('ZSCORE', KEYS[1], uuid)
           local best = -1
@@ -31,20 +33,21 @@ internal static class RedisScripts
           local renamed = redis.call('HGET', KEYS[2], uuid) ~= name
           local raised = score > best
           if raised then
-            local order = redis.call('INCR', KEYS[3])
-            if order >= m then return -1, -1 end
+            if order + 1 >= m then return -1, -1 end
+            order = order + 1
             packed = string.format('%.0f', score * m + (m - 1 - order))
             redis.call('ZADD', KEYS[1], packed, uuid)
             best = score
           end
-          -- After a raise no more players stand above than before it, so the count after the write
-          -- alone tells whether the player is (or was) within the first places.
+          -- A raise never leaves more players above than before it, so the count after the write
+          -- alone tells whether the player is, or was, within the first places.
           local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
           if not renamed and not raised then return best, higher + 1 end
           if renamed then redis.call('HSET', KEYS[2], uuid, name) end
           if higher < top then moved = true end
-          version = version + 1
-          redis.call('XADD', KEYS[6], string.format('%.0f-0', version), 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
+          local n = #changes
+          changes[n + 1], changes[n + 2], changes[n + 3], changes[n + 4] = 'u', uuid, 'n', name
+          changes[n + 5], changes[n + 6] = 'p', string.format('%.0f', tonumber(packed))
           return best, higher + 1
         end
         local results = {}
@@ -53,10 +56,11 @@ internal static class RedisScripts
           results[#results + 1] = best
           results[#results + 1] = rank
         end
+        if order > first then redis.call('SET', KEYS[3], string.format('%.0f', order)) end
         if moved then redis.call('INCR', KEYS[4]) end
-        if version > first then
-          redis.call('SET', KEYS[5], string.format('%.0f', version))
-          redis.call('XTRIM', KEYS[6], 'MAXLEN', '~', kept)
+        if #changes > 0 then
+          local v = redis.call('INCR', KEYS[5])
+          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', unpack(changes))
         end
         return results
         """;
