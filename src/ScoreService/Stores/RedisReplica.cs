@@ -6,10 +6,11 @@ namespace Tessera.ScoreService.Stores;
 /// <summary>
 /// This service's copy of a Redis board, for the own-row reads: each read asks Redis only for the
 /// board's version (one GET) and answers from the copy once it has caught up to that version, so a
-/// read sees every write acknowledged before it, by any service sharing the board. Every change a
-/// write script makes raises the version and is added to a stream of changes under it; the copy
-/// catches up from that stream, one catch-up at a time, and reads the whole board again when the
-/// stream no longer reaches back far enough (and on the first read).
+/// read sees every write acknowledged before it, by any service sharing the board. Every write
+/// script that changes players raises the version once and adds their standings as one entry under
+/// it to a stream of changes; the copy catches up from that stream, one catch-up at a time, and
+/// reads the whole board again when the stream no longer reaches back far enough (and on the first
+/// read).
 /// </summary>
 internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan)
 {
@@ -33,7 +34,6 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
 
         return Volatile.Read(ref board).Find(uuid);
     }
-
 
     private async Task CatchUp(long wanted)
     {
