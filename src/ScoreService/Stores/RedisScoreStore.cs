@@ -8,8 +8,9 @@ namespace Tessera.ScoreService.Stores;
 /// versions of the top and of the whole board and a stream of changes, under one hash tag so that a
 /// cluster keeps them on one node. Every write is one atomic script; reports go in groups, one script
 /// call for all that arrived while earlier calls were out (<see cref="RedisReportQueue"/>). The
-/// ranking is kept while the version of the top stands; own rows come from this service's <see cref="RedisReplica"/>. Both read
-/// their version through a <see cref="VersionProbe"/>, one GET in flight for every reader waiting.
+/// ranking is kept while the version of the top stands; own rows come from this service's
+/// <see cref="RedisReplica"/>. Both read their version through a <see cref="VersionProbe"/>, one GET
+/// in flight for every reader waiting.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
 /// </summary>
