@@ -6,7 +6,9 @@ namespace Tessera.Desktop;
 
 /// <summary>
 /// Runs the score service inside the game, on a free loopback port with its board in a folder of the player's data,
-/// so the leaderboard works on a machine without any service set up. Its warnings and errors go to the game's log.
+/// so the leaderboard works on a machine without any service set up. Its warnings and errors go to the game's log. A
+/// board the disk damaged is salvaged at start (every readable player kept, the damaged file set aside), since a
+/// player has no way to run the service's recover command.
 /// </summary>
 public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
 {
@@ -18,6 +20,7 @@ public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
             Secret = secret,
             DataFolder = folder,
             LoggerProvider = new GameLogProvider(log),
+            RecoverDamagedBoard = true,
         }, cancellation).ConfigureAwait(false);
         return new RunningScoreServer(server);
     }

@@ -22,9 +22,8 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
     {
         var log = session.Log;
 
-        // While the window opens, workers look for the fonts, draw the icon, open the store and draw the start
-        // screen's background, which is the window's first frame, shown before the game is installed.
-        var fonts = Task.Run(() => new FontLocator().Locate());
+        // While the window opens, workers draw the icon, open the store and draw the start screen's background,
+        // which is the window's first frame, shown before the game is installed.
         var icon = Task.Run(() => TesseraGame.Icon);
         var start = StartPicture.Begin(session.DataFolder, log);
 
@@ -55,6 +54,9 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         {
             host.ShowPicture(start.Background, start.Backdrop);
             FirstFrameShown?.Invoke();
+
+            // The fonts are looked for (with fontconfig's own program) only now, to leave the window's opening alone.
+            var fonts = Task.Run(() => new FontLocator().Locate());
             StartPicture.DrawTheRest();
             host.SetIcon(icon.GetAwaiter().GetResult());
             var found = fonts.GetAwaiter().GetResult();

@@ -99,7 +99,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// Adds a quad of the given texture: four corners in the target's pixels with their texture coordinates, in
     /// order round the quad. The quads so far are drawn first when the batch is full.
     /// </summary>
-    public void Add(uint texture, uint rgba, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    public void Add(uint texture, uint rgba, in QuadCorners q)
     {
         var newRun = runCount == 0 || runs[runCount - 1].Texture != texture;
         if (count == Capacity || (newRun && runCount == RunCapacity))
@@ -114,10 +114,10 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
 
         var v = vertices + (count * VerticesPerQuad);
-        v[0] = new Vertex(p0, t0, rgba);
-        v[1] = new Vertex(p1, t1, rgba);
-        v[2] = new Vertex(p2, t2, rgba);
-        v[3] = new Vertex(p3, t3, rgba);
+        v[0] = new Vertex(q.P0, q.T0, rgba);
+        v[1] = new Vertex(q.P1, q.T1, rgba);
+        v[2] = new Vertex(q.P2, q.T2, rgba);
+        v[3] = new Vertex(q.P3, q.T3, rgba);
         count++;
     }
 

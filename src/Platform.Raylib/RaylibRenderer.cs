@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly uint whiteTexture;
     private int targetHeight;
     private Letterbox target;
+    private PixelBox? scissor;
     private int framebufferHeight;
     private long quads;
     private long clipCalls;
@@ -60,14 +61,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Emit(
             texture,
             color,
-            Flip(quad.TopLeft),
-            new Vector2(uv.XMin, 1 - uv.YMax),
-            Flip(quad.BottomLeft),
-            new Vector2(uv.XMin, 1 - uv.YMin),
-            Flip(quad.BottomRight),
-            new Vector2(uv.XMax, 1 - uv.YMin),
-            Flip(quad.TopRight),
-            new Vector2(uv.XMax, 1 - uv.YMax));
+            new QuadCorners(
+                Flip(quad.TopLeft),
+                new Vector2(uv.XMin, 1 - uv.YMax),
+                Flip(quad.BottomLeft),
+                new Vector2(uv.XMin, 1 - uv.YMin),
+                Flip(quad.BottomRight),
+                new Vector2(uv.XMax, 1 - uv.YMin),
+                Flip(quad.TopRight),
+                new Vector2(uv.XMax, 1 - uv.YMax)));
     }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, bool bold, Color color)
@@ -113,14 +115,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Emit(
                     atlas.Id,
                     tint,
-                    new Vector2(x0, y0),
-                    new Vector2(u0, v0),
-                    new Vector2(x0, y1),
-                    new Vector2(u0, v1),
-                    new Vector2(x1, y1),
-                    new Vector2(u1, v1),
-                    new Vector2(x1, y0),
-                    new Vector2(u1, v0));
+                    new QuadCorners(
+                        new Vector2(x0, y0),
+                        new Vector2(u0, v0),
+                        new Vector2(x0, y1),
+                        new Vector2(u0, v1),
+                        new Vector2(x1, y1),
+                        new Vector2(u1, v1),
+                        new Vector2(x1, y0),
+                        new Vector2(u1, v0)));
             }
 
             penX += (font.Advance(glyph) * scale) + spacing;
@@ -147,25 +150,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Vector2((advance * scale) + (pixelSize * font.SpacingPerPixel * (count - 1)), pixelSize);
     }
 
-    public void PushClip(ScreenRect rect)
-    {
-        batch.Flush();
-        Scissor(clips.Push(rect, targetHeight));
-    }
+    /// <summary>Clips what follows; upright quads are cut to the box here, so only turned ones need the scissor.</summary>
+    public void PushClip(ScreenRect rect) => clips.Push(rect, targetHeight);
 
-    public void PopClip()
-    {
-        batch.Flush();
-        if (clips.Pop() is { } box)
-        {
-            Scissor(box);
-        }
-        else
-        {
-            clipCalls++;
-            Rlgl.DisableScissorTest();
-        }
-    }
+    public void PopClip() => clips.Pop();
 
     /// <summary>Draws and measures text from now on with these font files (null: the built-in font, no bold: the regular face).</summary>
     public void UseFonts(string? regularFont, string? boldFont)
@@ -202,44 +190,70 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         target = area;
         framebufferHeight = windowHeight;
         targetHeight = area.Height;
+        scissor = null;
         clips.Clear();
         batch.Begin();
     }
 
-    /// <summary>Lifts a clip the frame left in force, so it cannot leak into the next one.</summary>
+    /// <summary>Ends the frame's drawing: the batch is drawn and a clip the frame left in force is lifted.</summary>
     internal void EndFrame()
     {
         batch.Flush();
-        if (clips.Depth > 0)
+        clips.Clear();
+        LiftScissor();
+    }
+
+    private void LiftScissor()
+    {
+        if (scissor is not null)
         {
-            clips.Clear();
+            batch.Flush();
+            scissor = null;
+            clipCalls++;
             Rlgl.DisableScissorTest();
         }
     }
 
-    /// <summary>Clips to a box of the target; the window's scissor counts rows from its bottom.</summary>
+    /// <summary>Clips to a box of the target from now on; the window's scissor counts rows from its bottom.</summary>
     private void Scissor(PixelBox box)
     {
+        batch.Flush();
+        scissor = box;
         clipCalls += 2;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(target.X + box.X, framebufferHeight - (target.Y + box.Y + box.Height), box.Width, box.Height);
     }
 
-    private void Emit(
-        uint texture,
-        Raylib_cs.Color color,
-        Vector2 p0,
-        Vector2 t0,
-        Vector2 p1,
-        Vector2 t1,
-        Vector2 p2,
-        Vector2 t2,
-        Vector2 p3,
-        Vector2 t3)
+    /// <summary>
+    /// Adds a quad to the batch inside the clip in force: an upright one is cut to the clip box, a turned one is
+    /// left to the scissor, which is set only while such quads are drawn.
+    /// </summary>
+    private void Emit(uint texture, Raylib_cs.Color color, QuadCorners q)
     {
+        if (clips.Current is not { } clip)
+        {
+            LiftScissor();
+        }
+        else if (scissor is { } set && set != clip)
+        {
+            LiftScissor();
+        }
+
+        if (clips.Current is { } box)
+        {
+            switch (QuadClip.Apply(box, ref q))
+            {
+                case QuadClipResult.Hidden:
+                    return;
+                case QuadClipResult.NotUpright when scissor is null:
+                    Scissor(box);
+                    break;
+            }
+        }
+
         quads++;
         var rgba = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
-        batch.Add(texture, rgba, p0, t0, p1, t1, p2, t2, p3, t3);
+        batch.Add(texture, rgba, q);
     }
 
     private static int CodepointAt(ReadOnlySpan<char> text, ref int i)

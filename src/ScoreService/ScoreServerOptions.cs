@@ -63,6 +63,14 @@ public sealed class ScoreServerOptions
     /// <summary>Writes console logs as one JSON object per line instead of plain text.</summary>
     public bool JsonLogs { get; init; }
 
+    /// <summary>
+    /// When the SQLite board is found damaged at start, save every readable player into a new file and serve it, the
+    /// damaged file kept beside it and the salvage told in the log, as the <c>recover</c> command would; otherwise
+    /// the service refuses to start. The game's own board does this, since its player cannot run the service's
+    /// commands; an operator's service keeps refusing, so that someone looks at the disk first.
+    /// </summary>
+    public bool RecoverDamagedBoard { get; init; }
+
     /// <summary>What is wrong with these options, one clear sentence per problem; empty when they can be used.</summary>
     public IReadOnlyList<string> Problems()
     {

@@ -73,6 +73,25 @@ public sealed class DamagedBoardTests : IDisposable
     }
 
     [Fact]
+    public async Task TheGamesOwnBoardSalvagesADamagedFileAtStartAndSaysSo()
+    {
+        var players = await StoreBoard();
+        var lost = ScoreFileDamage.HitPageOf(File, players[Players / 2].uuid, players.Select(p => p.uuid));
+        var damagedBytes = await System.IO.File.ReadAllBytesAsync(File);
+        var logs = new CapturedLogs();
+
+        await using var service = await RunningService.Start(board.Options(logs: logs, recoverDamaged: true));
+
+        var warning = Assert.Single(logs.Lines, line => line.Contains("was damaged", StringComparison.Ordinal));
+        Assert.Contains($"Saved {Players - lost.Count} players", warning);
+        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, SqliteScoreStore.FileName + ".damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(damagedBytes, await System.IO.File.ReadAllBytesAsync(aside));
+        var kept = players.First(p => !lost.Contains(p.uuid));
+        Assert.Equal((kept.name, kept.score), ((await service.Client.Own(kept.uuid))?.name, (await service.Client.Own(kept.uuid))?.score));
+        Assert.Equal(HttpStatusCode.OK, (await service.Client.Get(service.Client.ReportPath(kept.uuid, kept.name, kept.score + 1))).Status);
+    }
+
+    [Fact]
     public async Task TheRecoverCommandSaysWhatItDidAndLeavesASoundFileAlone()
     {
         var players = await StoreBoard();

@@ -55,7 +55,7 @@ public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
             wait 0.1
             tap 30 165
             wait 0.1
-            drag 30 165 90 105 0.3
+            drag 90 165 90 45 0.3
             wait 0.2
             tap @Canvas/Generate
             wait 0.3

@@ -115,15 +115,28 @@ public sealed class TextLabel : Graphic
 
         linesKey = key;
         lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
+
+        // Paragraphs are cut out one by one (a text of one paragraph is itself), so a label whose text changes
+        // every second (a clock) makes no array each time.
+        for (var start = 0; ;)
         {
+            var end = text.IndexOf('\n', start);
+            var paragraph = end < 0 ? text[start..] : text[start..end];
             if (!Wrap || widthPixels <= 0 || float.IsInfinity(widthPixels))
             {
                 lines.Add(paragraph);
-                continue;
+            }
+            else
+            {
+                WrapParagraph(measurer, paragraph, pixels, widthPixels);
             }
 
-            WrapParagraph(measurer, paragraph, pixels, widthPixels);
+            if (end < 0)
+            {
+                break;
+            }
+
+            start = end + 1;
         }
     }
 

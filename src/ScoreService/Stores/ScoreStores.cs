@@ -5,7 +5,7 @@ internal static class ScoreStores
 {
     public static async Task<IScoreStore> OpenAsync(ScoreServerOptions options, ILogger logger) => options.Store switch
     {
-        StoreKind.Sqlite => SqliteScoreStore.Open(options.DataFolder, logger),
+        StoreKind.Sqlite => SqliteScoreStore.Open(options.DataFolder, logger, options.RecoverDamagedBoard),
         StoreKind.Redis => await RedisScoreStore.OpenAsync(options.RedisConnection, options.RedisPrefix, logger),
         _ => throw new ArgumentOutOfRangeException(nameof(options), options.Store, "Unknown store kind."),
     };

@@ -101,13 +101,13 @@ internal sealed class SqliteScoreStore : IScoreStore
         writing = Task.Run(WriteLoop);
     }
 
-    public static SqliteScoreStore Open(string dataFolder, ILogger logger)
+    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false)
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && Damage(path) is { } damage)
+            if (File.Exists(path) && Damage(path) is { } damage && !(recoverDamaged && Recovered(dataFolder, path, damage, logger)))
             {
                 // Never a new board over an old one: the players on it would be gone without a word.
                 throw new InvalidOperationException(DamagedMessage(path, damage));
@@ -383,6 +383,15 @@ internal sealed class SqliteScoreStore : IScoreStore
     private static string UnwritableMessage(string path, string reason) =>
         $"The score file {path} cannot be written ({reason}). Let the service's user write the file and its folder "
         + $"{Path.GetDirectoryName(path)}, which must also hold its -wal and -shm files, then start it again.";
+
+    /// <summary>Salvages a damaged board as the recover command does, saying so in one warning; true when the file is sound now.</summary>
+    private static bool Recovered(string dataFolder, string path, string damage, ILogger logger)
+    {
+        var report = new StringWriter();
+        var code = SqliteRecovery.Run(dataFolder, report);
+        logger.LogWarning("The score file {Path} was damaged ({Damage}). {Report}", path, damage, report.ToString().ReplaceLineEndings(" ").Trim());
+        return code == 0 && Damage(path) is null;
+    }
 
     private static string DamagedMessage(string path, string reason) =>
         $"The score file {path} is damaged ({reason}); it was left as it is. To save every readable player into a new "

@@ -26,7 +26,7 @@ public sealed class TestBoard : IDisposable
 
     public string RedisPrefix { get; }
 
-    public ScoreServerOptions Options(int maxScore = 1000, int ratePerSecond = 0, int rateBurst = 1, string basePath = "", ILoggerProvider? logs = null, LogLevel logLevel = LogLevel.Information, int maxConnections = 1000, int maxConnectionsPerClient = 1000, string[]? trustedProxies = null) => new()
+    public ScoreServerOptions Options(int maxScore = 1000, int ratePerSecond = 0, int rateBurst = 1, string basePath = "", ILoggerProvider? logs = null, LogLevel logLevel = LogLevel.Information, int maxConnections = 1000, int maxConnectionsPerClient = 1000, string[]? trustedProxies = null, bool recoverDamaged = false) => new()
     {
         Listen = "http://127.0.0.1:0",
         Secret = Secret,
@@ -43,6 +43,7 @@ public sealed class TestBoard : IDisposable
         MaxConnections = maxConnections,
         MaxConnectionsPerClient = maxConnectionsPerClient,
         TrustedProxies = [.. (trustedProxies ?? []).Select(a => System.Net.IPNetwork.Parse(a.Contains('/') ? a : a + (a.Contains(':') ? "/128" : "/32")))],
+        RecoverDamagedBoard = recoverDamaged,
     };
 
     /// <summary>The same board as command-line settings for the service program; the secret goes through the environment.</summary>

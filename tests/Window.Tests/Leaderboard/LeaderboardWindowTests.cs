@@ -23,7 +23,11 @@ public sealed class LeaderboardWindowTests(DisplayFixture display) : IDisposable
     [Fact]
     public void A_win_on_a_fresh_machine_is_place_1_on_this_computers_board_and_a_rename_holds()
     {
-        Copy("first-board.txt");
+        // The win is the play script's, so it follows the shipped level; the leaderboard part comes after it.
+        var win = File.ReadLines(Path.Combine(ScriptFolder(), "..", "play", "novice-1.txt"))
+            .TakeWhile(line => !line.StartsWith("expect @Canvas/FinishPanel", StringComparison.Ordinal))
+            .Where(line => !line.StartsWith("screenshot", StringComparison.Ordinal) && !line.StartsWith("dump", StringComparison.Ordinal));
+        File.WriteAllLines(tessera.PathOf("first-board.txt"), win.Concat(File.ReadLines(Path.Combine(ScriptFolder(), "first-board.txt"))));
         English();
 
         var run = tessera.Run(display.Display, "--level", "Novice", "1", "--seed", "7", "--script", "first-board.txt");

@@ -12,13 +12,20 @@ public sealed class Stopwatch : Component
 
     private int shownSeconds = -1;
 
+    /// <summary>Every text of the first 100 minutes, made once, so a frame that changes the label makes no string.</summary>
+    private static readonly Lazy<string[]> Texts = new(() =>
+        [.. Enumerable.Range(0, 100 * 60).Select(s => Text(s / 60, s % 60))]);
+
     /// <summary>"{0:00}:{1:00}" with the whole minutes and the whole seconds of the minute.</summary>
     public static string Format(float seconds)
     {
         var minutes = (int)MathF.Floor(seconds / 60f);
         var rest = (int)MathF.Floor(seconds % 60f);
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, rest);
+        return minutes is >= 0 and < 100 && rest >= 0 ? Texts.Value[(minutes * 60) + rest] : Text(minutes, rest);
     }
+
+    private static string Text(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
     protected override void Start() => text = GetComponent<TextLabel>();
 

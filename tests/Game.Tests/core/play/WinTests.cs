@@ -278,6 +278,8 @@ public sealed class WinTests
     [InlineData(59.99f, "00:59")]
     [InlineData(75.4f, "01:15")]
     [InlineData(3600, "60:00")]
+    [InlineData(5999.5f, "99:59")]
+    [InlineData(6001, "100:01")]
     public void The_stopwatch_shows_whole_minutes_and_seconds(float seconds, string shown) =>
         Assert.Equal(shown, Stopwatch.Format(seconds));
 
