@@ -8,7 +8,8 @@ using Tessera.ScoreService.Tests.Support;
 // the machine's noise falls on both alike. The service runs in this process with logging and rate
 // limits off; client, service and yardstick share the machine's cores.
 // Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
-// --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs).
+// --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs),
+// --first-port N (the first of the 99 ports tried for the endpoints; 47201 when not given).
 var players = Option("--players", 100_000);
 var rounds = Option("--rounds", 5);
 var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
@@ -16,7 +17,7 @@ const int Clients = 64;
 const int MaxScore = 3_000;
 const string Secret = "bench";
 // Ports of this bench's own range; a client socket of another program may hold one for a while.
-var ports = new Queue<int>(Enumerable.Range(47201, 99).Where(IsFree));
+var ports = new Queue<int>(Enumerable.Range(Option("--first-port", 47201), 99).Where(IsFree));
 var bareAddress = $"http://127.0.0.1:{ports.Dequeue()}";
 
 Console.WriteLine($"{players:N0} players, {Clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");

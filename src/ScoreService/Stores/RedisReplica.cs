@@ -6,10 +6,11 @@ namespace Tessera.ScoreService.Stores;
 /// <summary>
 /// This service's copy of a Redis board, for the own-row reads: each read asks Redis only for the
 /// board's version (one GET) and answers from the copy once it has caught up to that version, so a
-/// read sees every write acknowledged before it, by any service sharing the board. Every change a
-/// write script makes raises the version and is added to a stream of changes under it; the copy
-/// catches up from that stream, one catch-up at a time, and reads the whole board again when the
-/// stream no longer reaches back far enough (and on the first read).
+/// read sees every write acknowledged before it, by any service sharing the board. Every write
+/// script that changes players raises the version once and adds their standings as one entry under
+/// it to a stream of changes; the copy catches up from that stream, one catch-up at a time, and
+/// reads the whole board again when the stream no longer reaches back far enough (and on the first
+/// read).
 /// </summary>
 internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan)
 {
@@ -65,7 +66,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
                 return false;
             }
 
-            board.Apply([.. entries.Select(Standing)]);
+            board.Apply([.. entries.SelectMany(Standings)]);
             at = Version(entries[^1].Id);
         }
 
@@ -101,8 +102,15 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         Volatile.Write(ref at, since);
     }
 
-    private Standing Standing(StreamEntry entry) =>
-        Standing((string)entry["u"]!, (string?)entry["n"] ?? "", (long)entry["p"]);
+    /// <summary>The standings of one entry: fields u, n and p for each player, in that order.</summary>
+    private IEnumerable<Standing> Standings(StreamEntry entry)
+    {
+        var fields = entry.Values;
+        for (var i = 0; i + 2 < fields.Length; i += 3)
+        {
+            yield return Standing((string)fields[i].Value!, (string?)fields[i + 1].Value ?? "", (long)fields[i + 2].Value);
+        }
+    }
 
     /// <summary>A standing from the sorted-set score: score × m + (m − 1 − order).</summary>
     private Standing Standing(string uuid, string name, long packed) =>

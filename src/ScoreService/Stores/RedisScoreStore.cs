@@ -6,9 +6,11 @@ namespace Tessera.ScoreService.Stores;
 /// <summary>
 /// The board on a Redis server: a sorted set of places, a hash of names, an order counter, the
 /// versions of the top and of the whole board and a stream of changes, under one hash tag so that a
-/// cluster keeps them on one node. Every write is one atomic script. The ranking is kept while the
-/// version of the top stands; own rows come from this service's <see cref="RedisReplica"/>. Both read
-/// their version through a <see cref="VersionProbe"/>, one GET in flight for every reader waiting.
+/// cluster keeps them on one node. Every write is one atomic script; reports go in groups, one script
+/// call for all that arrived while earlier calls were out (<see cref="RedisReportQueue"/>). The
+/// ranking is kept while the version of the top stands; own rows come from this service's
+/// <see cref="RedisReplica"/>. Both read their version through a <see cref="VersionProbe"/>, one GET
+/// in flight for every reader waiting.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
 /// </summary>
@@ -32,6 +34,7 @@ internal sealed class RedisScoreStore : IScoreStore
     private readonly RedisReplica replica;
     private readonly VersionProbe topVersion;
     private readonly VersionProbe boardVersion;
+    private readonly RedisReportQueue reports;
     private KeptRanking? ranking;
 
     private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage)
@@ -47,6 +50,7 @@ internal sealed class RedisScoreStore : IScoreStore
         replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], OrderSpan);
         topVersion = new VersionProbe(() => Version(keys[3]));
         boardVersion = new VersionProbe(() => Version(keys[4]));
+        reports = new RedisReportQueue(Apply);
     }
 
     /// <summary>Connects, or fails with a message that names the endpoints but never a password.</summary>
@@ -108,16 +112,49 @@ internal sealed class RedisScoreStore : IScoreStore
     public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
         Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync));
 
-    public async Task<Player> ReportAsync(string uuid, string name, int score) =>
-        Standing(uuid, name, await Run(RedisScripts.Report, uuid, name, score, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
+    public Task<Player> ReportAsync(string uuid, string name, int score) => reports.Report(uuid, name, score);
 
     public async Task<Player> RenameAsync(string uuid, string name) =>
         Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
 
-    public async ValueTask DisposeAsync() => await connection.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await reports.DisposeAsync();
+        await connection.DisposeAsync();
+    }
 
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
     private sealed record KeptRanking(long Version, Ranking Ranking);
+
+    /// <summary>Applies a group of reports in one script call and completes each with its row.</summary>
+    private async Task Apply(IReadOnlyList<PendingReport> group)
+    {
+        var values = new RedisValue[3 + 3 * group.Count];
+        values[0] = OrderSpan;
+        values[1] = IScoreStore.RankingPlaces;
+        values[2] = RedisReplica.ChangesKept;
+        for (var i = 0; i < group.Count; i++)
+        {
+            values[3 + 3 * i] = group[i].Uuid;
+            values[4 + 3 * i] = group[i].Name;
+            values[5 + 3 * i] = group[i].Score;
+        }
+
+        var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
+        for (var i = 0; i < group.Count; i++)
+        {
+            var report = group[i];
+            var (score, rank) = ((int)rows[2 * i], (int)rows[2 * i + 1]);
+            if (score < 0)
+            {
+                report.Done.TrySetException(new StoreUnavailableException("The Redis board's order counter is exhausted."));
+            }
+            else
+            {
+                report.Done.TrySetResult(new Player(report.Uuid, report.Name, score, rank));
+            }
+        }
+    }
 
     private static Player Standing(string uuid, string name, RedisResult result)
     {

@@ -8,40 +8,61 @@ namespace Tessera.ScoreService.Stores;
 /// order does. Numbers written back are formatted with %.0f because Lua's own number-to-text keeps
 /// only 14 digits. A write that changes a player ranked within the first `top` places, before or after
 /// it, raises the version, which lets every service instance keep the ranking until it changes.
-/// Every write that changes a player raises the board's version (KEYS[5]) and adds the player's whole
-/// standing under it to the stream of changes (KEYS[6]), from which each service keeps its copy.
+/// Every write that changes players raises the board's version (KEYS[5]) and adds their whole
+/// standings, fields u, n and p for each, as one entry under it to the stream of changes (KEYS[6]),
+/// from which each service keeps its copy.
 /// </summary>
 internal static class RedisScripts
 {
     /// <summary>
-    /// ARGV: uuid, name, score, m, top, kept. Keeps the best score; returns {score, rank}. A report that
-    /// changes nothing only reads.
+    /// ARGV: m, top, kept, then uuid, name and score of each report, applied one after the other in
+    /// the order given. Keeps each player's best score; returns {score, rank} for each report, {-1, -1}
+    /// for one that the exhausted order counter refused (and that changed nothing). A report that
+    /// changes nothing only reads. The order counter is read and stored once per call, the top
+    /// version raised at most once, and all the call's changes go to the stream as one entry under
+    /// one new version.
     /// </summary>
-    public const string Report = """
-        local uuid, name, score, m, top, kept = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), tonumber(ARGV[5]), ARGV[6]
-        local packed = redis.call('ZSCORE', KEYS[1], uuid)
-        local best, above = -1, nil
-        if packed then
-          best = math.floor(tonumber(packed) / m)
-          above = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
+    public const string Reports = """
+        local m, top, kept = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
+        local first = tonumber(redis.call('GET', KEYS[3]) or '0')
+        local order, moved, changes = first, false, {}
+        local function report(uuid, name, score)
+          local packed = redis.call('ZSCORE', KEYS[1], uuid)
+          local best = -1
+          if packed then best = math.floor(tonumber(packed) / m) end
+          local renamed = redis.call('HGET', KEYS[2], uuid) ~= name
+          local raised = score > best
+          if raised then
+            if order + 1 >= m then return -1, -1 end
+            order = order + 1
+            packed = string.format('%.0f', score * m + (m - 1 - order))
+            redis.call('ZADD', KEYS[1], packed, uuid)
+            best = score
+          end
+          -- A raise never leaves more players above than before it, so the count after the write
+          -- alone tells whether the player is, or was, within the first places.
+          local higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf')
+          if not renamed and not raised then return best, higher + 1 end
+          if renamed then redis.call('HSET', KEYS[2], uuid, name) end
+          if higher < top then moved = true end
+          local n = #changes
+          changes[n + 1], changes[n + 2], changes[n + 3], changes[n + 4] = 'u', uuid, 'n', name
+          changes[n + 5], changes[n + 6] = 'p', string.format('%.0f', tonumber(packed))
+          return best, higher + 1
         end
-        local renamed = redis.call('HGET', KEYS[2], uuid) ~= name
-        local raised = score > best
-        if not renamed and not raised then return {best, above + 1} end
-        if raised then
-          local order = redis.call('INCR', KEYS[3])
-          if order >= m then return redis.error_reply('ORDER the order counter is exhausted') end
-          packed = string.format('%.0f', score * m + (m - 1 - order))
-          redis.call('ZADD', KEYS[1], packed, uuid)
-          best = score
+        local results = {}
+        for i = 4, #ARGV, 3 do
+          local best, rank = report(ARGV[i], ARGV[i + 1], tonumber(ARGV[i + 2]))
+          results[#results + 1] = best
+          results[#results + 1] = rank
         end
-        if renamed then redis.call('HSET', KEYS[2], uuid, name) end
-        local higher = above
-        if raised then higher = redis.call('ZCOUNT', KEYS[1], string.format('%.0f', (best + 1) * m), '+inf') end
-        if (above and above < top) or higher < top then redis.call('INCR', KEYS[4]) end
-        local v = redis.call('INCR', KEYS[5])
-        redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', 'u', uuid, 'n', name, 'p', string.format('%.0f', tonumber(packed)))
-        return {best, higher + 1}
+        if order > first then redis.call('SET', KEYS[3], string.format('%.0f', order)) end
+        if moved then redis.call('INCR', KEYS[4]) end
+        if #changes > 0 then
+          local v = redis.call('INCR', KEYS[5])
+          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', unpack(changes))
+        end
+        return results
         """;
 
     /// <summary>ARGV: uuid, name, m, top, kept. A player never seen joins with score 0; returns {score, rank}.</summary>
