@@ -12,15 +12,8 @@ public sealed class ScriptTests
     [Fact]
     public void A_script_taps_objects_by_name_dumps_the_tree_and_quits_with_its_code()
     {
-        var host = new HeadlessHost(TestCanvas.Size);
-        var log = new List<string>();
-        var canvas = host.World.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var button = new SceneObject("Button", canvas);
-        button.Rect.SizeDelta = new Vector2(120, 60);
+        var (host, button, log) = HostWithRecordedButton();
         button.LocalPosition = new Vector3(0, -200, 0);
-        button.AddComponent<Picture>();
-        button.AddComponent<Recorder>().Log = log.Add;
         var dump = Path.Combine(Path.GetTempPath(), $"tessera-dump-{Guid.NewGuid():N}.json");
 
         var code = host.RunScript(Script.Parse($"""
@@ -58,14 +51,7 @@ public sealed class ScriptTests
     [Fact]
     public void Hover_moves_the_pointer_without_pressing_so_nothing_is_pressed_or_dragged()
     {
-        var host = new HeadlessHost(TestCanvas.Size);
-        var log = new List<string>();
-        var canvas = host.World.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var button = new SceneObject("Button", canvas);
-        button.Rect.SizeDelta = new Vector2(120, 60);
-        button.AddComponent<Picture>();
-        button.AddComponent<Recorder>().Log = log.Add;
+        var (host, _, log) = HostWithRecordedButton();
 
         Assert.Equal(0, host.RunScript(Script.Parse("hover -200 0\nhover @Canvas/Button\nhover 40 0\nframes 2\nquit 0"), TextWriter.Null));
 
@@ -96,5 +82,19 @@ public sealed class ScriptTests
         Assert.Equal(
             [Path.Combine(folder, "shots/a.png"), "", elsewhere, Path.Combine(folder, "tree.json")],
             script.Commands.Select(c => c.Kind == ScriptCommandKind.Tap ? "" : c.Text));
+    }
+
+    /// <summary>A headless host whose canvas holds one 120 × 60 button that logs what the pointer does to it.</summary>
+    private static (HeadlessHost Host, SceneObject Button, List<string> Log) HostWithRecordedButton()
+    {
+        var host = new HeadlessHost(TestCanvas.Size);
+        var log = new List<string>();
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button", canvas);
+        button.Rect.SizeDelta = new Vector2(120, 60);
+        button.AddComponent<Picture>();
+        button.AddComponent<Recorder>().Log = log.Add;
+        return (host, button, log);
     }
 }
