@@ -52,6 +52,33 @@ internal sealed unsafe class BareQuadLoop : IDisposable
     /// <summary>Quads drawn in a frame: pictures, filled quads and one for each letter that is not a space.</summary>
     public int Quads { get; private set; }
 
+    /// <summary>
+    /// Draws raylib's batch hands the graphics driver in a frame: a new one wherever the texture changes, and a
+    /// flush at every scissor change.
+    /// </summary>
+    public int Draws
+    {
+        get
+        {
+            var draws = 0;
+            var current = 0u;
+            foreach (var op in ops)
+            {
+                var texture = op.Kind switch
+                {
+                    RecordedKind.Quad when op.Filled => Rlgl.GetTextureIdDefault(),
+                    RecordedKind.Quad => op.Texture.Id,
+                    RecordedKind.Text => op.Font.Texture.Id,
+                    _ => 0u,
+                };
+                draws += texture != 0 && texture != current ? 1 : 0;
+                current = texture;
+            }
+
+            return draws;
+        }
+    }
+
     /// <summary>Calls into raylib in a frame: one per quad, line of text and clip, and the frame's begin, clear, flush and end.</summary>
     public int NativeCalls => ops.Count + 4;
 

@@ -97,9 +97,9 @@ public static class FramesBench
         var counts = host.Renderer.Counts - gameStats;
         var gameQuads = counts.Quads / (double)gameFrames;
         Console.WriteLine($"frames: Master level {level}, a piece dragged; {frames} frames each, alternating blocks of {block}; {host.Letterbox.Width}x{host.Letterbox.Height} px");
-        Console.WriteLine("loop        update+draw ms  frame ms  frame CPU ms  bytes/frame  quads  raylib calls/quad");
-        Console.WriteLine(plain.Line("bare", bare.Quads, bare.NativeCalls / (double)bare.Quads));
-        Console.WriteLine(game.Line("game", gameQuads, counts.NativeCalls / (double)counts.Quads));
+        Console.WriteLine("loop        update+draw ms  frame ms  frame CPU ms  bytes/frame  quads  raylib calls/quad  draws/frame");
+        Console.WriteLine(plain.Line("bare", bare.Quads, bare.NativeCalls / (double)bare.Quads, bare.Draws));
+        Console.WriteLine(game.Line("game", gameQuads, counts.NativeCalls / (double)counts.Quads, counts.Draws / (double)gameFrames));
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
             "game/bare   {0,14:F2}  {1,8:F2}  {2,12:F2}",
@@ -155,16 +155,17 @@ public static class FramesBench
             Count++;
         }
 
-        public string Line(string name, double quads, double callsPerQuad) => string.Format(
+        public string Line(string name, double quads, double callsPerQuad, double draws) => string.Format(
             CultureInfo.InvariantCulture,
-            "{0,-10}  {1,14:F3}  {2,8:F3}  {3,12:F3}  {4,11:F1}  {5,5:F0}  {6,17:F1}",
+            "{0,-10}  {1,14:F3}  {2,8:F3}  {3,12:F3}  {4,11:F1}  {5,5:F0}  {6,17:F1}  {7,11:F1}",
             name,
             UpdateDraw,
             Frame,
             Cpu,
             bytes / (double)Count,
             quads,
-            callsPerQuad);
+            callsPerQuad,
+            draws);
 
         private double Median(double[] values)
         {

@@ -1,15 +1,19 @@
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// A font rasterised at one pixel size, with a table from code point to glyph so that drawing and measuring a
-/// line walks its characters without allocating. A letter the font lacks shows as its '?'.
+/// line walks its characters without allocating. A letter the font lacks shows as its '?'. Letters are drawn from
+/// copies in the sprite atlas, made from the font's own texture the first time each is drawn.
 /// </summary>
 internal sealed unsafe class LoadedFont
 {
     private readonly Dictionary<int, int> glyphIndex;
     private readonly int fallbackGlyph;
+    private AtlasRegion[]? regions;
+    private byte[]? pixels;
 
     public LoadedFont(Font font, bool isBuiltIn)
     {
@@ -49,4 +53,48 @@ internal sealed unsafe class LoadedFont
     public GlyphInfo Glyph(int glyph) => Font.Glyphs[glyph];
 
     public Rectangle Rect(int glyph) => Font.Recs[glyph];
+
+    /// <summary>
+    /// Where a glyph's box (its rectangle with the font's padding round it) lies in <paramref name="atlas"/>, copied in
+    /// now if need be; null when the atlas cannot keep it.
+    /// </summary>
+    public AtlasRegion? Region(int glyph, SpriteAtlas atlas)
+    {
+        regions ??= new AtlasRegion[Font.GlyphCount];
+        if (atlas.Holds(regions[glyph]))
+        {
+            return regions[glyph];
+        }
+
+        var rect = Rect(glyph);
+        var padding = Font.GlyphPadding;
+        var box = new PixelBox((int)rect.X - padding, (int)rect.Y - padding, (int)rect.Width + (2 * padding), (int)rect.Height + (2 * padding));
+        if (!SpriteAtlas.Takes(box.Width, box.Height))
+        {
+            return null;
+        }
+
+        // raylib's font textures repeat at their edges.
+        var placed = atlas.Place(Pixels(), Font.Texture.Width, Font.Texture.Height, box, repeat: true);
+        if (placed is { } region)
+        {
+            regions[glyph] = region;
+        }
+
+        return placed;
+    }
+
+    /// <summary>The font texture's pixels as RGBA, read back from the graphics card the first time a glyph is copied.</summary>
+    private byte[] Pixels()
+    {
+        if (pixels is null)
+        {
+            var image = LoadImageFromTexture(Font.Texture);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            UnloadImage(image);
+        }
+
+        return pixels;
+    }
 }

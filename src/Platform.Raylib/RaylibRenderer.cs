@@ -10,14 +10,23 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// Draws the engine's quads and text into the canvas area of the window through its own <see cref="QuadBatch"/>: a run
-/// of quads on one texture (pictures, letters of one size) is one draw. The engine speaks in screen pixels with y
+/// of quads on one texture is one draw, and small pictures, letters and filled quads all come from one
+/// <see cref="SpriteAtlas"/> page, so most of a frame is one run. The engine speaks in screen pixels with y
 /// up; the window's pixels run top-down, so every y is flipped here. A quad may have any four corners, so turned
-/// pictures and half-done flips (squashed quads) draw as they are. Nothing here allocates per frame: sprites are
-/// uploaded once, glyphs are looked up in a table.
+/// pictures and half-done flips (squashed quads) draw as they are. Nothing here allocates per frame: sprites and
+/// letters are copied to the graphics card once, glyphs are looked up in a table.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    /// <summary>The side of the sprite atlas's page: room for every small picture and letter a few screens use.</summary>
+    private const int AtlasPageSize = 2048;
+
+    /// <summary>Texture coordinates as they stand: a quad drawn from a texture of its own.</summary>
+    private static readonly AtlasRegion WholeTexture = new(0, 0, 1, 1, 0);
+
     private readonly TextureCache textures = new();
+    private readonly AtlasTexture atlasTexture = new(AtlasPageSize);
+    private readonly SpriteAtlas atlas;
     private readonly ILog log;
     private FontFace regular;
     private FontFace bold;
@@ -39,13 +48,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.log = log;
         (regular, bold) = Faces(regularFont, boldFont, log);
         whiteTexture = Rlgl.GetTextureIdDefault();
+        atlas = new SpriteAtlas(AtlasPageSize, atlasTexture.Upload, batch.Flush);
     }
 
-    /// <summary>Sprites uploaded so far.</summary>
-    public int TextureCount => textures.Count;
-
-    /// <summary>Quads drawn and raylib calls made since the renderer was made.</summary>
-    public RendererCounts Counts => new(quads, batch.NativeCalls + clipCalls);
+    /// <summary>Quads drawn, raylib calls made and draws handed to the driver since the renderer was made.</summary>
+    public RendererCounts Counts => new(quads, batch.NativeCalls + clipCalls, batch.Draws);
 
     public void DrawQuad(Sprite? sprite, in Quad quad, in UvRect uv, Color tint)
     {
@@ -55,7 +62,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var texture = sprite is null ? whiteTexture : textures.Get(sprite).Id;
+        // Parts of a sprite come from the atlas; the whole page would show past a sprite's edges, so a quad that
+        // samples outside its sprite (clamped there) keeps the sprite's own texture.
+        var inside = uv.XMin >= 0 && uv.YMin >= 0 && uv.XMax <= 1 && uv.YMax <= 1;
+        var region = sprite is null ? atlas.White() : inside ? atlas.Sprite(sprite) : null;
+        var texture = region is not null ? atlasTexture.Id : sprite is null ? whiteTexture : textures.Get(sprite).Id;
 
         // Sprite rows run from the top, so a sprite's v (0 at the bottom) is 1 - t of the texture.
         Emit(
@@ -69,7 +80,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Flip(quad.BottomRight),
                 new Vector2(uv.XMax, 1 - uv.YMin),
                 Flip(quad.TopRight),
-                new Vector2(uv.XMax, 1 - uv.YMax)));
+                new Vector2(uv.XMax, 1 - uv.YMax)),
+            region ?? WholeTexture);
     }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, bool bold, Color color)
@@ -85,9 +97,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var scale = pixelSize / font.BaseSize;
         var spacing = pixelSize * font.SpacingPerPixel;
         var padding = font.Font.GlyphPadding;
-        var atlas = font.Font.Texture;
-        var atlasWidth = (float)atlas.Width;
-        var atlasHeight = (float)atlas.Height;
+        var fontTexture = font.Font.Texture;
 
         // Whole-pixel pen start: at scale 1 every glyph then lands on the pixel grid.
         var penX = MathF.Round(topLeft.X);
@@ -108,12 +118,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var y0 = top + ((info.OffsetY - padding) * scale);
                 var x1 = x0 + (sw * scale);
                 var y1 = y0 + (sh * scale);
-                var u0 = sx / atlasWidth;
-                var v0 = sy / atlasHeight;
-                var u1 = (sx + sw) / atlasWidth;
-                var v1 = (sy + sh) / atlasHeight;
+                var region = font.Region(glyph, atlas);
+                var box = region ?? new AtlasRegion(sx / fontTexture.Width, sy / fontTexture.Height, sw / fontTexture.Width, sh / fontTexture.Height, 0);
+                var (u0, v0) = (box.U, box.V);
+                var (u1, v1) = (box.U + box.Width, box.V + box.Height);
                 Emit(
-                    atlas.Id,
+                    region is null ? fontTexture.Id : atlasTexture.Id,
                     tint,
                     new QuadCorners(
                         new Vector2(x0, y0),
@@ -123,7 +133,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                         new Vector2(x1, y1),
                         new Vector2(u1, v1),
                         new Vector2(x1, y0),
-                        new Vector2(u1, v0)));
+                        new Vector2(u1, v0)),
+                    WholeTexture);
             }
 
             penX += (font.Advance(glyph) * scale) + spacing;
@@ -166,6 +177,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         batch.Dispose();
         textures.Dispose();
+        atlasTexture.Dispose();
         DisposeFonts();
     }
 
@@ -192,6 +204,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         targetHeight = area.Height;
         scissor = null;
         clips.Clear();
+        atlas.BeginFrame();
         batch.Begin();
     }
 
@@ -226,9 +239,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Adds a quad to the batch inside the clip in force: an upright one is cut to the clip box, a turned one is
-    /// left to the scissor, which is set only while such quads are drawn.
+    /// left to the scissor, which is set only while such quads are drawn. Its texture coordinates are then placed in
+    /// <paramref name="region"/> of the texture (after the cut, so it cuts the picture's own coordinates).
     /// </summary>
-    private void Emit(uint texture, Raylib_cs.Color color, QuadCorners q)
+    private void Emit(uint texture, Raylib_cs.Color color, QuadCorners q, in AtlasRegion region)
     {
         if (clips.Current is not { } clip)
         {
@@ -251,6 +265,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
+        q = q with { T0 = region.At(q.T0.X, q.T0.Y), T1 = region.At(q.T1.X, q.T1.Y), T2 = region.At(q.T2.X, q.T2.Y), T3 = region.At(q.T3.X, q.T3.Y) };
         quads++;
         var rgba = color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24);
         batch.Add(texture, rgba, q);
