@@ -9,26 +9,29 @@ using Tessera.ScoreService.Tests.Support;
 // limits off; client, service and yardstick share the machine's cores.
 // Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
 // --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs),
-// --first-port N (the first of the 99 ports tried for the endpoints; 47201 when not given).
+// --first-port N (the first of the 99 ports tried for the endpoints and Redis; 47201 when not given),
+// --kinds ranking,own,report (the kinds measured; all three when not given), --clients N (64 when not given).
 var players = Option("--players", 100_000);
 var rounds = Option("--rounds", 5);
 var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
-const int Clients = 64;
+var clients = Option("--clients", 64);
 const int MaxScore = 3_000;
 const string Secret = "bench";
 // Ports of this bench's own range; a client socket of another program may hold one for a while.
 var ports = new Queue<int>(Enumerable.Range(Option("--first-port", 47201), 99).Where(IsFree));
 var bareAddress = $"http://127.0.0.1:{ports.Dequeue()}";
 
-Console.WriteLine($"{players:N0} players, {Clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
-var kinds = new[] { "ranking", "own", "report" };
+Console.WriteLine($"{players:N0} players, {clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
+var kinds = Array.IndexOf(args, "--kinds") is var k && k >= 0 && k + 1 < args.Length
+    ? args[k + 1].Split(',')
+    : ["ranking", "own", "report"];
 var table = new List<KindFigures>();
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
     await using var bare = await BareServer.StartAsync(bareAddress, kinds);
-    using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: !args.Contains("--redis-without-fsync"));
-    using var load = new LoadRun(Secret, Clients, MaxScore);
+    using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: !args.Contains("--redis-without-fsync"), port: ports.Dequeue());
+    using var load = new LoadRun(Secret, clients, MaxScore);
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
     foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {

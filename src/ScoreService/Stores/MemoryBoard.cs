@@ -7,7 +7,7 @@ namespace Tessera.ScoreService.Stores;
 /// that readers never see what the disk does not hold, or a copy of a Redis board. A player's rank
 /// comes from the count of players by score in O(log S); the ranking is kept as reply bytes and made
 /// again only when a change touches a player ranked within its places, before or after the change.
-/// One thread at a time (the SQLite writer, the Redis copy's catch-up) changes it; any number read it.
+/// One thread at a time (the SQLite writer, the Redis copy's catch-up or settled reports) changes it; any number read it.
 /// </summary>
 internal sealed class MemoryBoard
 {
@@ -26,6 +26,15 @@ internal sealed class MemoryBoard
         lock (gate)
         {
             return players.TryGetValue(uuid, out var standing) ? Row(standing) : null;
+        }
+    }
+
+    /// <summary>How many players have a score above <paramref name="score"/>.</summary>
+    public int Above(int score)
+    {
+        lock (gate)
+        {
+            return counts.Above(score);
         }
     }
 

@@ -4,13 +4,15 @@ using Tessera.ScoreService.Protocol;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// This service's copy of a Redis board, for the own-row reads: each read asks Redis only for the
-/// board's version (one GET) and answers from the copy once it has caught up to that version, so a
-/// read sees every write acknowledged before it, by any service sharing the board. Every write
-/// script that changes players raises the version once and adds their standings as one entry under
-/// it to a stream of changes; the copy catches up from that stream, one catch-up at a time, and
-/// reads the whole board again when the stream no longer reaches back far enough (and on the first
-/// read).
+/// This service's copy of a Redis board. Own-row reads ask Redis only for the board's version (one
+/// GET) and answer from the copy once it has caught up to that version, so a read sees every write
+/// acknowledged before it, by any service sharing the board. Every write script that changes players
+/// raises the version once and adds their standings as one entry under it to a stream of changes; the
+/// copy catches up from that stream, one catch-up at a time, and reads the whole board again when the
+/// stream no longer reaches back far enough (and on the first read, and after Redis was away).
+/// Reports are planned from the copy (<see cref="Plan"/>); when Redis finds the board still at the
+/// copy's version it follows the plan, and the copy takes the group's changes at once
+/// (<see cref="Settle"/>), which keeps it current while this service is the only one writing.
 /// </summary>
 internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan)
 {
@@ -20,8 +22,12 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     private const int Chunk = 5_000;
 
     private readonly SemaphoreSlim catchingUp = new(1, 1);
+
+    // Guards the copy's version together with every change to the copy.
+    private readonly Lock state = new();
     private MemoryBoard board = new();
     private long at = -1;
+    private int following;
 
     /// <summary>The player's row as of now, or null for a player never seen.</summary>
     public async Task<Player?> FindAsync(string uuid, Func<Task<long>> currentVersion)
@@ -35,15 +41,142 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         return Volatile.Read(ref board).Find(uuid);
     }
 
+    /// <summary>What each report of the group changes, as the copy stands now.</summary>
+    public ReportPlan Plan(IReadOnlyList<PendingReport> group)
+    {
+        var plannedChanges = new ReportChange[group.Count];
+        var best = new int[group.Count];
+        var raises = 0;
+        var moved = false;
+        lock (state)
+        {
+            if (at < 0)
+            {
+                return new ReportPlan(-1, plannedChanges, best, 0, false);
+            }
+
+            // A player reported twice in one group meets the first report's outcome.
+            var planned = new Dictionary<string, (string Name, int Score)>(StringComparer.Ordinal);
+            for (var i = 0; i < group.Count; i++)
+            {
+                var report = group[i];
+                (string Name, int Score)? stored = planned.TryGetValue(report.Uuid, out var earlier) ? earlier
+                    : board.Stored(report.Uuid) is { } standing ? (standing.Name, standing.Score) : null;
+                var change = (stored is null || report.Score > stored.Value.Score ? ReportChange.Raise : ReportChange.None)
+                    | (stored?.Name != report.Name ? ReportChange.Rename : ReportChange.None);
+                best[i] = stored is { } s && s.Score >= report.Score ? s.Score : report.Score;
+                plannedChanges[i] = change;
+                if (change == ReportChange.None)
+                {
+                    continue;
+                }
+
+                planned[report.Uuid] = (report.Name, best[i]);
+                raises += change.HasFlag(ReportChange.Raise) ? 1 : 0;
+
+                // Counted before the group's other changes, which only add players above: a player
+                // within the places after the change was, and is, counted within them here too.
+                moved |= board.Above(best[i]) < IScoreStore.RankingPlaces;
+            }
+
+            return new ReportPlan(at, plannedChanges, best, raises, moved);
+        }
+    }
+
+    /// <summary>
+    /// Takes the changes of a group that Redis applied as planned, the raises having taken the places
+    /// in the order of reaching after <paramref name="firstOrder"/>, and gives each report its row.
+    /// </summary>
+    public Player[] Settle(ReportPlan plan, IReadOnlyList<PendingReport> group, long versionAfter, long firstOrder)
+    {
+        Player[] rowsOut;
+        lock (state)
+        {
+            // A catch-up may already have read this group's entry from the stream.
+            if (at == plan.Version)
+            {
+                var applied = new List<Standing>();
+                var order = firstOrder;
+                var planned = new Dictionary<string, Standing>(StringComparer.Ordinal);
+                for (var i = 0; i < group.Count; i++)
+                {
+                    var report = group[i];
+                    if (plan.Changes[i] == ReportChange.None)
+                    {
+                        continue;
+                    }
+
+                    var reached = plan.Changes[i].HasFlag(ReportChange.Raise)
+                        ? ++order
+                        : (planned.GetValueOrDefault(report.Uuid) ?? board.Stored(report.Uuid)!).Reached;
+                    var standing = new Standing(report.Uuid, report.Name, plan.Best[i], reached);
+                    planned[report.Uuid] = standing;
+                    applied.Add(standing);
+                }
+
+                board.Apply(applied);
+                Volatile.Write(ref at, versionAfter);
+            }
+
+            var rows = new Player[group.Count];
+            for (var i = 0; i < group.Count; i++)
+            {
+                rows[i] = new Player(group[i].Uuid, group[i].Name, plan.Best[i], board.Above(plan.Best[i]) + 1);
+            }
+
+            rowsOut = rows;
+        }
+
+        Follow(versionAfter);
+        return rowsOut;
+    }
+
+    /// <summary>
+    /// Starts catching up to <paramref name="boardVersion"/> in the background unless the copy is there
+    /// or a catch-up is on its way, so that the next reports can be planned from a current copy.
+    /// </summary>
+    public void Follow(long boardVersion)
+    {
+        if (Volatile.Read(ref at) < boardVersion && Interlocked.Exchange(ref following, 1) == 0)
+        {
+            _ = FollowTo(boardVersion);
+        }
+    }
+
+    /// <summary>Forgets the copy, for when Redis was away and may have come back with another board.</summary>
+    public void Forget()
+    {
+        lock (state)
+        {
+            Volatile.Write(ref at, -1);
+        }
+    }
+
+    private async Task FollowTo(long boardVersion)
+    {
+        try
+        {
+            await CatchUp(boardVersion);
+        }
+        catch (RedisException)
+        {
+            // The next own-row read or report finds the copy behind and catches up again.
+        }
+        finally
+        {
+            Volatile.Write(ref following, 0);
+        }
+    }
+
     private async Task CatchUp(long wanted)
     {
         await catchingUp.WaitAsync();
         try
         {
             // Versions start at 0, so a copy never read (at −1) always reads the whole board first.
-            while (at < wanted)
+            while (Volatile.Read(ref at) < wanted)
             {
-                if (at < 0 || !await ReadChanges(wanted))
+                if (Volatile.Read(ref at) < 0 || !await ReadChanges(wanted))
                 {
                     await ReadWhole();
                 }
@@ -58,16 +191,24 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     /// <summary>Applies the changes after the copy's version; false when the stream no longer holds the next one.</summary>
     private async Task<bool> ReadChanges(long wanted)
     {
-        while (at < wanted)
+        long from;
+        while ((from = Volatile.Read(ref at)) < wanted)
         {
-            var entries = await database.StreamRangeAsync(changes, $"{at + 1}-0", "+", Chunk);
-            if (entries.Length == 0 || Version(entries[0].Id) != at + 1)
+            var entries = await database.StreamRangeAsync(changes, $"{from + 1}-0", "+", Chunk);
+            if (entries.Length == 0 || Version(entries[0].Id) != from + 1)
             {
                 return false;
             }
 
-            board.Apply([.. entries.SelectMany(Standings)]);
-            at = Version(entries[^1].Id);
+            lock (state)
+            {
+                // Reports settled meanwhile moved the copy on; read again from there.
+                if (at == from)
+                {
+                    board.Apply([.. entries.SelectMany(Standings)]);
+                    Volatile.Write(ref at, Version(entries[^1].Id));
+                }
+            }
         }
 
         return true;
@@ -79,6 +220,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     /// </summary>
     private async Task ReadWhole()
     {
+        // The copy is being replaced: reports settled meanwhile leave their changes to the catch-up.
+        Forget();
         var since = (long?)await database.StringGetAsync(version) ?? 0;
         var fresh = new MemoryBoard();
         var stored = new List<Standing>();
@@ -98,8 +241,11 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         }
 
         fresh.Load(stored);
-        Volatile.Write(ref board, fresh);
-        Volatile.Write(ref at, since);
+        lock (state)
+        {
+            Volatile.Write(ref board, fresh);
+            Volatile.Write(ref at, since);
+        }
     }
 
     /// <summary>The standings of one entry: fields u, n and p for each player, in that order.</summary>

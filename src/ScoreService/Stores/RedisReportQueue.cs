@@ -4,21 +4,21 @@ using Tessera.ScoreService.Protocol;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// Reports on their way to Redis, sent in groups: while <see cref="CallsOut"/> script calls are out,
-/// the reports that arrive wait, and the next call carries all of them (at most
-/// <see cref="MostPerCall"/>); with two out, Redis has the next group at hand while it answers one. Each
-/// report is acknowledged only when the call that applied it has returned, that is after Redis has
-/// applied it under its persistence; when a call fails, every report in it fails with that error.
-/// A group costs Redis one script call, one stream entry and one write of the order counter instead
-/// of one of each per report.
+/// Reports on their way to Redis, sent in groups: while a script call is out, the reports that arrive
+/// wait, and the next call carries all of them (at most <see cref="MostPerCall"/>). One call at a time,
+/// so that each group is planned from a copy that holds the outcome of the one before. Each report is
+/// acknowledged only when the call that applied it has returned, that is after Redis has applied it
+/// under its persistence; when a call fails, every report in it fails with that error. A group costs
+/// Redis one script call, one stream entry and one write of the order counter instead of one of each
+/// per report.
 /// </summary>
 internal sealed class RedisReportQueue : IAsyncDisposable
 {
     /// <summary>The most reports one script call applies, which bounds how long it holds Redis.</summary>
     public const int MostPerCall = 256;
 
-    /// <summary>How many script calls may be out at once, one after the other on the connection.</summary>
-    public const int CallsOut = 2;
+    /// <summary>How many script calls may be out at once.</summary>
+    public const int CallsOut = 1;
 
     private readonly Channel<PendingReport> pending = Channel.CreateBounded<PendingReport>(
         new BoundedChannelOptions(4 * MostPerCall) { SingleReader = true });

@@ -51,6 +51,9 @@ internal sealed class RedisScoreStore : IScoreStore
         topVersion = new VersionProbe(() => Version(keys[3]));
         boardVersion = new VersionProbe(() => Version(keys[4]));
         reports = new RedisReportQueue(Apply);
+
+        // Redis may come back with another board (restarted without its file): read it again.
+        connection.ConnectionRestored += (_, _) => replica.Forget();
     }
 
     /// <summary>Connects, or fails with a message that names the endpoints but never a password.</summary>
@@ -126,25 +129,47 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
     private sealed record KeptRanking(long Version, Ranking Ranking);
 
-    /// <summary>Applies a group of reports in one script call and completes each with its row.</summary>
+    /// <summary>
+    /// Applies a group of reports in one script call and completes each with its row. The group is
+    /// planned from this service's copy; when Redis finds the board still at the copy's version it
+    /// follows the plan, and the rows come from the copy, else Redis works each report out itself.
+    /// </summary>
     private async Task Apply(IReadOnlyList<PendingReport> group)
     {
-        var values = new RedisValue[3 + 3 * group.Count];
-        values[0] = OrderSpan;
-        values[1] = IScoreStore.RankingPlaces;
-        values[2] = RedisReplica.ChangesKept;
+        var plan = replica.Plan(group);
+        var values = new RedisValue[6 + 4 * group.Count];
+        values[0] = plan.Version;
+        values[1] = OrderSpan;
+        values[2] = IScoreStore.RankingPlaces;
+        values[3] = RedisReplica.ChangesKept;
+        values[4] = plan.Moved ? 1 : 0;
+        values[5] = plan.Raises;
         for (var i = 0; i < group.Count; i++)
         {
-            values[3 + 3 * i] = group[i].Uuid;
-            values[4 + 3 * i] = group[i].Name;
-            values[5 + 3 * i] = group[i].Score;
+            values[6 + 4 * i] = group[i].Uuid;
+            values[7 + 4 * i] = group[i].Name;
+            values[8 + 4 * i] = group[i].Score;
+            values[9 + 4 * i] = (int)plan.Changes[i];
         }
 
         var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
+        var (followed, version, firstOrder) = ((int)rows[0] == 1, (long)rows[1], (long)rows[2]);
+        if (followed)
+        {
+            var players = replica.Settle(plan, group, version, firstOrder);
+            for (var i = 0; i < group.Count; i++)
+            {
+                group[i].Done.TrySetResult(players[i]);
+            }
+
+            return;
+        }
+
+        replica.Follow(version);
         for (var i = 0; i < group.Count; i++)
         {
             var report = group[i];
-            var (score, rank) = ((int)rows[2 * i], (int)rows[2 * i + 1]);
+            var (score, rank) = ((int)rows[3 + 2 * i], (int)rows[4 + 2 * i]);
             if (score < 0)
             {
                 report.Done.TrySetException(new StoreUnavailableException("The Redis board's order counter is exhausted."));
@@ -186,3 +211,4 @@ internal sealed class RedisScoreStore : IScoreStore
         }
     }
 }
+

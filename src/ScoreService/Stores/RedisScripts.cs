@@ -15,17 +15,56 @@ namespace Tessera.ScoreService.Stores;
 internal static class RedisScripts
 {
     /// <summary>
-    /// ARGV: m, top, kept, then uuid, name and score of each report, applied one after the other in
-    /// the order given. Keeps each player's best score; returns {score, rank} for each report, {-1, -1}
-    /// for one that the exhausted order counter refused (and that changed nothing). A report that
-    /// changes nothing only reads. The order counter is read and stored once per call, the top
-    /// version raised at most once, and all the call's changes go to the stream as one entry under
-    /// one new version.
+    /// ARGV: the version of the board the service planned the group at, m, top, kept, whether the plan
+    /// touches the first places (1 or 0), how many raises it holds, then uuid, name, score and planned
+    /// change (<see cref="ReportChange"/>: 1 raise, 2 rename, 3 both) of each report, in order.
+    /// When the board is still at the planned version the service's copy was exact, so the plan is
+    /// followed as it stands: a report that changes nothing costs nothing here, a raise is one ZADD
+    /// (GT, so that a best never falls whatever the plan says). Returns {1, version, first order}.
+    /// Otherwise each report is worked out here: keeps each player's best score and returns
+    /// {0, version, first order, then score and rank of each report}, {-1, -1} for one that the
+    /// exhausted order counter refused (and that changed nothing). Either way the order counter is
+    /// read and stored once per call, the top version raised at most once, and all the call's changes
+    /// go to the stream as one entry under one new version.
     /// </summary>
     public const string Reports = """
-        local m, top, kept = tonumber(ARGV[1]), tonumber(ARGV[2]), ARGV[3]
+        local m, top, kept = tonumber(ARGV[2]), tonumber(ARGV[3]), ARGV[4]
+        local version = tonumber(redis.call('GET', KEYS[5]) or '0')
         local first = tonumber(redis.call('GET', KEYS[3]) or '0')
         local order, moved, changes = first, false, {}
+        local function record(uuid, name, packed)
+          local n = #changes
+          changes[n + 1], changes[n + 2], changes[n + 3], changes[n + 4] = 'u', uuid, 'n', name
+          changes[n + 5], changes[n + 6] = 'p', packed
+        end
+        local function finish()
+          if order > first then redis.call('SET', KEYS[3], string.format('%.0f', order)) end
+          if moved then redis.call('INCR', KEYS[4]) end
+          if #changes > 0 then
+            version = redis.call('INCR', KEYS[5])
+            redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, version .. '-0', unpack(changes))
+          end
+        end
+        if version == tonumber(ARGV[1]) and first + tonumber(ARGV[6]) < m then
+          for i = 7, #ARGV, 4 do
+            local change = tonumber(ARGV[i + 3])
+            if change > 0 then
+              local uuid, name, packed = ARGV[i], ARGV[i + 1], nil
+              if change % 2 == 1 then
+                order = order + 1
+                packed = string.format('%.0f', tonumber(ARGV[i + 2]) * m + (m - 1 - order))
+                redis.call('ZADD', KEYS[1], 'GT', packed, uuid)
+              else
+                packed = string.format('%.0f', tonumber(redis.call('ZSCORE', KEYS[1], uuid)))
+              end
+              if change >= 2 then redis.call('HSET', KEYS[2], uuid, name) end
+              record(uuid, name, packed)
+            end
+          end
+          moved = ARGV[5] == '1'
+          finish()
+          return {1, version, first}
+        end
         local function report(uuid, name, score)
           local packed = redis.call('ZSCORE', KEYS[1], uuid)
           local best = -1
@@ -45,23 +84,17 @@ internal static class RedisScripts
           if not renamed and not raised then return best, higher + 1 end
           if renamed then redis.call('HSET', KEYS[2], uuid, name) end
           if higher < top then moved = true end
-          local n = #changes
-          changes[n + 1], changes[n + 2], changes[n + 3], changes[n + 4] = 'u', uuid, 'n', name
-          changes[n + 5], changes[n + 6] = 'p', string.format('%.0f', tonumber(packed))
+          record(uuid, name, string.format('%.0f', tonumber(packed)))
           return best, higher + 1
         end
-        local results = {}
-        for i = 4, #ARGV, 3 do
+        local results = {0, 0, first}
+        for i = 7, #ARGV, 4 do
           local best, rank = report(ARGV[i], ARGV[i + 1], tonumber(ARGV[i + 2]))
           results[#results + 1] = best
           results[#results + 1] = rank
         end
-        if order > first then redis.call('SET', KEYS[3], string.format('%.0f', order)) end
-        if moved then redis.call('INCR', KEYS[4]) end
-        if #changes > 0 then
-          local v = redis.call('INCR', KEYS[5])
-          redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, v .. '-0', unpack(changes))
-        end
+        finish()
+        results[2] = version
         return results
         """;
 

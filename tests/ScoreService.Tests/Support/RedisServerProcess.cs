@@ -32,7 +32,8 @@ public sealed class RedisServerProcess : IDisposable
     /// <summary>The StackExchange.Redis connection string of this server.</summary>
     public string Connection => $"127.0.0.1:{Port}";
 
-    public static RedisServerProcess Start(string folder, bool durable)
+    /// <param name="port">The port to listen on; a free one when not given.</param>
+    public static RedisServerProcess Start(string folder, bool durable, int? port = null)
     {
         var executable = FindOnPath("redis-server") ?? throw new InvalidOperationException(
             "redis-server was not found on PATH. The Redis store tests and benchmark start their own redis-server on loopback: "
@@ -40,17 +41,17 @@ public sealed class RedisServerProcess : IDisposable
         Directory.CreateDirectory(folder);
         for (var attempt = 1; ; attempt++)
         {
-            var port = FreePort();
-            var process = Launch(executable, folder, durable, port);
-            if (WaitUntilReady(process, port))
+            var listen = port ?? FreePort();
+            var process = Launch(executable, folder, durable, listen);
+            if (WaitUntilReady(process, listen))
             {
-                return new RedisServerProcess(executable, folder, durable, port, process);
+                return new RedisServerProcess(executable, folder, durable, listen, process);
             }
 
             Stop(process);
-            if (attempt == 3)
+            if (attempt == 3 || port is not null)
             {
-                throw new InvalidOperationException($"redis-server did not start on 127.0.0.1:{port}.");
+                throw new InvalidOperationException($"redis-server did not start on 127.0.0.1:{listen}.");
             }
         }
     }
