@@ -17,9 +17,9 @@ if (args.Length > 0 && args[0] == "start")
     return StartBench.Run(args[1..]);
 }
 
-if (args.Length == 3 && args[0] == "start-child")
+if (args is [StartBench.BareArgument])
 {
-    return StartBench.Child(args[1], args[2]);
+    return StartBench.Bare();
 }
 
 if (args.Length > 0 && args[0] == "frames")

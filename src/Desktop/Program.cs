@@ -1,3 +1,5 @@
 using Tessera.Desktop;
 
-return new DesktopApp(Console.Out, Console.Error).Run(args);
+// Standard output and error are set up on a worker while the window opens.
+var (output, errors) = ConsoleWriter.Open();
+return new DesktopApp(output, errors).Run(args);

@@ -15,8 +15,11 @@ namespace Tessera.Desktop;
 /// </summary>
 public sealed class WindowSession(GameSession session, StopSignals signals)
 {
-    /// <summary>Called once, as soon as the window shows its first frame (for a launcher that waits for it).</summary>
-    public Action? FirstFrameShown { get; init; }
+    /// <summary>
+    /// Logged as soon as the window shows its first frame, for a launcher (or the start benchmark) that waits for the
+    /// window: it comes on standard output the moment the player sees the game.
+    /// </summary>
+    public const string FirstFrameMessage = "The window shows its first frame.";
 
     public int Run(Script? script)
     {
@@ -53,7 +56,7 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         using (host)
         {
             host.ShowPicture(start.Background, start.Backdrop);
-            FirstFrameShown?.Invoke();
+            log.Info(FirstFrameMessage);
 
             // The fonts are looked for (with fontconfig's own program) only now, to leave the window's opening alone.
             var fonts = Task.Run(() => new FontLocator().Locate());
