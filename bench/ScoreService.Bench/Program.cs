@@ -32,6 +32,7 @@ try
     await using var bare = await BareServer.StartAsync(bareAddress, kinds);
     using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: !args.Contains("--redis-without-fsync"), port: ports.Dequeue());
     using var load = new LoadRun(Secret, clients, MaxScore);
+    await using var redisWork = await RedisWork.ConnectAsync(redis.Connection);
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
     foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {
@@ -71,7 +72,15 @@ try
             foreach (var kind in kinds)
             {
                 Task<LoadResult> Bare() => load.For(phase, random => bare.BaseAddress + "/" + kind + paths[kind](random));
-                Task<LoadResult> Service() => load.For(phase, random => server.BaseAddress + servicePaths[kind] + paths[kind](random));
+                string? redisSide = null;
+                async Task<LoadResult> Service()
+                {
+                    var before = await redisWork.ReadAsync();
+                    var result = await load.For(phase, random => server.BaseAddress + servicePaths[kind] + paths[kind](random));
+                    redisSide = store == StoreKind.Redis ? (await redisWork.ReadAsync()).Since(before, result.Requests + result.Failures) : null;
+                    return result;
+                }
+
                 // Alternate which side goes first, so that a trend in the machine's load favours neither.
                 LoadResult b, s;
                 if (round % 2 == 0)
@@ -88,6 +97,10 @@ try
                 figures[kind].Add(b, s);
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: bare {b}");
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: real {s}");
+                if (redisSide is not null)
+                {
+                    Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: {redisSide}");
+                }
             }
         }
 

@@ -1,7 +1,8 @@
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Cuts a box out of an RGBA picture (rows from the top) for a page of the sprite atlas. The box may reach past the
+/// Cuts a box out of a picture (rows from the top) for a page of the sprite atlas, as RGBA: the picture is RGBA or,
+/// as raylib keeps its fonts, grey and alpha (grey standing for all three colours). The box may reach past the
 /// picture's edges: those pixels are what the picture's own texture would have sampled there, the nearest edge pixel
 /// for a clamped texture, the pixel from the opposite side for a repeating one. So a sprite's copy with such a border
 /// filters at its edges exactly as the sprite's own texture did.
@@ -9,11 +10,16 @@ namespace Tessera.Platform.Raylib;
 public static class AtlasPixels
 {
     /// <summary>Writes the box's pixels, rows from the top, into the start of <paramref name="block"/>.</summary>
-    public static void Cut(ReadOnlySpan<byte> rgba, int width, int height, PixelBox box, bool repeat, Span<byte> block)
+    public static void Cut(ReadOnlySpan<byte> pixels, int width, int height, int channels, PixelBox box, bool repeat, Span<byte> block)
     {
-        if (rgba.Length != width * height * 4)
+        if (channels is not (2 or 4))
         {
-            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height}.", nameof(rgba));
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "Pictures are RGBA (4) or grey and alpha (2).");
+        }
+
+        if (pixels.Length != width * height * channels)
+        {
+            throw new ArgumentException($"Expected {width * height * channels} bytes for {width}x{height}.", nameof(pixels));
         }
 
         if (block.Length < box.Width * box.Height * 4)
@@ -26,8 +32,16 @@ public static class AtlasPixels
             var sy = Source(box.Y + row, height, repeat);
             for (var col = 0; col < box.Width; col++)
             {
-                var sx = Source(box.X + col, width, repeat);
-                rgba.Slice(((sy * width) + sx) * 4, 4).CopyTo(block.Slice(((row * box.Width) + col) * 4, 4));
+                var from = ((sy * width) + Source(box.X + col, width, repeat)) * channels;
+                var to = block.Slice(((row * box.Width) + col) * 4, 4);
+                if (channels == 4)
+                {
+                    pixels.Slice(from, 4).CopyTo(to);
+                }
+                else
+                {
+                    (to[0], to[1], to[2], to[3]) = (pixels[from], pixels[from], pixels[from], pixels[from + 1]);
+                }
             }
         }
     }

@@ -3,16 +3,26 @@ using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;
 
-/// <summary>The sprite atlas's page on the graphics card: made when the first picture is copied in, filtered like the sprites' own textures.</summary>
-internal sealed class AtlasTexture(int size) : IDisposable
+/// <summary>
+/// The sprite atlas's page on the graphics card: made when the first picture is copied in (not for the window's first
+/// frame, which draws one large picture), filtered like the sprites' own textures.
+/// </summary>
+internal sealed class AtlasTexture(int size) : IAtlasPage, IDisposable
 {
     private Texture2D texture;
+    private int size = size;
 
     /// <summary>The texture's id, made now if need be.</summary>
     public uint Id => Texture().Id;
 
     public void Upload(PixelBox box, ReadOnlySpan<byte> rgba) =>
         UpdateTextureRec(Texture(), new Rectangle(box.X, box.Y, box.Width, box.Height), rgba);
+
+    public void Resize(int size)
+    {
+        Dispose();
+        this.size = size;
+    }
 
     public void Dispose()
     {

@@ -14,6 +14,7 @@ internal sealed unsafe class LoadedFont
     private readonly int fallbackGlyph;
     private AtlasRegion[]? regions;
     private byte[]? pixels;
+    private int channels;
 
     public LoadedFont(Font font, bool isBuiltIn)
     {
@@ -75,7 +76,8 @@ internal sealed unsafe class LoadedFont
         }
 
         // raylib's font textures repeat at their edges.
-        var placed = atlas.Place(Pixels(), Font.Texture.Width, Font.Texture.Height, box, repeat: true);
+        var source = Pixels();
+        var placed = atlas.Place(source, Font.Texture.Width, Font.Texture.Height, channels, box, repeat: true);
         if (placed is { } region)
         {
             regions[glyph] = region;
@@ -84,14 +86,22 @@ internal sealed unsafe class LoadedFont
         return placed;
     }
 
-    /// <summary>The font texture's pixels as RGBA, read back from the graphics card the first time a glyph is copied.</summary>
+    /// <summary>
+    /// The font texture's pixels, read back from the graphics card the first time a glyph is copied: grey and alpha as
+    /// raylib makes its fonts (kept so, turning a whole texture into RGBA takes raylib tens of milliseconds), else RGBA.
+    /// </summary>
     private byte[] Pixels()
     {
         if (pixels is null)
         {
             var image = LoadImageFromTexture(Font.Texture);
-            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            if (image.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            channels = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+            pixels = new Span<byte>(image.Data, image.Width * image.Height * channels).ToArray();
             UnloadImage(image);
         }
 

@@ -19,7 +19,10 @@ namespace Tessera.Platform.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>The side of the sprite atlas's page: room for every small picture and letter a few screens use.</summary>
-    private const int AtlasPageSize = 2048;
+    private const int AtlasPageSize = 1024;
+
+    /// <summary>The side the page grows to when it first fills up (a theme switch, large text in a large window).</summary>
+    private const int LargestAtlasPage = 2048;
 
     /// <summary>Texture coordinates as they stand: a quad drawn from a texture of its own.</summary>
     private static readonly AtlasRegion WholeTexture = new(0, 0, 1, 1, 0);
@@ -48,7 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.log = log;
         (regular, bold) = Faces(regularFont, boldFont, log);
         whiteTexture = Rlgl.GetTextureIdDefault();
-        atlas = new SpriteAtlas(AtlasPageSize, atlasTexture.Upload, batch.Flush);
+        atlas = new SpriteAtlas(atlasTexture, AtlasPageSize, LargestAtlasPage, batch.Flush);
     }
 
     /// <summary>Quads drawn, raylib calls made and draws handed to the driver since the renderer was made.</summary>

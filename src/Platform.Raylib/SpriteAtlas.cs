@@ -8,8 +8,9 @@ namespace Tessera.Platform.Raylib;
 /// time it is drawn, with a border of <see cref="Gutter"/> pixels of what its own texture would have sampled past its
 /// edges, so filtering never mixes in a neighbour. A sprite replaced at run time is a new sprite and gets a place of its
 /// own. When the page is full it is emptied, the quads drawn from it so far handed on first, and filled again with what
-/// is drawn next; a picture that still finds no room in the same frame, or one larger than <see cref="MaxSide"/>,
-/// is drawn from a texture of its own.
+/// is drawn next; while it is smaller than its largest size it is made twice as large at the same time (a small page
+/// is quick to make, and most runs never fill one). A picture that still finds no room in the same frame, or one
+/// larger than <see cref="MaxSide"/>, is drawn from a texture of its own.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -22,25 +23,31 @@ public sealed class SpriteAtlas
     private const int WhiteSide = 4;
     private static readonly byte[] WhitePixels = Enumerable.Repeat((byte)255, WhiteSide * WhiteSide * 4).ToArray();
 
-    private readonly AtlasPacker packer;
-    private readonly AtlasUpload upload;
+    private readonly IAtlasPage page;
+    private readonly int largestPage;
     private readonly Action beforeEmptying;
     private readonly Dictionary<Sprite, AtlasRegion> sprites = new(ReferenceEqualityComparer.Instance);
+    private AtlasPacker packer;
     private AtlasRegion white;
     private bool emptiedThisFrame;
 
     /// <summary>Where a picture with its border is put together before it is written into the page.</summary>
     private byte[] block = [];
 
-    /// <param name="pageSize">The page's side in pixels.</param>
-    /// <param name="upload">Writes a block of RGBA pixels into the page at a box.</param>
+    /// <param name="page">Where the pixels go, <paramref name="pageSize"/> pixels a side to begin with.</param>
+    /// <param name="largestPage">The side the page may grow to once it is full.</param>
     /// <param name="beforeEmptying">Draws what was queued from the page before its pixels are overwritten.</param>
-    public SpriteAtlas(int pageSize, AtlasUpload upload, Action beforeEmptying)
+    public SpriteAtlas(IAtlasPage page, int pageSize, int largestPage, Action beforeEmptying)
     {
+        ArgumentNullException.ThrowIfNull(page);
         packer = new AtlasPacker(pageSize);
-        this.upload = upload;
+        this.page = page;
+        this.largestPage = largestPage;
         this.beforeEmptying = beforeEmptying;
     }
+
+    /// <summary>The page's side in pixels.</summary>
+    public int PageSize => packer.Size;
 
     /// <summary>How many times the page has been filled: a region from an earlier filling is no longer there.</summary>
     public int Generation { get; private set; } = 1;
@@ -67,7 +74,7 @@ public sealed class SpriteAtlas
             return null;
         }
 
-        var placed = Place(sprite.Pixels, sprite.Width, sprite.Height, new PixelBox(0, 0, sprite.Width, sprite.Height), repeat: false);
+        var placed = Place(sprite.Pixels, sprite.Width, sprite.Height, 4, new PixelBox(0, 0, sprite.Width, sprite.Height), repeat: false);
         if (placed is { } p)
         {
             sprites.Add(sprite, p);
@@ -81,17 +88,18 @@ public sealed class SpriteAtlas
     {
         if (!Holds(white))
         {
-            white = Place(WhitePixels, WhiteSide, WhiteSide, new PixelBox(WhiteSide / 2, WhiteSide / 2, 0, 0), repeat: false) ?? default;
+            white = Place(WhitePixels, WhiteSide, WhiteSide, 4, new PixelBox(WhiteSide / 2, WhiteSide / 2, 0, 0), repeat: false) ?? default;
         }
 
         return Holds(white) ? white : null;
     }
 
     /// <summary>
-    /// Copies <paramref name="box"/> of an RGBA picture into the page with its border, sampled past the box as the
-    /// picture's texture would (clamped or repeating). The caller keeps the region; null when there is no room.
+    /// Copies <paramref name="box"/> of a picture (RGBA, or grey and alpha: <paramref name="channels"/> 4 or 2) into
+    /// the page with its border, sampled past the box as the picture's texture would (clamped or repeating). The
+    /// caller keeps the region; null when there is no room.
     /// </summary>
-    public AtlasRegion? Place(ReadOnlySpan<byte> rgba, int width, int height, PixelBox box, bool repeat)
+    public AtlasRegion? Place(ReadOnlySpan<byte> pixels, int width, int height, int channels, PixelBox box, bool repeat)
     {
         var (w, h) = (box.Width + (2 * Gutter), box.Height + (2 * Gutter));
         if (!packer.TryPlace(w, h, out var x, out var y))
@@ -102,6 +110,12 @@ public sealed class SpriteAtlas
             }
 
             beforeEmptying();
+            if (packer.Size < largestPage)
+            {
+                packer = new AtlasPacker(Math.Min(packer.Size * 2, largestPage));
+                page.Resize(packer.Size);
+            }
+
             Empty();
             emptiedThisFrame = true;
             if (!packer.TryPlace(w, h, out x, out y))
@@ -116,8 +130,8 @@ public sealed class SpriteAtlas
             block = new byte[Math.Max(bytes, block.Length * 2)];
         }
 
-        AtlasPixels.Cut(rgba, width, height, new PixelBox(box.X - Gutter, box.Y - Gutter, w, h), repeat, block);
-        upload(new PixelBox(x, y, w, h), block.AsSpan(0, bytes));
+        AtlasPixels.Cut(pixels, width, height, channels, new PixelBox(box.X - Gutter, box.Y - Gutter, w, h), repeat, block);
+        page.Upload(new PixelBox(x, y, w, h), block.AsSpan(0, bytes));
         float size = packer.Size;
         return new AtlasRegion((x + Gutter) / size, (y + Gutter) / size, box.Width / size, box.Height / size, Generation);
     }

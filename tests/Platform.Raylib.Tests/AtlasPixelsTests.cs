@@ -16,7 +16,7 @@ public sealed class AtlasPixelsTests
         // The whole picture with a border of one pixel: 5x4.
         var block = new byte[5 * 4 * 4];
 
-        AtlasPixels.Cut(Picture, 3, 2, new PixelBox(-1, -1, 5, 4), repeat, block);
+        AtlasPixels.Cut(Picture, 3, 2, 4, new PixelBox(-1, -1, 5, 4), repeat, block);
 
         Assert.Equal((topLeftX, topLeftY), PixelAt(block, 5, 0, 0));
         Assert.Equal((firstX, firstY), PixelAt(block, 5, 1, 1));
@@ -30,17 +30,30 @@ public sealed class AtlasPixelsTests
     {
         var block = new byte[2 * 2 * 4];
 
-        AtlasPixels.Cut(Picture, 3, 2, new PixelBox(1, 0, 2, 2), repeat: false, block);
+        AtlasPixels.Cut(Picture, 3, 2, 4, new PixelBox(1, 0, 2, 2), repeat: false, block);
 
         Assert.Equal(Picture.AsSpan(4, 8).ToArray(), block[..8]);
         Assert.Equal(Picture.AsSpan(16, 8).ToArray(), block[8..]);
     }
 
     [Fact]
-    public void Too_few_bytes_for_the_picture_or_the_box_are_refused()
+    public void Grey_and_alpha_stand_for_white_to_black_with_their_alpha()
     {
-        Assert.Throws<ArgumentException>(() => AtlasPixels.Cut(Picture.AsSpan(4), 3, 2, new PixelBox(0, 0, 1, 1), false, new byte[4]));
-        Assert.Throws<ArgumentException>(() => AtlasPixels.Cut(Picture, 3, 2, new PixelBox(0, 0, 2, 2), false, new byte[12]));
+        // A font's 2x1 picture: an opaque mid-grey pixel, then a clear white one as round raylib's letters.
+        byte[] font = [128, 255, 255, 0];
+        var block = new byte[3 * 4];
+
+        AtlasPixels.Cut(font, 2, 1, 2, new PixelBox(0, 0, 3, 1), repeat: true, block);
+
+        Assert.Equal(new byte[] { 128, 128, 128, 255, 255, 255, 255, 0, 128, 128, 128, 255 }, block);
+    }
+
+    [Fact]
+    public void Too_few_bytes_for_the_picture_or_the_box_or_other_pixel_formats_are_refused()
+    {
+        Assert.Throws<ArgumentException>(() => AtlasPixels.Cut(Picture.AsSpan(4), 3, 2, 4, new PixelBox(0, 0, 1, 1), false, new byte[4]));
+        Assert.Throws<ArgumentException>(() => AtlasPixels.Cut(Picture, 3, 2, 4, new PixelBox(0, 0, 2, 2), false, new byte[12]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AtlasPixels.Cut(Picture, 3, 2, 3, new PixelBox(0, 0, 1, 1), false, new byte[4]));
     }
 
     internal static byte[] Make(int width, int height)

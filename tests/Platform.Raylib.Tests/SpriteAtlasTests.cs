@@ -3,15 +3,15 @@ using Tessera.Platform.Rendering;
 
 namespace Tessera.Platform.Raylib.Tests;
 
-/// <summary>The atlas writing into a page kept in memory, with the order of its uploads and emptyings noted.</summary>
-public sealed class SpriteAtlasTests
+/// <summary>The atlas writing into a page kept in memory, with the order of its uploads, flushes and growth noted.</summary>
+public sealed class SpriteAtlasTests : IAtlasPage
 {
-    private const int PageSize = 128;
-    private readonly byte[] page = new byte[PageSize * PageSize * 4];
     private readonly List<string> events = [];
     private readonly SpriteAtlas atlas;
+    private int pageSize = 128;
+    private byte[] page = new byte[128 * 128 * 4];
 
-    public SpriteAtlasTests() => atlas = new SpriteAtlas(PageSize, Upload, () => events.Add("flush"));
+    public SpriteAtlasTests() => atlas = new SpriteAtlas(this, 128, 256, () => events.Add("flush"));
 
     [Fact]
     public void A_sprite_lies_where_its_region_says_with_its_edge_pixels_repeated_round_it()
@@ -21,7 +21,7 @@ public sealed class SpriteAtlasTests
         var region = atlas.Sprite(sprite)!.Value;
 
         var (left, top) = Pixel(region.At(0, 0));
-        Assert.Equal((5, 3), ((int)MathF.Round(region.Width * PageSize), (int)MathF.Round(region.Height * PageSize)));
+        Assert.Equal((5, 3), ((int)MathF.Round(region.Width * pageSize), (int)MathF.Round(region.Height * pageSize)));
         for (var y = -SpriteAtlas.Gutter; y < 3 + SpriteAtlas.Gutter; y++)
         {
             for (var x = -SpriteAtlas.Gutter; x < 5 + SpriteAtlas.Gutter; x++)
@@ -59,31 +59,31 @@ public sealed class SpriteAtlasTests
     }
 
     [Fact]
-    public void A_full_page_is_emptied_once_a_frame_after_what_was_drawn_from_it_is_handed_on()
+    public void A_full_page_grows_once_then_is_emptied_once_a_frame_after_what_was_drawn_from_it_is_handed_on()
     {
-        // Four sprites of 60 with their borders fill the page's two shelves.
-        var kept = Enumerable.Range(0, 4).Select(_ => atlas.Sprite(Sprite(60, 60))!.Value).ToList();
+        // Four sprites of 60 with their borders fill the first page's two shelves.
+        var kept = Fill(4);
         events.Clear();
 
         var next = atlas.Sprite(Sprite(60, 60));
 
-        Assert.Equal(["flush", "upload"], events);
+        Assert.Equal(["flush", "resize 256", "upload"], events);
+        Assert.Equal(256, atlas.PageSize);
         Assert.All(kept, region => Assert.False(atlas.Holds(region)));
         Assert.True(atlas.Holds(next!.Value));
         Assert.Equal((SpriteAtlas.Gutter, SpriteAtlas.Gutter), Pixel(next.Value.At(0, 0)));
 
         // Within the same frame the page is not emptied again: what finds no room is drawn on its own.
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.NotNull(atlas.Sprite(Sprite(60, 60)));
-        }
-
+        Fill(15);
         Assert.Null(atlas.Sprite(Sprite(60, 60)));
         Assert.Single(events, "flush");
 
+        // Next frame the full page, now as large as it grows, is emptied and filled again.
         atlas.BeginFrame();
+        events.Clear();
         Assert.NotNull(atlas.Sprite(Sprite(60, 60)));
-        Assert.Equal(2, events.Count(e => e == "flush"));
+        Assert.Equal(["flush", "upload"], events);
+        Assert.Equal(256, atlas.PageSize);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class SpriteAtlasTests
         var white = atlas.White()!.Value;
 
         Assert.Equal(white.At(0, 0), white.At(1, 1));
-        var (x, y) = (white.At(0, 0).X * PageSize, white.At(0, 0).Y * PageSize);
+        var (x, y) = (white.At(0, 0).X * pageSize, white.At(0, 0).Y * pageSize);
         for (var dy = -1; dy <= 0; dy++)
         {
             for (var dx = -1; dx <= 0; dx++)
@@ -122,14 +122,7 @@ public sealed class SpriteAtlasTests
         return new Sprite("cell", width, height, pixels);
     }
 
-    private static (int X, int Y) Pixel(System.Numerics.Vector2 uv) =>
-        ((int)MathF.Round(uv.X * PageSize), (int)MathF.Round(uv.Y * PageSize));
-
-    private static int Offset((int X, int Y) p) => ((p.Y * PageSize) + p.X) * 4;
-
-    private (int X, int Y) PageAt(int x, int y) => (page[Offset((x, y))], page[Offset((x, y)) + 1]);
-
-    private void Upload(PixelBox box, ReadOnlySpan<byte> rgba)
+    void IAtlasPage.Upload(PixelBox box, ReadOnlySpan<byte> rgba)
     {
         events.Add("upload");
         for (var row = 0; row < box.Height; row++)
@@ -137,4 +130,20 @@ public sealed class SpriteAtlasTests
             rgba.Slice(row * box.Width * 4, box.Width * 4).CopyTo(page.AsSpan(Offset((box.X, box.Y + row))));
         }
     }
+
+    void IAtlasPage.Resize(int size)
+    {
+        events.Add($"resize {size}");
+        (pageSize, page) = (size, new byte[size * size * 4]);
+    }
+
+    private List<AtlasRegion> Fill(int sprites) =>
+        Enumerable.Range(0, sprites).Select(_ => atlas.Sprite(Sprite(60, 60))!.Value).ToList();
+
+    private (int X, int Y) Pixel(System.Numerics.Vector2 uv) =>
+        ((int)MathF.Round(uv.X * pageSize), (int)MathF.Round(uv.Y * pageSize));
+
+    private int Offset((int X, int Y) p) => ((p.Y * pageSize) + p.X) * 4;
+
+    private (int X, int Y) PageAt(int x, int y) => (page[Offset((x, y))], page[Offset((x, y)) + 1]);
 }

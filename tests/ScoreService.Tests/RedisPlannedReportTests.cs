@@ -102,6 +102,40 @@ public sealed class RedisPlannedReportTests(RedisFixture redis) : IDisposable
         Assert.Equal(6, (long)await direct.GetDatabase().StringGetAsync($"{{{board.RedisPrefix}}}:order"));
     }
 
+    [Fact]
+    public async Task ConcurrentReportsOfOnePlayerLeaveTheCopyAsTheBoardStands()
+    {
+        const int Players = 20;
+        await using var service = await RunningService.Start(board.Options());
+        await Join(service);
+
+        // Waves of reports at once, each player several times a wave, so that one group holds a player
+        // more than once; few scores, so that ties need the order of reaching.
+        var random = new Random(16);
+        var best = new Dictionary<string, int>();
+        for (var wave = 0; wave < 8; wave++)
+        {
+            var reports = Enumerable.Range(0, 6 * Players).Select(n => (Uuid: ScoreClient.Uuid(10 + n % Players), Score: 10 * random.Next(3, 9 + wave))).ToArray();
+            var answered = await Task.WhenAll(reports.Select(r => service.Client.Report(r.Uuid, "P", r.Score)));
+            for (var n = 0; n < reports.Length; n++)
+            {
+                Assert.Equal((reports[n].Uuid, "P"), (answered[n].uuid, answered[n].name));
+                Assert.True(answered[n].score >= reports[n].Score);
+                best[reports[n].Uuid] = Math.Max(best.GetValueOrDefault(reports[n].Uuid), reports[n].Score);
+            }
+
+            // What this service's copy says must be what a service reading the board afresh says.
+            await using var fresh = await RunningService.Start(board.Options());
+            Assert.Equal(await fresh.Client.Ranking(), await service.Client.Ranking());
+            foreach (var (uuid, score) in best)
+            {
+                var own = await service.Client.Own(uuid);
+                Assert.Equal(score, own!.score);
+                Assert.Equal(await fresh.Client.Own(uuid), own);
+            }
+        }
+    }
+
     /// <summary>Ann 50, Bob 30, Cy 10, then an own-row read, which brings the service's copy up to the board.</summary>
     private static async Task Join(RunningService service)
     {
