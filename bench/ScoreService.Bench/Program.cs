@@ -7,6 +7,8 @@ using Tessera.ScoreService.Tests.Support;
 // endpoint that answers a body of the same size: rounds of one phase on each, interleaved so that
 // the machine's noise falls on both alike. The service runs in this process with logging and rate
 // limits off; client, service and yardstick share the machine's cores.
+// With Redis, each report round also runs Redis alone (one INCR a request from as many clients, no
+// HTTP), printed as kind "incr" against the same bare rounds.
 // Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
 // --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs),
 // --first-port N (the first of the 99 ports tried for the endpoints and Redis; 47201 when not given),
@@ -60,6 +62,10 @@ try
         };
         var servicePaths = new Dictionary<string, string> { ["ranking"] = "/getScore.php", ["own"] = "/getScore.php", ["report"] = "/reportScore.php" };
         var figures = new Dictionary<string, KindFigures>();
+
+        // Redis alone, one INCR a request, against the bare report endpoint: the most any report that
+        // waits for Redis could reach.
+        var floorFigures = new KindFigures(name, "incr", 0);
         foreach (var kind in kinds)
         {
             var sample = await load.Body(server.BaseAddress + servicePaths[kind] + paths[kind](new Random(1)));
@@ -95,6 +101,13 @@ try
                 }
 
                 figures[kind].Add(b, s);
+                if (store == StoreKind.Redis && kind == "report")
+                {
+                    var floor = await redisWork.Floor(clients, phase);
+                    floorFigures.Add(b, floor);
+                    Console.WriteLine($"{name,-7} {"incr",-8} round {round + 1}: only {floor}");
+                }
+
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: bare {b}");
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: real {s}");
                 if (redisSide is not null)
@@ -105,6 +118,10 @@ try
         }
 
         table.AddRange(figures.Values);
+        if (store == StoreKind.Redis && kinds.Contains("report"))
+        {
+            table.Add(floorFigures);
+        }
     }
 }
 finally
