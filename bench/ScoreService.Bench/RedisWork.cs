@@ -38,29 +38,8 @@ internal sealed class RedisWork(ConnectionMultiplexer connection) : IAsyncDispos
             (long)Number("total_commands_processed"), scripts, scriptUsec);
     }
 
-    /// <summary>
-    /// Every client sends one INCR at a time, all over this one connection as the service's calls go,
-    /// for <paramref name="duration"/>: the least a write acknowledged after Redis applied it costs,
-    /// with no HTTP, no checks and no script.
-    /// </summary>
-    public async Task<LoadResult> Floor(int clients, TimeSpan duration)
-    {
-        var database = connection.GetDatabase();
-        var clock = Stopwatch.StartNew();
-        var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
-        {
-            var latencies = new List<double>();
-            while (clock.Elapsed < duration)
-            {
-                var started = Stopwatch.GetTimestamp();
-                await database.StringIncrementAsync("bench-floor");
-                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-            }
-
-            return latencies;
-        })));
-        return LoadResult.From([.. perClient.SelectMany(l => l)], 0, clock.Elapsed);
-    }
+    /// <summary>A database on this connection, for the yardstick's own writes.</summary>
+    public IDatabase Database => connection.GetDatabase();
 
     public ValueTask DisposeAsync() => connection.DisposeAsync();
 
