@@ -76,13 +76,14 @@ public sealed class DesktopApp
             return true;
         }
 
-        if (folder.Contains('\0', StringComparison.Ordinal))
+        if (folder.Contains('\0'))
         {
             errors.WriteLine($"tessera: the data folder {folder.Replace("\0", "\\0", StringComparison.Ordinal)} cannot be used: its name holds a NUL character.");
             return false;
         }
 
-        var probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        // A random name without Guid's formatting, which costs a start some milliseconds of compiling.
+        var probe = Path.Combine(folder, ".write-check-" + Path.GetRandomFileName());
         try
         {
             Directory.CreateDirectory(folder);

@@ -48,8 +48,6 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException(problem);
         }
 
-        _ = FirstFrameCode.Prepare();
-
         // raylib's own warnings (a glyph taller than its size, no audio device) say nothing the log does not.
         SetTraceLogLevel(TraceLogLevel.Error);
 

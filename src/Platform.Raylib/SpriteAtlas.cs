@@ -8,9 +8,9 @@ namespace Tessera.Platform.Raylib;
 /// time it is drawn, with a border of <see cref="Gutter"/> pixels of what its own texture would have sampled past its
 /// edges, so filtering never mixes in a neighbour. A sprite replaced at run time is a new sprite and gets a place of its
 /// own. When the page is full it is emptied, the quads drawn from it so far handed on first, and filled again with what
-/// is drawn next, but made twice as large instead while it is smaller than its largest size (a small page is quick to
-/// make, and most runs never fill one). A picture that still finds no room in the same frame, or one larger than <see cref="MaxSide"/>,
-/// is drawn from a texture of its own.
+/// is drawn next; while it is smaller than its largest size it is made twice as large at the same time (a small page
+/// is quick to make, and most runs never fill one). A picture that still finds no room in the same frame, or one
+/// larger than <see cref="MaxSide"/>, is drawn from a texture of its own.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -26,8 +26,8 @@ public sealed class SpriteAtlas
     private readonly IAtlasPage page;
     private readonly int largestPage;
     private readonly Action beforeEmptying;
-    private AtlasPacker packer;
     private readonly Dictionary<Sprite, AtlasRegion> sprites = new(ReferenceEqualityComparer.Instance);
+    private AtlasPacker packer;
     private AtlasRegion white;
     private bool emptiedThisFrame;
 

@@ -24,6 +24,9 @@ public static class GamePrefs
     public const string AUDIO_MUSIC = "AUDIO_MUSIC";
     public const string AUDIO_EFFECT = "AUDIO_EFFECT";
 
+    /// <summary>The theme of a player who never chose one.</summary>
+    public const int DefaultTheme = 1;
+
     private static IKeyValueStore Store => GameServices.Store;
 
     /// <summary>The player's identity; a new random GUID is made and stored the first time it is asked for.</summary>
@@ -83,7 +86,7 @@ public static class GamePrefs
 
     public static void SetTheme(int theme) => Store.SetInt(THEME, theme);
 
-    public static int GetTheme() => Store.GetInt(THEME, 1);
+    public static int GetTheme() => Store.GetInt(THEME, DefaultTheme);
 
     public static void SetLanguage(int language) => Store.SetInt(LANGUAGE, language);
 

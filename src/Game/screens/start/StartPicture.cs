@@ -17,9 +17,13 @@ public sealed class StartPicture
     private StartPicture(string dataFolder, ILog log)
     {
         store = Task.Run(() => (IKeyValueStore)new SqliteKeyValueStore(dataFolder, log));
-        background = store.ContinueWith(
-            opened => GameAssetsContent.Background(opened.GetAwaiter().GetResult().GetInt(GamePrefs.THEME, 1)),
-            TaskScheduler.Default);
+        // A first start has no store yet, so its theme is the first one: that background is drawn at once rather
+        // than after the store is made (its file written and synchronised), which takes longer than the window.
+        background = SqliteKeyValueStore.ExistsIn(dataFolder)
+            ? store.ContinueWith(
+                opened => GameAssetsContent.Background(opened.GetAwaiter().GetResult().GetInt(GamePrefs.THEME, GamePrefs.DefaultTheme)),
+                TaskScheduler.Default)
+            : Task.Run(() => GameAssetsContent.Background(GamePrefs.DefaultTheme));
     }
 
     /// <summary>The player's store, opened; give it to the install (<see cref="GameOptions.Store"/>).</summary>

@@ -58,6 +58,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public string DatabasePath { get; }
 
+    /// <summary>
+    /// True when <paramref name="folder"/> holds a store's file. Without one the store opens empty (a log left
+    /// beside no file is set aside), so every value is its default.
+    /// </summary>
+    public static bool ExistsIn(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        return File.Exists(Path.Combine(folder, FileName));
+    }
+
     /// <summary>False when the store keeps values only until the program ends: no file could be opened, or it is read-only.</summary>
     public bool IsPersistent => connection is not null && !readOnly;
 
