@@ -48,6 +48,9 @@ try
             RedisConnection = redis.Connection,
             RedisPrefix = "bench",
             RatePerSecond = 0,
+
+            // Every client of the bench comes from one address.
+            MaxConnectionsPerClient = Math.Max(100, clients),
             LoggerProvider = NullLoggerProvider.Instance,
         };
         await using var server = await ScoreServer.StartAsync(options);
