@@ -7,6 +7,8 @@ using Tessera.ScoreService.Tests.Support;
 // endpoint that answers a body of the same size: rounds of one phase on each, interleaved so that
 // the machine's noise falls on both alike. The service runs in this process with logging and rate
 // limits off; client, service and yardstick share the machine's cores.
+// With Redis, each report round also runs the bare endpoint with one INCR on Redis before each
+// answer, printed as kind "incr" against the same bare rounds.
 // Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
 // --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs),
 // --first-port N (the first of the 99 ports tried for the endpoints and Redis; 47201 when not given),
@@ -29,10 +31,10 @@ var table = new List<KindFigures>();
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
-    await using var bare = await BareServer.StartAsync(bareAddress, kinds);
     using var redis = RedisServerProcess.Start(Path.Combine(work, "redis"), durable: !args.Contains("--redis-without-fsync"), port: ports.Dequeue());
-    using var load = new LoadRun(Secret, clients, MaxScore);
     await using var redisWork = await RedisWork.ConnectAsync(redis.Connection);
+    await using var bare = await BareServer.StartAsync(bareAddress, kinds, redisWork.Database);
+    using var load = new LoadRun(Secret, clients, MaxScore);
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
     foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {
@@ -46,6 +48,9 @@ try
             RedisConnection = redis.Connection,
             RedisPrefix = "bench",
             RatePerSecond = 0,
+
+            // Every client of the bench comes from one address.
+            MaxConnectionsPerClient = Math.Max(100, clients),
             LoggerProvider = NullLoggerProvider.Instance,
         };
         await using var server = await ScoreServer.StartAsync(options);
@@ -60,12 +65,17 @@ try
         };
         var servicePaths = new Dictionary<string, string> { ["ranking"] = "/getScore.php", ["own"] = "/getScore.php", ["report"] = "/reportScore.php" };
         var figures = new Dictionary<string, KindFigures>();
+
         foreach (var kind in kinds)
         {
             var sample = await load.Body(server.BaseAddress + servicePaths[kind] + paths[kind](new Random(1)));
             bare.Answer(kind, sample);
             figures[kind] = new KindFigures(name, kind, sample.Length);
         }
+
+        // The bare endpoint with one INCR on Redis before each answer, against the bare report endpoint:
+        // about the most a report that waits for Redis could reach.
+        var floorFigures = new KindFigures(name, "incr", bare.BodyLength("report"));
 
         for (var round = 0; round < rounds; round++)
         {
@@ -95,6 +105,13 @@ try
                 }
 
                 figures[kind].Add(b, s);
+                if (store == StoreKind.Redis && kind == "report")
+                {
+                    var floor = await load.For(phase, random => bare.BaseAddress + "/incr" + paths[kind](random));
+                    floorFigures.Add(b, floor);
+                    Console.WriteLine($"{name,-7} {"incr",-8} round {round + 1}: bare {floor}");
+                }
+
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: bare {b}");
                 Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: real {s}");
                 if (redisSide is not null)
@@ -105,6 +122,10 @@ try
         }
 
         table.AddRange(figures.Values);
+        if (store == StoreKind.Redis && kinds.Contains("report"))
+        {
+            table.Add(floorFigures);
+        }
     }
 }
 finally

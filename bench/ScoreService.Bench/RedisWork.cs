@@ -38,6 +38,9 @@ internal sealed class RedisWork(ConnectionMultiplexer connection) : IAsyncDispos
             (long)Number("total_commands_processed"), scripts, scriptUsec);
     }
 
+    /// <summary>A database on this connection, for the yardstick's own writes.</summary>
+    public IDatabase Database => connection.GetDatabase();
+
     public ValueTask DisposeAsync() => connection.DisposeAsync();
 
     /// <summary>Redis's counters at one moment.</summary>

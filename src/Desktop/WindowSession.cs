@@ -25,9 +25,8 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
     {
         var log = session.Log;
 
-        // While the window opens, workers draw the icon, open the store and draw the start screen's background,
-        // which is the window's first frame, shown before the game is installed.
-        var icon = Task.Run(() => TesseraGame.Icon);
+        // While the window opens, workers open the store and draw the start screen's background, which is the
+        // window's first frame, shown before the game is installed.
         var start = StartPicture.Begin(session.DataFolder, log);
 
         // A player's window opens where it was left; a scripted run always gets the canvas's own size.
@@ -58,11 +57,13 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
             host.ShowPicture(start.Background, start.Backdrop);
             log.Info(FirstFrameMessage);
 
-            // The fonts are looked for (with fontconfig's own program) only now, to leave the window's opening alone.
+            // The fonts are looked for (with fontconfig's own program) and the icon is drawn only now, to leave the
+            // window's opening alone.
             var fonts = Task.Run(() => new FontLocator().Locate());
+            var icon = Task.Run(() => TesseraGame.Icon);
             StartPicture.DrawTheRest();
-            host.SetIcon(icon.GetAwaiter().GetResult());
             var found = fonts.GetAwaiter().GetResult();
+            host.SetIcon(icon.GetAwaiter().GetResult());
             if (found is null)
             {
                 log.Info("No system font with the game's letters was found; the built-in font is used.");

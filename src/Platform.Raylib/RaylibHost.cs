@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tessera.Platform.Hosts;
@@ -22,6 +23,9 @@ public sealed class RaylibHost : IDisposable
 {
     /// <summary>Longest frame step handed to the game, so a stall (a dragged window) is not one huge jump.</summary>
     public const double MaxFrameSeconds = 0.1;
+
+    /// <summary>How long the first frame waits for the window system to give the window its placed size.</summary>
+    private static readonly TimeSpan ResizeWait = TimeSpan.FromMilliseconds(100);
 
     private readonly WindowCanvas canvas = new();
     private readonly RaylibInput input;
@@ -67,7 +71,13 @@ public sealed class RaylibHost : IDisposable
         fitToScreen = options.FitToScreen;
         if (fitToScreen)
         {
-            Place(ChoosePlacement(options.Remembered));
+            var opened = (GetRenderWidth(), GetRenderHeight());
+            var place = ChoosePlacement(options.Remembered);
+            Place(place);
+            if (place.Fullscreen || place.Width != width || place.Height != height)
+            {
+                AwaitResize(opened);
+            }
         }
 
         input = new RaylibInput(X11ButtonEvents.Open());
@@ -206,6 +216,25 @@ public sealed class RaylibHost : IDisposable
         if (place.Fullscreen)
         {
             ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>
+    /// Makes the first frame fill the placed window. OpenGL draws into buffers of the first size until a frame is
+    /// shown, so one black frame (as the window is before anything is drawn) is shown at once; by then the window
+    /// system has resized the window, and raylib hears of the new size from its events, waited for a little at most.
+    /// Without both, the first picture would be laid out for the first size and jump into place one frame later.
+    /// </summary>
+    private static void AwaitResize((int Width, int Height) opened)
+    {
+        ClearBackground(new RaylibColor(0, 0, 0, 255));
+        SwapScreenBuffer();
+        var waited = Stopwatch.StartNew();
+        PollInputEvents();
+        while ((GetRenderWidth(), GetRenderHeight()) == opened && waited.Elapsed < ResizeWait)
+        {
+            Thread.Sleep(1);
+            PollInputEvents();
         }
     }
 
