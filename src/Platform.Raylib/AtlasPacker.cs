@@ -7,7 +7,8 @@ namespace Tessera.Platform.Raylib;
 /// </summary>
 public sealed class AtlasPacker(int size)
 {
-    private readonly List<Shelf> shelves = [];
+    /// <summary>Room for the shelves of a page, so a letter first drawn in the middle of a level allocates nothing.</summary>
+    private readonly List<Shelf> shelves = new(64);
     private int used;
 
     public int Size { get; } = size;

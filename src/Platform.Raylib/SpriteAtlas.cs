@@ -26,13 +26,13 @@ public sealed class SpriteAtlas
     private readonly IAtlasPage page;
     private readonly int largestPage;
     private readonly Action beforeEmptying;
-    private readonly Dictionary<Sprite, AtlasRegion> sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, AtlasRegion> sprites = new(128, ReferenceEqualityComparer.Instance);
     private AtlasPacker packer;
     private AtlasRegion white;
     private bool emptiedThisFrame;
 
-    /// <summary>Where a picture with its border is put together before it is written into the page.</summary>
-    private byte[] block = [];
+    /// <summary>Where a picture with its border is put together before it is written into the page: room for the largest.</summary>
+    private byte[]? block;
 
     /// <param name="page">Where the pixels go, <paramref name="pageSize"/> pixels a side to begin with.</param>
     /// <param name="largestPage">The side the page may grow to once it is full.</param>
@@ -97,10 +97,15 @@ public sealed class SpriteAtlas
     /// <summary>
     /// Copies <paramref name="box"/> of a picture (RGBA, or grey and alpha: <paramref name="channels"/> 4 or 2) into
     /// the page with its border, sampled past the box as the picture's texture would (clamped or repeating). The
-    /// caller keeps the region; null when there is no room.
+    /// caller keeps the region; null when there is no room or the box is larger than <see cref="MaxSide"/>.
     /// </summary>
     public AtlasRegion? Place(ReadOnlySpan<byte> pixels, int width, int height, int channels, PixelBox box, bool repeat)
     {
+        if (!Takes(box.Width, box.Height))
+        {
+            return null;
+        }
+
         var (w, h) = (box.Width + (2 * Gutter), box.Height + (2 * Gutter));
         if (!packer.TryPlace(w, h, out var x, out var y))
         {
@@ -125,11 +130,7 @@ public sealed class SpriteAtlas
         }
 
         var bytes = w * h * 4;
-        if (block.Length < bytes)
-        {
-            block = new byte[Math.Max(bytes, block.Length * 2)];
-        }
-
+        block ??= new byte[(MaxSide + (2 * Gutter)) * (MaxSide + (2 * Gutter)) * 4];
         AtlasPixels.Cut(pixels, width, height, channels, new PixelBox(box.X - Gutter, box.Y - Gutter, w, h), repeat, block);
         page.Upload(new PixelBox(x, y, w, h), block.AsSpan(0, bytes));
         float size = packer.Size;

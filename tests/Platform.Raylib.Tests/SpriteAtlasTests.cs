@@ -52,9 +52,10 @@ public sealed class SpriteAtlasTests : IAtlasPage
     [Theory]
     [InlineData(SpriteAtlas.MaxSide + 1, 10)]
     [InlineData(10, SpriteAtlas.MaxSide + 1)]
-    public void A_sprite_larger_than_the_atlas_keeps_is_left_to_a_texture_of_its_own(int width, int height)
+    public void A_picture_larger_than_the_atlas_keeps_is_left_to_a_texture_of_its_own(int width, int height)
     {
         Assert.Null(atlas.Sprite(Sprite(width, height)));
+        Assert.Null(atlas.Place(new byte[width * height * 2], width, height, 2, new PixelBox(0, 0, width, height), repeat: true));
         Assert.Empty(events);
     }
 

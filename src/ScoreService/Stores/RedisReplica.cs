@@ -89,7 +89,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     /// </summary>
     public Player[] Settle(ReportPlan plan, IReadOnlyList<PendingReport> group, long versionAfter, long firstOrder)
     {
-        Player[] rowsOut;
+        Player[] rows;
         lock (state)
         {
             // A catch-up may already have read this group's entry from the stream.
@@ -118,17 +118,15 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
                 Volatile.Write(ref at, versionAfter);
             }
 
-            var rows = new Player[group.Count];
+            rows = new Player[group.Count];
             for (var i = 0; i < group.Count; i++)
             {
                 rows[i] = new Player(group[i].Uuid, group[i].Name, plan.Best[i], board.Above(plan.Best[i]) + 1);
             }
-
-            rowsOut = rows;
         }
 
         Follow(versionAfter);
-        return rowsOut;
+        return rows;
     }
 
     /// <summary>
