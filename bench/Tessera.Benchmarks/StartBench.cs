@@ -94,9 +94,19 @@ public static class StartBench
 
     private static double TimeBare()
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!);
+        var start = new ProcessStartInfo(BenchProgram());
         start.ArgumentList.Add(BareArgument);
         return Time("bare", start);
+    }
+
+    /// <summary>
+    /// This program's own launcher, as the game's is started: also when the benchmark itself was started as
+    /// `dotnet Tessera.Benchmarks.dll`, whose process is the dotnet host.
+    /// </summary>
+    private static string BenchProgram()
+    {
+        var launcher = Path.ChangeExtension(typeof(StartBench).Assembly.Location, OperatingSystem.IsWindows() ? ".exe" : null);
+        return File.Exists(launcher) ? launcher : Environment.ProcessPath!;
     }
 
     private static double TimeGame(string program)
