@@ -17,7 +17,7 @@ public sealed class StartPicture
     private StartPicture(string dataFolder, ILog log)
     {
         store = Task.Run(() => (IKeyValueStore)new SqliteKeyValueStore(dataFolder, log));
-        // A first start has no store yet, so its theme is the first one: that background is drawn at once rather
+        // A first start has no store yet, so its theme is the default one: that background is drawn at once rather
         // than after the store is made (its file written and synchronised), which takes longer than the window.
         background = SqliteKeyValueStore.ExistsIn(dataFolder)
             ? store.ContinueWith(
