@@ -14,7 +14,7 @@ namespace Tessera.ScoreService.Stores;
 /// copy's version it follows the plan, and the copy takes the group's changes at once
 /// (<see cref="Settle"/>), which keeps it current while this service is the only one writing.
 /// </summary>
-internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan)
+internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan) : IDisposable
 {
     /// <summary>How many changes the stream keeps, about; a copy further behind reads the whole board.</summary>
     public const int ChangesKept = 100_000;
@@ -142,6 +142,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     }
 
     /// <summary>Forgets the copy, for when Redis was away and may have come back with another board.</summary>
+    public void Dispose() => catchingUp.Dispose();
+
     public void Forget()
     {
         lock (state)

@@ -124,6 +124,7 @@ internal sealed class RedisScoreStore : IScoreStore
     {
         await reports.DisposeAsync();
         await connection.DisposeAsync();
+        replica.Dispose();
     }
 
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
