@@ -27,6 +27,13 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>The longest wait for Redis to answer or to take a connection.</summary>
     private const int ResponseTimeoutMs = 1000;
 
+    /// <summary>
+    /// The longest a request waits for Redis, all its calls together. The client's own time-out is looked at only
+    /// once a second and counts each call alone, and a report may wait behind the group that is out, so a Redis
+    /// that hangs would hold a request for several seconds; past this the request answers 503.
+    /// </summary>
+    private static readonly TimeSpan RequestDeadline = TimeSpan.FromMilliseconds(ResponseTimeoutMs);
+
     private readonly ConnectionMultiplexer connection;
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
@@ -89,8 +96,23 @@ internal sealed class RedisScoreStore : IScoreStore
         }
     }
 
+    public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => WithinDeadline(ReadRanking());
+
+    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
+        WithinDeadline(Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync)));
+
+    public Task<Player> ReportAsync(string uuid, string name, int score) => WithinDeadline(reports.Report(uuid, name, score));
+
+    public Task<Player> RenameAsync(string uuid, string name) => WithinDeadline(Rename(uuid, name));
+
+    public async ValueTask DisposeAsync()
+    {
+        await reports.DisposeAsync();
+        await connection.DisposeAsync();
+    }
+
     /// <summary>The ranking kept from an earlier read while the version of the top has not moved, else read anew.</summary>
-    public async Task<Ranking> GetRankingAsync(CancellationToken cancellationToken)
+    private async Task<Ranking> ReadRanking()
     {
         var version = await topVersion.CurrentAsync();
         if (ranking is { } kept && kept.Version == version)
@@ -112,18 +134,26 @@ internal sealed class RedisScoreStore : IScoreStore
         return fresh;
     }
 
-    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
-        Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync));
-
-    public Task<Player> ReportAsync(string uuid, string name, int score) => reports.Report(uuid, name, score);
-
-    public async Task<Player> RenameAsync(string uuid, string name) =>
+    private async Task<Player> Rename(string uuid, string name) =>
         Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
 
-    public async ValueTask DisposeAsync()
+    /// <summary>
+    /// The work's outcome if it comes within <see cref="RequestDeadline"/>, else 503. Work given up on goes on by
+    /// itself: a report or rename may still be applied when Redis answers again, which is what the player's next
+    /// try would do anyway (a report keeps the best score, a rename the last name).
+    /// </summary>
+    private async Task<T> WithinDeadline<T>(Task<T> work)
     {
-        await reports.DisposeAsync();
-        await connection.DisposeAsync();
+        try
+        {
+            return await work.WaitAsync(RequestDeadline);
+        }
+        catch (TimeoutException e)
+        {
+            _ = work.ContinueWith(static late => late.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            outage.Failed("it did not answer within a second.");
+            throw new StoreUnavailableException("Redis did not answer within a second.", e);
+        }
     }
 
     /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
