@@ -9,7 +9,7 @@ namespace Tessera.ScoreService.Stores;
 /// cluster keeps them on one node. Every write is one atomic script; reports go in groups, one script
 /// call for all that arrived while earlier calls were out (<see cref="RedisReportQueue"/>). The
 /// ranking is kept while the version of the top stands; own rows come from this service's
-/// <see cref="RedisReplica"/>. Both read their version through a <see cref="VersionProbe"/>, one GET
+/// <see cref="RedisReplica"/>. Both read their version and the board's name through a <see cref="VersionProbe{T}"/>, one MGET
 /// in flight for every reader waiting.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
@@ -39,8 +39,8 @@ internal sealed class RedisScoreStore : IScoreStore
     private readonly RedisKey[] keys;
     private readonly OutageLog outage;
     private readonly RedisReplica replica;
-    private readonly VersionProbe topVersion;
-    private readonly VersionProbe boardVersion;
+    private readonly VersionProbe<BoardVersion> topVersion;
+    private readonly VersionProbe<BoardVersion> boardVersion;
     private readonly RedisReportQueue reports;
     private KeptRanking? ranking;
 
@@ -52,11 +52,11 @@ internal sealed class RedisScoreStore : IScoreStore
         keys =
         [
             $"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version",
-            $"{{{prefix}}}:version", $"{{{prefix}}}:changes",
+            $"{{{prefix}}}:version", $"{{{prefix}}}:changes", $"{{{prefix}}}:board",
         ];
-        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], OrderSpan);
-        topVersion = new VersionProbe(() => Version(keys[3]));
-        boardVersion = new VersionProbe(() => Version(keys[4]));
+        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], keys[6], OrderSpan);
+        topVersion = new VersionProbe<BoardVersion>(() => Version(keys[3]));
+        boardVersion = new VersionProbe<BoardVersion>(() => Version(keys[4]));
         reports = new RedisReportQueue(Apply);
 
         // Redis may come back with another board (restarted without its file): read it again.
@@ -122,7 +122,7 @@ internal sealed class RedisScoreStore : IScoreStore
 
         var flat = (RedisResult[])(await Run(RedisScripts.Ranking, IScoreStore.RankingPlaces, OrderSpan, IScoreStore.RankingCap))!;
         var rows = new List<(string, string, int)>(flat.Length / 3);
-        for (var i = 1; i + 2 < flat.Length; i += 3)
+        for (var i = 2; i + 2 < flat.Length; i += 3)
         {
             rows.Add(((string)flat[i]!, (string?)flat[i + 1] ?? "", (int)flat[i + 2]));
         }
@@ -130,7 +130,7 @@ internal sealed class RedisScoreStore : IScoreStore
         var fresh = RankedRows.From(rows);
         // An older read finishing late may put back an older version; the next read then sees the
         // version differ and reads again.
-        ranking = new KeptRanking((long)flat[0], fresh);
+        ranking = new KeptRanking(new BoardVersion((string?)flat[0] ?? "", (long)flat[1]), fresh);
         return fresh;
     }
 
@@ -156,8 +156,8 @@ internal sealed class RedisScoreStore : IScoreStore
         }
     }
 
-    /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
-    private sealed record KeptRanking(long Version, Ranking Ranking);
+    /// <summary>A ranking with the board and the version of its top it was read at; replaced whole, never torn.</summary>
+    private sealed record KeptRanking(BoardVersion Version, Ranking Ranking);
 
     /// <summary>
     /// Applies a group of reports in one script call and completes each with its row. The group is
@@ -167,19 +167,20 @@ internal sealed class RedisScoreStore : IScoreStore
     private async Task Apply(IReadOnlyList<PendingReport> group)
     {
         var plan = replica.Plan(group);
-        var values = new RedisValue[6 + 4 * group.Count];
+        var values = new RedisValue[7 + 4 * group.Count];
         values[0] = plan.Version;
         values[1] = OrderSpan;
         values[2] = IScoreStore.RankingPlaces;
         values[3] = RedisReplica.ChangesKept;
         values[4] = plan.Moved ? 1 : 0;
         values[5] = plan.Raises;
+        values[6] = plan.Board;
         for (var i = 0; i < group.Count; i++)
         {
-            values[6 + 4 * i] = group[i].Uuid;
-            values[7 + 4 * i] = group[i].Name;
-            values[8 + 4 * i] = group[i].Score;
-            values[9 + 4 * i] = (int)plan.Changes[i];
+            values[7 + 4 * i] = group[i].Uuid;
+            values[8 + 4 * i] = group[i].Name;
+            values[9 + 4 * i] = group[i].Score;
+            values[10 + 4 * i] = (int)plan.Changes[i];
         }
 
         var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
@@ -217,7 +218,12 @@ internal sealed class RedisScoreStore : IScoreStore
         return new Player(uuid, name, (int)standing[0], (int)standing[1]);
     }
 
-    private async Task<long> Version(RedisKey key) => (long?)await Guard(database.StringGetAsync(key)) ?? 0;
+    /// <summary>The board's name and the version at <paramref name="key"/>, in one round trip.</summary>
+    private async Task<BoardVersion> Version(RedisKey key)
+    {
+        var read = await Guard(database.StringGetAsync([key, keys[6]]));
+        return new BoardVersion((string?)read[1] ?? "", (long?)read[0] ?? 0);
+    }
 
     private Task<RedisResult> Run(string script, params RedisValue[] values) =>
         Guard(database.ScriptEvaluateAsync(script, keys, values));
