@@ -5,7 +5,6 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
-using Tessera.Platform.Services.Fonts;
 using Tessera.Platform.Services.Storage;
 using Tessera.Platform.Timing;
 
@@ -60,19 +59,11 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
             host.ShowPicture(start.Background, start.Backdrop);
             log.Info(FirstFrameMessage);
 
-            // The fonts are looked for (with fontconfig's own program) and the icon is drawn only now, to leave the
-            // window's opening alone.
-            var fonts = Task.Run(() => new FontLocator().Locate());
+            // The icon is drawn and the shipped font read only now, to leave the window's opening alone.
             var icon = Task.Run(() => TesseraGame.Icon);
             StartPicture.DrawTheRest();
-            var found = fonts.GetAwaiter().GetResult();
             host.SetIcon(icon.GetAwaiter().GetResult());
-            if (found is null)
-            {
-                log.Info("No system font with the game's letters was found; the built-in font is used.");
-            }
-
-            host.Renderer.UseFonts(found?.Regular, found?.Bold);
+            host.Renderer.UseFonts(TesseraGame.RegularFont, TesseraGame.BoldFont);
             var audio = AudioOutput.OpenOrSilent(() => new RaylibAudioBackend(), log);
             try
             {
