@@ -1,7 +1,11 @@
 using Microsoft.Data.Sqlite;
+using Tessera.Desktop.Tests.Support;
 using Tessera.Game;
+using Tessera.Game.Prefs;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop.Tests;
 

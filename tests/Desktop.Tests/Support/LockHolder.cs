@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
-namespace Tessera.Desktop.Tests;
+namespace Tessera.Desktop.Tests.Support;
 
 /// <summary>
 /// Another program holding the player's store: this test assembly run with <c>dotnet exec</c> and the file variable

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Tessera.Game.Prefs;
 using Tessera.Levels;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// A second (or third) game in a process of its own: this test assembly run with <c>dotnet exec</c> and the levels

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// One write to the store that has not reached its file yet, and how it meets what the file holds by then (another

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Storage;
 
 /// <summary>
 /// Another program on the same store file, in a process of its own (this test assembly run with <c>dotnet exec</c>

@@ -1,7 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Storage;
 
 /// <summary>
 /// The store's file shared with another program in a process of its own: a second game writing the same values, or a
