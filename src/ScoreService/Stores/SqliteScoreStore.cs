@@ -40,10 +40,20 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private const int MostWritesPerCommit = 256;
 
+    /// <summary>
+    /// The most the write-ahead log may grow to. The checkpointer copies it back while the writer goes on, but under
+    /// a steady stream of commits it never finds the log wholly copied, and the log is reused from its start only
+    /// then; so once the log has grown to half of this, the writer itself, between two commits, copies the rest back
+    /// and empties the log (a batch of writes adds far less than the other half).
+    /// </summary>
+    public const long WalLimitBytes = 64L << 20;
+
     /// <summary>A file from which size on the start check is announced before it begins.</summary>
     private const int LargeFileMegabytes = 10;
 
     private readonly string path;
+    private readonly string walPath;
+    private readonly long walLimit;
     private readonly ILogger logger;
     private readonly OutageLog outage;
     private readonly SqliteConnection writer;
@@ -62,9 +72,11 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
     private volatile string? damage;
 
-    private SqliteScoreStore(string path, ILogger logger)
+    private SqliteScoreStore(string path, ILogger logger, long walLimit)
     {
         this.path = path;
+        walPath = path + "-wal";
+        this.walLimit = walLimit;
         this.logger = logger;
         outage = new OutageLog(logger, $"The score file {path}");
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
@@ -104,7 +116,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         writing = Task.Run(WriteLoop);
     }
 
-    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false)
+    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false, long walLimit = WalLimitBytes)
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
@@ -125,7 +137,7 @@ internal sealed class SqliteScoreStore : IScoreStore
                 throw new InvalidOperationException(DamagedMessage(path, damage));
             }
 
-            return new SqliteScoreStore(path, logger);
+            return new SqliteScoreStore(path, logger, walLimit);
         }
         catch (SqliteException e) when (CannotWrite(e))
         {
@@ -253,6 +265,23 @@ internal sealed class SqliteScoreStore : IScoreStore
             }
 
             batch.Clear();
+            KeepLogWithinLimit();
+        }
+    }
+
+    /// <summary>Empties the write-ahead log once it has grown to half its limit; see <see cref="WalLimitBytes"/>.</summary>
+    private void KeepLogWithinLimit()
+    {
+        try
+        {
+            if (new FileInfo(walPath).Length >= walLimit / 2)
+            {
+                Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            // Busy or short of disk now: the next commit tries again, and the log keeps every commit meanwhile.
         }
     }
 
