@@ -19,6 +19,9 @@ public sealed class GameManager : Component
 {
     public const string ObjectName = "GameManager";
 
+    /// <summary>How long the victory card takes to grow to its size: eight 60ths of a second.</summary>
+    public const float CardGrowSeconds = 8f / 60f;
+
     public ParticleBurst? system;
     public SceneObject? finishPanel;
     public SceneObject? hintArray;
@@ -169,13 +172,12 @@ public sealed class GameManager : Component
         {
             card.SetActive(true);
             var rest = card.LocalScale;
-            card.LocalScale = rest - new Vector3(0.3f);
-            do
+            var from = rest - new Vector3(0.3f);
+            card.LocalScale = from;
+            foreach (var wait in Tween.Over(World, CardGrowSeconds, Ease.Linear, t => card.LocalScale = Vector3.Lerp(from, rest, t)))
             {
-                card.LocalScale = Vectors.MoveTowards(card.LocalScale, rest, 0.06f);
-                yield return Wait.Seconds(0.01);
+                yield return wait;
             }
-            while (Vector3.Distance(card.LocalScale, rest) >= 0.01f);
 
             card.LocalScale = rest;
         }
