@@ -1,12 +1,15 @@
 using System.Numerics;
+using Tessera.Game.Core.Items;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Core.Play;
+using Tessera.Game.Screens.Audio;
 using Tessera.Levels;
 using Tessera.Platform.Animation;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
-using Tessera.Platform.Ui;
+using Tessera.Platform.Services.Audio;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// Plays the level screen through the same pointer dispatch the window uses, aiming at objects rather than pixels:
@@ -190,7 +193,7 @@ internal sealed class PlayDriver(GameTestHost game)
         while (Tray.Count > 0)
         {
             var item = Tray[0];
-            var place = open.First(i => i.Name.ToUpperInvariant() == item.Owner.Name);
+            var place = open.First(i => i.Name.Equals(item.Owner.Name, StringComparison.OrdinalIgnoreCase));
             open.Remove(place);
             Assert.True(Orientation.TryFromRotation(place.Rotation, out var orientation));
             TurnTo(item, orientation);

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// The persistent store of 32-bit integers and texts. A key holds one value of one type; writing it with the

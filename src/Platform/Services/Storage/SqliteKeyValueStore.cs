@@ -1,8 +1,9 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Tessera.Platform.Services.Logging;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// The key–value store in a SQLite file. Reads come from a copy held in memory; every write goes to the file at once

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Scenes;
+using Tessera.Game.Tests.Support;
+using Tessera.Levels;
+
+namespace Tessera.Game.Tests.Core.Levels;
+
+public sealed class LevelCatalogueTests
+{
+    [Theory]
+    [InlineData("Novice", Difficulty.Novice)]
+    [InlineData("Beginner", Difficulty.Beginner)]
+    [InlineData("Advanced", Difficulty.Advanced)]
+    [InlineData("Master", Difficulty.Master)]
+    [InlineData("master", Difficulty.Novice)]
+    [InlineData("", Difficulty.Novice)]
+    [InlineData("Expert", Difficulty.Novice)]
+    public void Tier_names_are_matched_exactly(string name, Difficulty expected) =>
+        Assert.Equal(expected, LevelDiff.GetDifficulty(name));
+
+    [Theory]
+    [InlineData(0, 4, 5)]
+    [InlineData(1, 5, 6)]
+    [InlineData(2, 5, 8)]
+    [InlineData(3, 8, 9)]
+    [InlineData(4, 0, 0)]
+    [InlineData(-1, 0, 0)]
+    public void Array_sizes_by_tier(int tier, float columns, float rows) =>
+        Assert.Equal(new Vector2(columns, rows), LevelDiff.GetArraySize((Difficulty)tier));
+
+    [Fact]
+    public void Lookups_go_by_position_and_end_with_the_list()
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 30).WithLevels("Master", 12);
+        using var game = new GameTestHost(levels.Path);
+        var catalogue = LevelAssets.GetInstance();
+
+        Assert.Contains("\"level\":30", catalogue.GetNovice(30)!.Text);
+        Assert.Equal("30", catalogue.GetNovice(30)!.Name);
+        Assert.Null(catalogue.GetNovice(31));
+        Assert.Null(catalogue.GetNovice(0));
+        Assert.Null(catalogue.GetBeginner(1));
+        Assert.Equal("12", catalogue.GetMaster(12)!.Name);
+        Assert.Equal(30, catalogue.GetLevelNumbers(Difficulty.Novice));
+        Assert.Equal(0, catalogue.GetLevelNumbers(Difficulty.Beginner));
+        Assert.Equal(0, catalogue.GetLevelNumbers((Difficulty)7));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.StartsWith("Level Assets", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Levels_are_ordered_by_number_not_by_text()
+    {
+        using var levels = new LevelFolder().WithLevels("Beginner", 11);
+        using var game = new GameTestHost(levels.Path);
+        var names = Enumerable.Range(1, 11).Select(n => LevelAssets.GetInstance().GetBeginner(n)!.Name);
+
+        Assert.Equal(Enumerable.Range(1, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), names);
+    }
+
+    [Fact]
+    public void A_gap_in_the_names_is_logged_and_left_in_place()
+    {
+        using var levels = new LevelFolder().With("Novice", "1").With("Novice", "2").With("Novice", "4", "{\"items\":[],\"four\":1}");
+        using var game = new GameTestHost(levels.Path);
+
+        Assert.Equal(
+            ["Level Assets novice error!", "Excepted: 3. Actual: 4"],
+            game.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Level Assets", StringComparison.Ordinal) || m.StartsWith("Excepted", StringComparison.Ordinal)));
+        Assert.Equal(Tessera.Platform.Services.Logging.LogLevel.Error, game.Log.Lines.Single(l => l.Message == "Level Assets novice error!").Level);
+        Assert.Contains("\"four\"", LevelAssets.GetInstance().GetNovice(3)!.Text);
+    }
+
+    [Fact]
+    public void One_misplaced_name_reports_every_position_it_shifts()
+    {
+        using var levels = new LevelFolder().With("Master", "1").With("Master", "3").With("Master", "4").With("Master", "x");
+        using var game = new GameTestHost(levels.Path);
+
+        Assert.Equal(
+            ["Excepted: 2. Actual: 3", "Excepted: 3. Actual: 4", "Excepted: 4. Actual: x"],
+            game.Log.Infos.Where(m => m.StartsWith("Excepted", StringComparison.Ordinal)));
+        Assert.Equal(3, game.Log.Errors.Count(m => m == "Level Assets master error!"));
+    }
+
+    [Fact]
+    public void A_later_catalogue_removes_itself_and_the_first_stays_in_use()
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 2);
+        using var game = new GameTestHost(levels.Path);
+        var first = LevelAssets.GetInstance();
+        game.World.Scenes.Register("Second", w => w.CreateObject("Catalogue").AddComponent<LevelAssets>(c => c.novice = []));
+
+        game.Open("Second");
+        game.StepFrames();
+
+        Assert.Same(first, LevelAssets.GetInstance());
+        Assert.Null(game.World.Find("Catalogue"));
+        Assert.Equal(2, LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Novice));
+    }
+
+    [Fact]
+    public void Without_a_catalogue_every_lookup_finds_nothing()
+    {
+        _ = new Tessera.Platform.Hosts.HeadlessHost(TesseraGame.CanvasSize);
+        var empty = LevelAssets.GetInstance();
+
+        Assert.Null(empty.GetNovice(1));
+        Assert.Equal(0, empty.GetLevelNumbers(Difficulty.Novice));
+        Assert.False(LoadSceneManager.ExistLevel(Difficulty.Novice, 1));
+    }
+
+    [Fact]
+    public void A_missing_tier_folder_leaves_that_tier_without_levels()
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 1);
+        using var game = new GameTestHost(levels.Path);
+
+        Assert.Equal(0, LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Advanced));
+        Assert.Contains(game.Log.Errors, m => m.StartsWith("No Advanced levels", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_shipped_levels_fill_every_tier_without_complaint()
+    {
+        using var game = new GameTestHost();
+        var catalogue = LevelAssets.GetInstance();
+
+        foreach (var tier in Enum.GetValues<Difficulty>())
+        {
+            Assert.True(catalogue.GetLevelNumbers(tier) >= 3, $"{tier} ships fewer than three levels");
+        }
+
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("empty")]
+    [InlineData("too large")]
+    public void An_unreadable_level_file_keeps_its_place_so_no_other_level_changes_its_number(string kind)
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 4);
+        var second = Path.Combine(levels.Path, "Novice", "2.json");
+        File.Delete(second);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(second);
+                break;
+            case "empty":
+                File.WriteAllBytes(second, []);
+                break;
+            default:
+                File.WriteAllText(second, "{\"items\":[]" + new string(' ', ShippedLevels.MaxFileBytes) + "}");
+                break;
+        }
+
+        using var game = new GameTestHost(levels.Path);
+        var catalogue = LevelAssets.GetInstance();
+
+        Assert.Equal(4, catalogue.GetLevelNumbers(Difficulty.Novice));
+        Assert.Equal(("2", null), (catalogue.GetNovice(2)!.Name, catalogue.GetNovice(2)!.Text));
+        Assert.Contains("\"level\":3", catalogue.GetNovice(3)!.Text);
+        Assert.Contains("\"level\":4", catalogue.GetNovice(4)!.Text);
+        Assert.Contains("2.json", Assert.Single(game.Log.Errors, e => e.StartsWith("Level file", StringComparison.Ordinal)), StringComparison.Ordinal);
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 2);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Start, game.World.Scenes.ActiveScene);
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 4);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
+        Assert.Equal(new LevelChoice(Difficulty.Novice, 4), LoadSceneManager.GetSelection());
+    }
+}
+
