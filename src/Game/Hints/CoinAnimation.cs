@@ -70,14 +70,8 @@ public sealed class CoinAnimation : Component
                 yield return wait;
             }
 
-            var balance = GamePrefs.GetHintScore();
-            if (balance < int.MaxValue)
-            {
-                balance++;
-            }
-
-            GamePrefs.SetHintScore(balance);
-            ShowBalance(balance);
+            GamePrefs.AddHintScore(1);
+            ShowBalance(GamePrefs.GetHintScore());
         }
         finally
         {
