@@ -143,7 +143,7 @@ public sealed class DamagedBoardTests : IDisposable
         var kept = players.Where(p => !lost.Contains(p.uuid)).ToList();
         Assert.InRange(lost.Count, 1, Players / 2);
         Assert.Contains($"Saved {kept.Count} players of the {Players} it lists", output.ToString());
-        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, SqliteScoreStore.FileName + ".damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, SqliteScoreStore.FileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(damagedBytes, await System.IO.File.ReadAllBytesAsync(aside));
         await using var service = await RunningService.Start(board.Options());
         foreach (var (uuid, name, score) in kept)
@@ -170,7 +170,7 @@ public sealed class DamagedBoardTests : IDisposable
 
         var warning = Assert.Single(logs.Lines, line => line.Contains("was damaged", StringComparison.Ordinal));
         Assert.Contains($"Saved {Players - lost.Count} players", warning);
-        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, SqliteScoreStore.FileName + ".damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        var aside = Assert.Single(Directory.GetFiles(board.DataFolder, SqliteScoreStore.FileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(damagedBytes, await System.IO.File.ReadAllBytesAsync(aside));
         var kept = players.First(p => !lost.Contains(p.uuid));
         Assert.Equal((kept.name, kept.score), ((await service.Client.Own(kept.uuid))?.name, (await service.Client.Own(kept.uuid))?.score));

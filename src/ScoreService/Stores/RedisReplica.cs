@@ -16,7 +16,7 @@ namespace Tessera.ScoreService.Stores;
 /// The copy knows which board it holds by the board's name: a read that finds another name (the board was
 /// wiped under the services, and perhaps written again) forgets the copy and reads the whole board again.
 /// </summary>
-internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, RedisKey boardName, long orderSpan)
+internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, RedisKey boardName, long orderSpan) : IDisposable
 {
     /// <summary>How many changes the stream keeps, about; a copy further behind reads the whole board.</summary>
     public const int ChangesKept = 100_000;
@@ -150,6 +150,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     }
 
     /// <summary>Forgets the copy, for when Redis was away and may have come back with another board.</summary>
+    public void Dispose() => catchingUp.Dispose();
+
     public void Forget()
     {
         lock (state)

@@ -109,6 +109,7 @@ internal sealed class RedisScoreStore : IScoreStore
     {
         await reports.DisposeAsync();
         await connection.DisposeAsync();
+        replica.Dispose();
     }
 
     /// <summary>The ranking kept from an earlier read while the version of the top has not moved, else read anew.</summary>

@@ -289,7 +289,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// Writes the batch in one transaction and acknowledges it only once the commit is on the disk;
     /// the board in memory takes the changes between the two.
     /// </summary>
-    private void Commit(IReadOnlyList<PendingWrite> batch)
+    private void Commit(List<PendingWrite> batch)
     {
         var changes = new Standing[batch.Count];
         var inBatch = new Dictionary<string, Standing>(StringComparer.Ordinal);
