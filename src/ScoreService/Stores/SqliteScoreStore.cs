@@ -407,7 +407,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// What a failed write answers: 503 for a file that cannot be written now (said once in the log) or
     /// that is damaged (said once, with how to recover, and every later write refused at once).
     /// </summary>
-    private Exception Refusal(Exception e)
+    private StoreUnavailableException Refusal(Exception e)
     {
         if (e is SqliteException sqlite && ScoreFileCheck.IsDamage(sqlite))
         {
