@@ -230,6 +230,7 @@ public sealed partial class DragAndDrop
         Owner.SiblingIndex = k;
         Owner.LocalScale = minScale;
         SetColor();
+        TellBoard(null);
     }
 
     private void RemoveMock()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Leaderboard;
@@ -40,6 +41,10 @@ public sealed class GameManager : Component
     public Difficulty levelDiff;
 
     public List<SceneObject> items = [];
+
+    /// <summary>The board of the level in play in whole cells, from the board builder; none on a board without one.</summary>
+    public BoardModel? board;
+
     public int moveNumber;
     public ScreenTransition? transition;
     public float transitionTime = 1f;
@@ -73,10 +78,11 @@ public sealed class GameManager : Component
     {
         if (itemsNum == 0)
         {
-            isVictory = true;
+            // Won when the model has every piece on the board and none is in the player's hand.
+            isVictory = board?.IsSolved ?? true;
             foreach (var item in items)
             {
-                if (item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
+                if (isVictory && item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
                 {
                     isVictory = false;
                     return;
@@ -94,7 +100,7 @@ public sealed class GameManager : Component
             return;
         }
 
-        var rating = Rating(moveNumber, itemCount);
+        var rating = Rating(moveNumber, board?.PieceCount ?? itemCount);
         winningMoves = moveNumber;
         var old = LevelPrefs.StoreWin(Tiers.Of(levelDiff).StoreKey, levelNumber, rating);
         if (rating > old)
