@@ -9,7 +9,7 @@ namespace Tessera.Game.Screens.SideMenu;
 /// <summary>
 /// The dialog that asks before restarting the level in place. Accepting deals every movable item back into the
 /// tray, each turned and turned over at random, at the tray's size; the victory panel goes away, the moves count
-/// from 0 again and the level is in play, no longer won. Fixed items stay where they are and the scene is not
+/// from 0 again, so does the clock, and the level is in play, no longer won. Fixed items stay where they are and the scene is not
 /// reloaded.
 /// </summary>
 public sealed class ResetManager : Component
@@ -68,6 +68,7 @@ public sealed class ResetManager : Component
             gameManager.ClearMoveNumber();
             gameManager.isVictory = false;
             gameManager.board?.ClearHistory();
+            gameManager.stopwatch?.Restart();
         }
     }
 
