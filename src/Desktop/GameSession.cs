@@ -74,7 +74,7 @@ public sealed class GameSession
             ScoreService = new EmbeddedScoreService(Log),
         });
         board = world.Services.Find<ScoreBoard>();
-        store = world.Services.Find<IKeyValueStore>();
+        this.store = world.Services.Find<IKeyValueStore>();
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (Options.Level is not null || scene != TesseraGame.FirstScene)
