@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tessera.Game.Core.Items;
 using Tessera.Game.Prefs;
+using Tessera.Platform.Animation;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Timing;
 using Tessera.Platform.Ui;
@@ -16,9 +16,6 @@ namespace Tessera.Game.Hints;
 /// </summary>
 public sealed class CoinAnimation : Component
 {
-    /// <summary>How close to the target a coin must be to have arrived, in scene units.</summary>
-    public const float ArriveDistance = 0.001f;
-    public const float StepSeconds = 0.01f;
 
     public TextLabel? coinText;
     public SceneObject? start;
@@ -60,26 +57,21 @@ public sealed class CoinAnimation : Component
         copy.SetActive(true);
         try
         {
-            while (true)
+            // speed scene units a step, a step a 60th of a second; timed by the clock, so at any frame rate.
+            var from = copy.Position;
+            var to = target.Position;
+            var seconds = Vector3.Distance(from, to) / (speed * 60f);
+            foreach (var wait in Tween.Over(World, seconds, Ease.Linear, t =>
             {
-                copy.Position = Vectors.MoveTowards(copy.Position, target.Position, speed);
-                copy.LocalScale = Vectors.MoveTowards(copy.LocalScale, targetScale, speed * 0.5f);
-                if (Vector3.Distance(copy.Position, target.Position) < ArriveDistance)
-                {
-                    break;
-                }
-
-                yield return Wait.Seconds(StepSeconds);
+                copy.Position = Vector3.Lerp(from, to, t);
+                copy.LocalScale = Vector3.Lerp(Vector3.One, targetScale, t);
+            }))
+            {
+                yield return wait;
             }
 
-            var balance = GamePrefs.GetHintScore();
-            if (balance < int.MaxValue)
-            {
-                balance++;
-            }
-
-            GamePrefs.SetHintScore(balance);
-            ShowBalance(balance);
+            GamePrefs.AddHintScore(1);
+            ShowBalance(GamePrefs.GetHintScore());
         }
         finally
         {

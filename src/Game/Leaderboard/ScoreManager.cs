@@ -74,13 +74,12 @@ public sealed class ScoreManager : Component
     /// <summary>The score report as a timed sequence; start it on this client so it outlives the screen.</summary>
     public IEnumerator<Wait> ReportScoreCo()
     {
-        var score = 0;
-        return Exchange(
-            () =>
-            {
-                score = LevelPrefs.GetScore();
-                return ReportPath(GamePrefs.GetUuid(), GamePrefs.GetName(), score, Hash());
-            },
+        // The total is the one of this moment; the report leaves a frame later, so the frame of a win writes nothing
+        // to the store but the win itself (a first report also makes the player's identity).
+        var score = LevelPrefs.GetScore();
+        yield return Wait.NextFrame;
+        using var exchange = Exchange(
+            () => ReportPath(GamePrefs.GetUuid(), GamePrefs.GetName(), score, Hash()),
             reply =>
             {
                 // The total that was sent, not the total now: a win while the report was on its way must still
@@ -90,6 +89,10 @@ public sealed class ScoreManager : Component
                     GamePrefs.SetLastReportScore(score);
                 }
             });
+        while (exchange.MoveNext())
+        {
+            yield return exchange.Current;
+        }
     }
 
     /// <summary>"/getScore.php?" with nothing after the question mark.</summary>
@@ -156,9 +159,9 @@ public sealed class ScoreManager : Component
             yield return Wait.Until(request.Ready);
         }
 
-        var reply = request.Send(path());
+        var reply = new Awaited<HttpResult>(request.Send(path()));
         yield return Wait.Until(reply);
-        onReply(reply.Result);
+        onReply(reply.Value);
     }
 
     /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>

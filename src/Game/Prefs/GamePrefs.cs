@@ -79,6 +79,12 @@ public static class GamePrefs
 
     public static void SetHintScore(int hintScore) => Store.SetInt(HINT_SCORE, hintScore);
 
+    /// <summary>
+    /// Adds coins to the stored balance (read as never below 0), as an addition to what the store holds when it is
+    /// written, so coins another game on the same data folder earned meanwhile are kept.
+    /// </summary>
+    public static void AddHintScore(int coins) => Store.AddInt(HINT_SCORE, coins, floor: 0);
+
     public static int GetHintScore() => Math.Max(0, Store.GetInt(HINT_SCORE, 0));
 
     public static void SetIsThemeChanged(bool isThemeChanged) => SetFlag(THEME_CHANGED, isThemeChanged);

@@ -36,8 +36,9 @@ public static class LevelPrefs
 
     /// <summary>
     /// Stores a win of a level with <paramref name="rating"/> stars in one write, so that a crash keeps all of it or
-    /// none: the tier progress is raised to the level when it is below, the rating when it beats the stored one (a
-    /// rating is never lowered). Returns the rating the level had before.
+    /// none: the tier progress is raised to the level when it is below, the rating when it beats the stored one. Both
+    /// are raises over what the store holds when the write is made, so neither is ever lowered, also when another
+    /// game on the same data folder won more meanwhile. Returns the rating the level had before.
     /// </summary>
     public static int StoreWin(string diff, int levelNumber, int rating)
     {
@@ -55,7 +56,7 @@ public static class LevelPrefs
 
         if (entries.Count > 0)
         {
-            GameServices.Store.SetInts(CollectionsMarshal.AsSpan(entries));
+            GameServices.Store.RaiseInts(CollectionsMarshal.AsSpan(entries));
         }
 
         return old;

@@ -42,6 +42,7 @@ public static class GameScene
     private static readonly Color TitleColor = Color.FromHex("#E8A23A");
     private static readonly Color RestartColor = Color.FromHex("#5B8DEF");
     private static readonly Color NextColor = Color.FromHex("#46B37B");
+    private static readonly Color HomeColor = Color.FromHex("#8A94A6");
 
     /// <summary>
     /// Selects a level and asks for the level screen, which opens after the current (or first) frame; for hosts
@@ -109,6 +110,7 @@ public static class GameScene
             m.starObject = stars;
             m.transition = transition;
             m.transitionTime = 0.6f;
+            m.stopwatch = stopwatch;
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         manager.Owner.AddComponent<PieceKeys>();
@@ -119,7 +121,7 @@ public static class GameScene
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
-        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level) = (array, items, hintArray, level));
+        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.manager) = (array, items, hintArray, level, manager));
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)
@@ -260,8 +262,9 @@ public static class GameScene
         var buttons = new SceneObject("Buttons", card);
         buttons.Rect.SizeDelta = new Vector2(380, 100);
         buttons.LocalPosition = new Vector3(0, -140, 0);
-        BuildCardButton(buttons, "Restart", -90, RestartColor, PlayPictures.Restart);
-        BuildCardButton(buttons, "Next", 90, NextColor, PlayPictures.Next);
+        BuildCardButton(buttons, "Home", -128, HomeColor, SideMenuPictures.Leave);
+        BuildCardButton(buttons, "Restart", 0, RestartColor, PlayPictures.Restart);
+        BuildCardButton(buttons, "Next", 128, NextColor, PlayPictures.Next);
 
         var burst = new SceneObject("Celebration", panel);
         burst.LocalPosition = new Vector3(0, 120, 0);
@@ -272,7 +275,7 @@ public static class GameScene
     private static void BuildCardButton(SceneObject parent, string name, float x, Color color, Sprite icon)
     {
         var button = new SceneObject(name, parent);
-        button.Rect.SizeDelta = new Vector2(150, 92);
+        button.Rect.SizeDelta = new Vector2(116, 92);
         button.LocalPosition = new Vector3(x, 0, 0);
         button.AddComponent<Picture>(p => (p.Sprite, p.Color) = (PlayPictures.RoundedRect, color));
         button.AddComponent<Button>(b => b.PressScale = 0.94f);
@@ -285,6 +288,11 @@ public static class GameScene
     private static void WireButtons(SceneObject finishPanel, GameManager manager)
     {
         var buttons = finishPanel.Find("Card/Buttons");
+        if (buttons?.Find("Home")?.GetComponent<Button>() is { } home)
+        {
+            home.Clicked += manager.OnHome;
+        }
+
         if (buttons?.Find("Restart")?.GetComponent<Button>() is { } restart)
         {
             restart.Clicked += manager.OnRestart;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessera.Game.Core.Items;
 using Tessera.Game.Screens.Audio;
+using Tessera.Platform.Animation;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Timing;
 
@@ -8,14 +8,12 @@ namespace Tessera.Game.Core.Board;
 
 /// <summary>
 /// The appearance of a hint copy, the first time it is shown: it plays "Hint", pops up 1.1 larger on every axis and
-/// shrinks back to its true size by 0.1 a step, a step every 0.015 s.
+/// shrinks back evenly to its true size in 0.3 s, at any frame rate.
 /// </summary>
 public sealed class HintItem : Component
 {
+    public const float AppearSeconds = 0.3f;
     private const float Excess = 1.1f;
-    private const float Step = 0.1f;
-    private const float StopDistance = 0.01f;
-    private const float StepSeconds = 0.015f;
 
     protected override void Start() => StartSequence(Appear());
 
@@ -23,17 +21,10 @@ public sealed class HintItem : Component
     {
         AudioManager.GetInstance().PlayEffect("Hint");
         var rest = Owner.LocalScale;
-        var current = rest + new Vector3(Excess);
-        while (true)
+        var from = rest + new Vector3(Excess);
+        foreach (var wait in Tween.Over(World, AppearSeconds, Ease.Linear, t => Owner.LocalScale = Vector3.Lerp(from, rest, t)))
         {
-            current = Vectors.MoveTowards(current, rest, Step);
-            Owner.LocalScale = current;
-            if (Vector3.Distance(current, rest) < StopDistance)
-            {
-                break;
-            }
-
-            yield return Wait.Seconds(StepSeconds);
+            yield return wait;
         }
 
         Owner.LocalScale = rest;

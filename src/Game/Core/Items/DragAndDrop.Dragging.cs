@@ -18,6 +18,15 @@ public sealed partial class DragAndDrop
     private const float PlaceholderDelay = 0.1f;
     private const float PlaceholderShrink = 15f;
 
+    /// <summary>The point of the item, in its own frame, that the player took it by.</summary>
+    private Vector3 grabPoint;
+
+    /// <summary>Where the pointer that drags the item was last seen, in screen pixels.</summary>
+    private Vector2 pointer;
+
+    /// <summary>The tray slot the item was lifted from, or −1 when it was lifted off the board.</summary>
+    private int returnSlot = -1;
+
     public void OnBeginDrag(PointerEvent e)
     {
         if (!active)
@@ -28,7 +37,13 @@ public sealed partial class DragAndDrop
         FinishKeyChange();
         _drag = true;
         _return = false;
-        lastPosition = isPlaced ? Owner.Position : startPosition;
+        StopRefusal();
+
+        // A piece taken from the tray goes back to its own slot when it is refused; one taken off the board to where
+        // it lay; one left lifted by a turn to the tray.
+        lastPosition = isPlaced || IsInItemList ? Owner.Position : startPosition;
+        returnSlot = IsInItemList ? Owner.SiblingIndex : -1;
+        Grab(e.PressPosition);
         if (IsInItemList && canvas is not null)
         {
             coroutine = StartSequence(GenerateMockItem());
@@ -36,6 +51,7 @@ public sealed partial class DragAndDrop
         }
 
         ActiveObject();
+        FollowPointer(e.Position);
     }
 
     public void OnDrag(PointerEvent e)
@@ -45,17 +61,37 @@ public sealed partial class DragAndDrop
             return;
         }
 
-        if (!IsInItemList && canvas is not null)
+        Owner.LocalScale = normalScale;
+        FollowPointer(e.Position);
+        ShowLandingPreview();
+    }
+
+    /// <summary>Takes hold of the item at a screen point: that point of the item stays under the pointer.</summary>
+    private void Grab(Vector2 screen)
+    {
+        Matrix4x4.Invert(Owner.LocalToWorld, out var toItem);
+        grabPoint = Vector3.Transform(World.View.ScreenToWorld(screen), toItem) with { Z = 0 };
+        pointer = screen;
+    }
+
+    /// <summary>
+    /// Moves the lifted item so the point the player took it by lies under the pointer, at the item's size and the
+    /// way it lies now, with its origin held within the play area shrunk by 20 units on each side.
+    /// </summary>
+    private void FollowPointer(Vector2 screen)
+    {
+        pointer = screen;
+        if (IsInItemList || canvas is null)
         {
-            var f = canvas.ScaleFactor;
-            var p = Owner.LocalPosition;
-            var x = Math.Clamp(p.X + (e.Delta.X / f), xMin + EdgeMargin, xMax - EdgeMargin);
-            var y = Math.Clamp(p.Y + (e.Delta.Y / f), yMin + EdgeMargin, yMax - EdgeMargin);
-            Owner.LocalPosition = new Vector3(x, y, p.Z);
+            return;
         }
 
-        Owner.LocalScale = normalScale;
-        ShowLandingPreview();
+        Matrix4x4.Invert(canvas.Owner.LocalToWorld, out var toBoard);
+        var at = Vector3.Transform(World.View.ScreenToWorld(screen), toBoard);
+        var offset = Vector3.Transform(grabPoint * Owner.LocalScale, Owner.LocalRotation);
+        var x = Math.Clamp(at.X - offset.X, xMin + EdgeMargin, xMax - EdgeMargin);
+        var y = Math.Clamp(at.Y - offset.Y, yMin + EdgeMargin, yMax - EdgeMargin);
+        Owner.LocalPosition = new Vector3(x, y, Owner.LocalPosition.Z);
     }
 
     /// <summary>The landing preview under the lifted item where it would be accepted, and none elsewhere.</summary>
@@ -189,7 +225,7 @@ public sealed partial class DragAndDrop
 
         if (IsCollid() || !IsInArray())
         {
-            _return = true;
+            Refuse(sounded: counted);
         }
         else
         {
@@ -203,7 +239,7 @@ public sealed partial class DragAndDrop
         gameManager?.OnEndDrag();
     }
 
-    private void PlaceToInventory(bool playEffect)
+    private void PlaceToInventory(bool playEffect, int slot = -1)
     {
         if (playEffect)
         {
@@ -227,9 +263,10 @@ public sealed partial class DragAndDrop
         }
 
         Owner.SetParent(list, worldPositionStays: true);
-        Owner.SiblingIndex = k;
+        Owner.SiblingIndex = slot >= 0 ? Math.Min(slot, list.Children.Count - 1) : k;
         Owner.LocalScale = minScale;
         SetColor();
+        TellBoard(null);
     }
 
     private void RemoveMock()

@@ -54,6 +54,7 @@ public sealed partial class DragAndDrop
         if (dragged)
         {
             SettleInHand(flip);
+            Grab(pointer);
             ShowLandingPreview();
             yield break;
         }
@@ -79,5 +80,9 @@ public sealed partial class DragAndDrop
         }
 
         SettleInHand(keyChangeFlips);
+        if (_drag)
+        {
+            Grab(pointer);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Platform.Animation;
 using Tessera.Platform.Timing;
 using Tessera.Platform.Ui;
 
@@ -56,11 +57,12 @@ public sealed partial class DragAndDrop
     }
 
     /// <summary>Computes the snap target that puts own cell <paramref name="childPosition"/> on the array cell at
-    /// board point <paramref name="arrayChildPosition"/> and starts the glide there.</summary>
+    /// board point <paramref name="arrayChildPosition"/>, tells the board model and starts the glide there.</summary>
     public void FormatTarget(Vector3 childPosition, Vector3 arrayChildPosition)
     {
         var orientation = ItemOrientation.Read(Owner.LocalEulerAngles);
         var target = SnapTarget(childPosition, arrayChildPosition, orientation, scale, arrayOffsetY);
+        TellBoard(target);
         StartSequence(FormatItemCo(target));
     }
 
@@ -76,21 +78,23 @@ public sealed partial class DragAndDrop
         return new Vector3(s * x, (s * (y - o)) + o, 0);
     }
 
-    /// <summary>The glide: 4.8 board units toward the target every 0.016 s until it is reached.</summary>
+    /// <summary>How fast the glide onto the grid goes: 4.8 board units a 60th of a second.</summary>
+    public const float GlideUnitsPerSecond = 4.8f * 60f;
+
+    /// <summary>The glide: straight to the target at <see cref="GlideUnitsPerSecond"/>, timed by the clock.</summary>
     public IEnumerator<Wait> FormatItemCo(Vector3 destPosition)
     {
-        var step = speed * 0.016f * 20f;
-        while (true)
+        var from = Owner.LocalPosition;
+        var seconds = Vector3.Distance(from, destPosition) / GlideUnitsPerSecond;
+        if (seconds > 0)
         {
-            Owner.LocalPosition = Vectors.MoveTowards(Owner.LocalPosition, destPosition, step);
-            if (Vector3.Distance(Owner.LocalPosition, destPosition) < 0.01f)
+            foreach (var wait in Tween.Over(World, seconds, Ease.Linear, t => Owner.LocalPosition = Vector3.Lerp(from, destPosition, t)))
             {
-                Owner.LocalPosition = destPosition;
-                yield break;
+                yield return wait;
             }
-
-            yield return Wait.Seconds(0.016);
         }
+
+        Owner.LocalPosition = destPosition;
     }
 
     /// <summary>Shows the landing preview: each array cell under an own cell takes the item's colour, opaque.</summary>

@@ -135,15 +135,13 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
         Owner.Position = Vectors.MoveTowards(Owner.Position, lastPosition, speed * Time.DeltaTime);
         if (Vector3.Distance(Owner.Position, lastPosition) < 0.01f)
         {
+            // The "Slide" sound came with the refusal; the piece is home now.
             if (IsInInventory())
             {
-                PlaceToInventory();
-            }
-            else
-            {
-                PlayEffect("Slide");
+                PlaceToInventory(playEffect: true, returnSlot);
             }
 
+            returnSlot = -1;
             _return = false;
         }
     }

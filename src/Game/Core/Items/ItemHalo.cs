@@ -32,6 +32,12 @@ public sealed class ItemHalo : Component, IDrawable
     private DragAndDrop? item;
     private Picture? firstCell;
 
+    /// <summary>The outline of a refused drop, in a warning red: 1 as the drop is refused, fading to 0.</summary>
+    private static readonly Color RefusalTint = Color.FromHex("#FF4D4F");
+
+    /// <summary>How strongly the refused drop's outline shows, 0 to 1; it flashes twice as it fades.</summary>
+    public float Refusal { get; set; }
+
     /// <summary>True while the pointer rests on the item.</summary>
     public bool Hovered { get; set; }
 
@@ -60,7 +66,12 @@ public sealed class ItemHalo : Component, IDrawable
             return;
         }
 
-        if (!item.isPlaced && !item.IsInItemList)
+        if (Refusal > 0f)
+        {
+            var flash = Refusal * (0.55f + (0.45f * MathF.Cos(Refusal * 2f * MathF.Tau)));
+            DrawRound(renderer, world, view, HaloPictures.Rim, RefusalTint.WithAlpha(flash * opacity), shadow: false);
+        }
+        else if (!item.isPlaced && !item.IsInItemList)
         {
             DrawRound(renderer, world, view, HaloPictures.Shadow, ShadowTint.WithAlpha(ShadowTint.A * opacity), shadow: true);
             DrawRound(renderer, world, view, HaloPictures.Rim, Color.White.WithAlpha(opacity), shadow: false);

@@ -7,14 +7,19 @@ namespace Tessera.Game.Core.Levels;
 
 /// <summary>
 /// The level files packaged with the game: assets/levels/&lt;Tier&gt;/&lt;n&gt;.json next to the program, one file per
-/// level, named by its level number. A tier's list is ordered by that number; files whose name is no number come
-/// last, by name, so the catalogue's check reports them. A file that cannot be read (a folder, a pipe, too large,
-/// not allowed) keeps its place as a level whose record cannot be read, so no later level changes its number.
+/// level, named by its level number (1, 2, … in decimal, without leading zeros). A level is known by its file's
+/// number: the tier's list runs from 1 to the highest number found, and a number without a file keeps its place as a
+/// level that cannot be played, as does a file that cannot be read (a folder, a pipe, too large, not allowed), so no
+/// other level changes its number. A file whose name is no level number of the tier is left out. Each of these is
+/// said in one line for the tier, not one per level.
 /// </summary>
 public static class ShippedLevels
 {
     /// <summary>The largest level file read; the largest array's record takes a few kilobytes.</summary>
     public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The highest level number of a tier, so a stray file named by a large number makes no huge list.</summary>
+    public const int MaxLevels = 10_000;
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
@@ -46,10 +51,39 @@ public static class ShippedLevels
             return null;
         }
 
-        var levels = new List<LevelTextResource>(entries.Length);
-        foreach (var entry in entries.OrderBy(NumberOf).ThenBy(Path.GetFileName, StringComparer.Ordinal))
+        var files = new SortedDictionary<int, string>();
+        var strays = new List<string>();
+        foreach (var entry in entries)
         {
-            var name = Path.GetFileNameWithoutExtension(entry);
+            if (LevelNumber(Path.GetFileNameWithoutExtension(entry)) is { } number)
+            {
+                files[number] = entry;
+            }
+            else
+            {
+                strays.Add(Path.GetFileName(entry));
+            }
+        }
+
+        if (strays.Count > 0)
+        {
+            strays.Sort(StringComparer.Ordinal);
+            log.Error($"{tier} levels: left out {Count(strays.Count, "file")} in {tierFolder} whose name is no level number (1 to {MaxLevels}): {Listed(strays)}.");
+        }
+
+        var count = files.Count == 0 ? 0 : files.Keys.Max();
+        var levels = new List<LevelTextResource>(count);
+        var missing = new List<int>();
+        for (var number = 1; number <= count; number++)
+        {
+            var name = number.ToString(CultureInfo.InvariantCulture);
+            if (!files.TryGetValue(number, out var entry))
+            {
+                missing.Add(number);
+                levels.Add(new LevelTextResource(name, null));
+                continue;
+            }
+
             if (SmallTextFile.TryRead(entry, MaxFileBytes, out var text, out var problem))
             {
                 levels.Add(new LevelTextResource(name, text));
@@ -60,11 +94,51 @@ public static class ShippedLevels
             levels.Add(new LevelTextResource(name, null));
         }
 
+        if (missing.Count > 0)
+        {
+            log.Error($"{tier} levels: {tierFolder} has no file for {(missing.Count == 1 ? "level" : "levels")} {NumberRanges(missing)}; {(missing.Count == 1 ? "it keeps its place" : "they keep their places")} but cannot be played.");
+        }
+
         return levels;
     }
 
-    private static long NumberOf(string file) =>
-        int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : long.MaxValue;
+    /// <summary>The level number a file's name gives: the decimal text of 1 … <see cref="MaxLevels"/>, as written by
+    /// the game's tools (no sign, no leading zero, no spaces); null for any other name.</summary>
+    private static int? LevelNumber(string name)
+    {
+        if (name.Length is 0 or > 5 || name[0] == '0' || !name.All(char.IsAsciiDigit))
+        {
+            return null;
+        }
+
+        var number = int.Parse(name, NumberStyles.None, CultureInfo.InvariantCulture);
+        return number <= MaxLevels ? number : null;
+    }
+
+    private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+
+    /// <summary>The first names of a list, and how many more there are.</summary>
+    private static string Listed(List<string> names) =>
+        names.Count <= 5 ? string.Join(", ", names) : string.Join(", ", names.Take(5)) + $" and {names.Count - 5} more";
+
+    /// <summary>Ascending numbers as ranges: "5", "2, 5", "7–9, 12".</summary>
+    private static string NumberRanges(List<int> numbers)
+    {
+        var parts = new List<string>();
+        for (var i = 0; i < numbers.Count;)
+        {
+            var j = i;
+            while (j + 1 < numbers.Count && numbers[j + 1] == numbers[j] + 1)
+            {
+                j++;
+            }
+
+            parts.Add(j == i
+                ? numbers[i].ToString(CultureInfo.InvariantCulture)
+                : string.Create(CultureInfo.InvariantCulture, $"{numbers[i]}–{numbers[j]}"));
+            i = j + 1;
+        }
+
+        return string.Join(", ", parts);
+    }
 }

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
 using Tessera.Game.Screens.Audio;
 using Tessera.Levels;
 using Tessera.Platform.Animation;
@@ -24,6 +26,9 @@ public sealed class GameManager : Component
 {
     public const string ObjectName = "GameManager";
 
+    /// <summary>How long the victory card takes to grow to its size: eight 60ths of a second.</summary>
+    public const float CardGrowSeconds = 8f / 60f;
+
     public ParticleBurst? system;
     public SceneObject? finishPanel;
     public SceneObject? hintArray;
@@ -40,10 +45,17 @@ public sealed class GameManager : Component
     public Difficulty levelDiff;
 
     public List<SceneObject> items = [];
+
+    /// <summary>The board of the level in play in whole cells, from the board builder; none on a board without one.</summary>
+    public BoardModel? board;
+
     public int moveNumber;
     public ScreenTransition? transition;
     public float transitionTime = 1f;
     public bool isVictory;
+
+    /// <summary>The level's clock in the top bar; it stops at the win.</summary>
+    public Stopwatch? stopwatch;
 
     /// <summary>The moves the last win took; the victory clears <see cref="moveNumber"/>, the caption still shows them.</summary>
     public int winningMoves;
@@ -73,10 +85,11 @@ public sealed class GameManager : Component
     {
         if (itemsNum == 0)
         {
-            isVictory = true;
+            // Won when the model has every piece on the board and none is in the player's hand.
+            isVictory = board?.IsSolved ?? true;
             foreach (var item in items)
             {
-                if (item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
+                if (isVictory && item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
                 {
                     isVictory = false;
                     return;
@@ -94,9 +107,13 @@ public sealed class GameManager : Component
             return;
         }
 
-        var rating = Rating(moveNumber, itemCount);
+        var rating = Rating(moveNumber, board?.PieceCount ?? itemCount);
         winningMoves = moveNumber;
+        stopwatch?.Stop();
         var old = LevelPrefs.StoreWin(Tiers.Of(levelDiff).StoreKey, levelNumber, rating);
+
+        // The report runs on the run-long client from the moment the win is stored, whatever the player does next.
+        ScoreManager.GetInstance().ReportScore();
         if (rating > old)
         {
             StartSequence(AnimateStar(rating - old));
@@ -122,8 +139,33 @@ public sealed class GameManager : Component
 
     public void NextLevel() => OnNextLevel();
 
-    /// <summary>The victory: sound and celebration, the card grows in, the earned stars light up one by one, and
-    /// the score is reported; the card's buttons answer only once all stars are shown.</summary>
+    /// <summary>The victory card's home button, and Escape on the card: home through the transition.</summary>
+    public void OnHome() => StartSequence(LoadHome());
+
+    /// <summary>True while the victory card of a won level shows.</summary>
+    public bool IsVictoryShown => isVictory && finishPanel is { ActiveSelf: true };
+
+    /// <summary>True when leaving now would lose pieces the player laid: some piece is out of the tray, unwon.</summary>
+    public bool HasPiecesToLose()
+    {
+        if (isVictory)
+        {
+            return false;
+        }
+
+        foreach (var item in items)
+        {
+            if (item.GetComponent<DragAndDrop>() is { active: true, IsInItemList: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The victory: sound and celebration, the card grows in and the earned stars light up one by one; the
+    /// card's buttons answer only once all stars are shown.</summary>
     public IEnumerator<Wait> Victory(int numberStar)
     {
         AudioManager.GetInstance().PlayEffect("Victory");
@@ -142,13 +184,12 @@ public sealed class GameManager : Component
         {
             card.SetActive(true);
             var rest = card.LocalScale;
-            card.LocalScale = rest - new Vector3(0.3f);
-            do
+            var from = rest - new Vector3(0.3f);
+            card.LocalScale = from;
+            foreach (var wait in Tween.Over(World, CardGrowSeconds, Ease.Linear, t => card.LocalScale = Vector3.Lerp(from, rest, t)))
             {
-                card.LocalScale = Vectors.MoveTowards(card.LocalScale, rest, 0.06f);
-                yield return Wait.Seconds(0.01);
+                yield return wait;
             }
-            while (Vector3.Distance(card.LocalScale, rest) >= 0.01f);
 
             card.LocalScale = rest;
         }
@@ -164,7 +205,6 @@ public sealed class GameManager : Component
             yield return Wait.Seconds(0.5);
         }
 
-        ScoreManager.GetInstance().ReportScore();
         SetActiveWinnerButtons(true);
     }
 
@@ -203,6 +243,13 @@ public sealed class GameManager : Component
         transition?.PlayCover();
         yield return Wait.Seconds(transitionTime);
         LoadSceneManager.LoadScene(levelDiff, levelNumber);
+    }
+
+    private IEnumerator<Wait> LoadHome()
+    {
+        transition?.PlayCover();
+        yield return Wait.Seconds(transitionTime);
+        World.Scenes.LoadScene(SceneNames.Home);
     }
 
     /// <summary>Switches the victory card's buttons on or off; switched-off buttons stay visible.</summary>

@@ -4,13 +4,19 @@ using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Core.Play;
 
-/// <summary>Shows the time spent in the level as minutes and seconds ("01:15" after 75.4 s) in its own text.</summary>
+/// <summary>
+/// Shows the time spent on the level's current try as minutes and seconds ("01:15" after 75.4 s) in its own text.
+/// It stops at the win, so the top bar and the victory card show the same time, and a restart sets it back to 0.
+/// </summary>
 public sealed class Stopwatch : Component
 {
     public TextLabel? text;
     public float timer;
 
     private int shownSeconds = -1;
+
+    /// <summary>True while the clock counts: from the start of a try to its win.</summary>
+    public bool IsRunning { get; private set; } = true;
 
     /// <summary>Every text of the first 100 minutes, made once, so a frame that changes the label makes no string.</summary>
     private static readonly Lazy<string[]> Texts = new(() =>
@@ -27,11 +33,32 @@ public sealed class Stopwatch : Component
     private static string Text(int minutes, int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
+    /// <summary>Stops the clock where it is: the level is won.</summary>
+    public void Stop() => IsRunning = false;
+
+    /// <summary>A new try: the clock starts again from 0.</summary>
+    public void Restart()
+    {
+        timer = 0;
+        IsRunning = true;
+        Show();
+    }
+
     protected override void Start() => text = GetComponent<TextLabel>();
 
     protected override void Update()
     {
+        if (!IsRunning)
+        {
+            return;
+        }
+
         timer += Time.DeltaTime;
+        Show();
+    }
+
+    private void Show()
+    {
         if (text is null)
         {
             return;

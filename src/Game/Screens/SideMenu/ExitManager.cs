@@ -1,18 +1,30 @@
+using Tessera.Game.Core.Play;
 using Tessera.Game.Scenes;
 using Tessera.Platform.Scenes;
 
 namespace Tessera.Game.Screens.SideMenu;
 
-/// <summary>The dialog that asks before leaving the level for the home screen.</summary>
+/// <summary>
+/// The dialog that asks before leaving the level for the home screen. It warns that the laid pieces are lost only
+/// when there are some to lose.
+/// </summary>
 public sealed class ExitManager : Component
 {
     public BurgerMenuManager? burgerPanel;
     public SceneObject? card;
+    public GameManager? gameManager;
+
+    /// <summary>The line that says the laid pieces are not kept.</summary>
+    public SceneObject? loss;
 
     public bool IsOpen => Owner.ActiveSelf;
 
     /// <summary>Closes the side menu and shows the dialog with its pop.</summary>
-    public void OnExit() => DialogPop.Open(Owner, burgerPanel, card);
+    public void OnExit()
+    {
+        loss?.SetActive(gameManager?.HasPiecesToLose() ?? true);
+        DialogPop.Open(Owner, burgerPanel, card);
+    }
 
     public void OnYes() => ExitLevel();
 

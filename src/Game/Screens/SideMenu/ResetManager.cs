@@ -9,7 +9,7 @@ namespace Tessera.Game.Screens.SideMenu;
 /// <summary>
 /// The dialog that asks before restarting the level in place. Accepting deals every movable item back into the
 /// tray, each turned and turned over at random, at the tray's size; the victory panel goes away, the moves count
-/// from 0 again and the level is in play, no longer won. Fixed items stay where they are and the scene is not
+/// from 0 again, so does the clock, and the level is in play, no longer won. Fixed items stay where they are and the scene is not
 /// reloaded.
 /// </summary>
 public sealed class ResetManager : Component
@@ -56,6 +56,8 @@ public sealed class ResetManager : Component
                 o.SetParent(items, worldPositionStays: false);
                 o.SetAsLastSibling();
             }
+
+            item.TellBoard(null);
         }
 
         Owner.SetActive(false);
@@ -65,6 +67,8 @@ public sealed class ResetManager : Component
             // The level is in play again: a won level left its flag set, which would keep the hint layer back.
             gameManager.ClearMoveNumber();
             gameManager.isVictory = false;
+            gameManager.board?.ClearHistory();
+            gameManager.stopwatch?.Restart();
         }
     }
 

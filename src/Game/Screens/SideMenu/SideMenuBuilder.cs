@@ -74,7 +74,8 @@ public static class SideMenuBuilder
         var exitObject = Dialog(frame, "LeaveDialog", ("sidemenu_leave_title", "Leave this level?"),
             ("sidemenu_leave_text", "The pieces you have laid are not kept."),
             ("sidemenu_leave_yes", "Leave", LeaveColor), ("sidemenu_stay", "Stay"));
-        var exit = exitObject.AddComponent<ExitManager>(e => (e.burgerPanel, e.card) = (menu, exitObject.Find("Card")));
+        var exit = exitObject.AddComponent<ExitManager>(e =>
+            (e.burgerPanel, e.card, e.gameManager, e.loss) = (menu, exitObject.Find("Card"), gameManager, exitObject.Find("Card/Text")));
 
         On(burger, menu.OnBurger);
         On(close, menu.OnClose);
@@ -90,7 +91,7 @@ public static class SideMenuBuilder
         On(exitObject.Find("Card/Yes"), exit.OnYes);
         On(exitObject.Find("Card/No"), exit.OnNo);
 
-        root.AddComponent<SideMenuBackKey>(k => (k.burgerMenu, k.resetManager, k.exitManager) = (menu, reset, exit));
+        root.AddComponent<SideMenuBackKey>(k => (k.burgerMenu, k.resetManager, k.exitManager, k.gameManager) = (menu, reset, exit, gameManager));
         menuObject.SetActive(false);
         resetObject.SetActive(false);
         exitObject.SetActive(false);

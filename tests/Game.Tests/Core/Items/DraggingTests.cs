@@ -56,7 +56,7 @@ public sealed class DraggingTests
         d.Settle();
 
         d.DragOriginTo(m, new Vector3(0, 320, 0));
-        Assert.True(m._return);
+        Assert.True(m.IsRefused);
         d.Host.RunFor(1.5);
 
         Assert.True(Vector3.Distance(place, m.Owner.LocalPosition) < 0.01f);

@@ -25,7 +25,7 @@ public sealed class KeyTurningTests
 
         // No double-tap wait: the sound comes with the key and the change is done ten frames later.
         Assert.Equal(1, d.Plays(sound));
-        d.Host.Steps(ItemTurns.Steps + 1);
+        d.Host.RunFor(ItemTurns.Seconds + (1 / 60.0));
         Assert.Equal(new Orientation(endZ, endMirrored), PlayDriver.Read(p));
         Assert.Equal(0, d.Plays(sound == "Rotate" ? "Flip" : "Rotate"));
         Assert.Contains(p, d.Tray);
@@ -47,7 +47,7 @@ public sealed class KeyTurningTests
             d.Host.PressKey(Key.F);
         }
 
-        d.Host.Steps(ItemTurns.Steps + 1);
+        d.Host.RunFor(ItemTurns.Seconds + (1 / 60.0));
         Assert.Equal(0, d.Plays("Rotate") + d.Plays("Flip"));
         Assert.Equal(before, d.Movable.Select(PlayDriver.Read).ToList());
     }
@@ -63,7 +63,7 @@ public sealed class KeyTurningTests
         Assert.True(IsUpright(Marked(d, domino)), "an upright domino should mark a cell above another");
 
         d.Host.PressKey(Key.R);
-        d.Host.Steps(ItemTurns.Steps + 1);
+        d.Host.RunFor(ItemTurns.Seconds + (1 / 60.0));
 
         Assert.True(domino._drag);
         Assert.Equal(new Orientation(270, false), PlayDriver.Read(domino));
@@ -93,7 +93,7 @@ public sealed class KeyTurningTests
         d.Host.Steps(2);
         d.Release();
         d.Settle();
-        d.Host.Steps(ItemTurns.Steps + 1);
+        d.Host.RunFor(ItemTurns.Seconds + (1 / 60.0));
 
         var euler = domino.Owner.LocalEulerAngles;
         Assert.Equal(new Orientation(endZ, endMirrored), PlayDriver.Read(domino));

@@ -56,12 +56,12 @@ public sealed class PlacementTests
             return;
         }
 
-        // A refused first drag slides back to the inventory return point and joins the item list again.
+        // A refused first drag says so with the slide sound, slides back to its tray slot and joins the item list again.
         Assert.Contains(m, d.Tray);
         Assert.Equal(new Vector3(0.7f), m.Owner.LocalScale);
         Assert.Equal(0, d.Manager.moveNumber);
         Assert.Equal(0, d.Plays("PlaceArray"));
-        Assert.Equal(0, d.Plays("Slide"));
+        Assert.Equal(1, d.Plays("Slide"));
     }
 
     [Fact]

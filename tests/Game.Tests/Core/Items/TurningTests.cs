@@ -98,6 +98,21 @@ public sealed class TurningTests
     }
 
     [Fact]
+    public void A_right_click_pressed_and_released_within_one_frame_turns_the_piece_over()
+    {
+        using var session = PlaySession.Novice(PlayLevels.TurnedP);
+        var d = session.Driver;
+        var p = d.Item("P");
+
+        d.Host.ClicksWithinOneFrame(ScreenPoints.CentreOf(d.Host.World, p.Owner), clicks: 1, PointerButton.Right);
+
+        Assert.Equal(1, d.Plays("Flip"));
+        d.WaitForChange();
+        Assert.Equal(new Orientation(180, true), PlayDriver.Read(p));
+        Assert.Equal(0, d.Plays("Rotate"));
+    }
+
+    [Fact]
     public void Instant_turns_and_turn_overs_come_back_to_where_they_started()
     {
         using var session = PlaySession.Novice(PlayLevels.TurnedP);

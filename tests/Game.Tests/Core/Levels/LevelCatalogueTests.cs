@@ -61,26 +61,81 @@ public sealed class LevelCatalogueTests
     [Fact]
     public void A_gap_in_the_names_is_logged_and_left_in_place()
     {
-        using var levels = new LevelFolder().With("Novice", "1").With("Novice", "2").With("Novice", "4", "{\"items\":[],\"four\":1}");
-        using var game = new GameTestHost(levels.Path);
+        var (catalogue, log) = Catalogue(c => c.novice = [new("1", "{}"), new("2", "{}"), new("4", "{\"items\":[],\"four\":1}")]);
 
         Assert.Equal(
             ["Level Assets novice error!", "Excepted: 3. Actual: 4"],
-            game.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Level Assets", StringComparison.Ordinal) || m.StartsWith("Excepted", StringComparison.Ordinal)));
-        Assert.Equal(Tessera.Platform.Services.Logging.LogLevel.Error, game.Log.Lines.Single(l => l.Message == "Level Assets novice error!").Level);
-        Assert.Contains("\"four\"", LevelAssets.GetInstance().GetNovice(3)!.Text);
+            log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Level Assets", StringComparison.Ordinal) || m.StartsWith("Excepted", StringComparison.Ordinal)));
+        Assert.Equal(Tessera.Platform.Services.Logging.LogLevel.Error, log.Lines.Single(l => l.Message == "Level Assets novice error!").Level);
+        Assert.Contains("\"four\"", catalogue.GetNovice(3)!.Text);
     }
 
     [Fact]
     public void One_misplaced_name_reports_every_position_it_shifts()
     {
-        using var levels = new LevelFolder().With("Master", "1").With("Master", "3").With("Master", "4").With("Master", "x");
-        using var game = new GameTestHost(levels.Path);
+        var (_, log) = Catalogue(c => c.master = [new("1", "{}"), new("3", "{}"), new("4", "{}"), new("x", "{}")]);
 
         Assert.Equal(
             ["Excepted: 2. Actual: 3", "Excepted: 3. Actual: 4", "Excepted: 4. Actual: x"],
-            game.Log.Infos.Where(m => m.StartsWith("Excepted", StringComparison.Ordinal)));
-        Assert.Equal(3, game.Log.Errors.Count(m => m == "Level Assets master error!"));
+            log.Infos.Where(m => m.StartsWith("Excepted", StringComparison.Ordinal)));
+        Assert.Equal(3, log.Errors.Count(m => m == "Level Assets master error!"));
+    }
+
+    [Fact]
+    public void A_missing_level_file_keeps_its_number_as_a_level_that_cannot_be_played()
+    {
+        using var levels = new LevelFolder().WithLevels("Novice", 7);
+        File.Delete(Path.Combine(levels.Path, "Novice", "2.json"));
+        File.Delete(Path.Combine(levels.Path, "Novice", "5.json"));
+        File.Delete(Path.Combine(levels.Path, "Novice", "6.json"));
+        using var game = new GameTestHost(levels.Path);
+        var catalogue = LevelAssets.GetInstance();
+
+        Assert.Equal(7, catalogue.GetLevelNumbers(Difficulty.Novice));
+        foreach (var n in new[] { 1, 3, 4, 7 })
+        {
+            Assert.Contains($"\"level\":{n}", catalogue.GetNovice(n)!.Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(("5", null), (catalogue.GetNovice(5)!.Name, catalogue.GetNovice(5)!.Text));
+        var line = Assert.Single(game.Log.Errors, e => e.StartsWith("Novice levels", StringComparison.Ordinal));
+        Assert.Contains("no file for levels 2, 5–6", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.StartsWith("Level Assets", StringComparison.Ordinal) || l.Message.StartsWith("Excepted", StringComparison.Ordinal));
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 5);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Start, game.World.Scenes.ActiveScene);
+        LoadSceneManager.LoadScene(Difficulty.Novice, 7);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
+        Assert.Equal(new LevelChoice(Difficulty.Novice, 7), LoadSceneManager.GetSelection());
+    }
+
+    [Fact]
+    public void Files_named_by_no_level_number_are_left_out_in_one_line()
+    {
+        string[] strays = ["0", "00", "03", "-1", "+2", " 2", "2 ", "1.5", "x", "١", "10001", "99999999999"];
+        var levels = new LevelFolder().WithLevels("Beginner", 3);
+        foreach (var name in strays)
+        {
+            levels.With("Beginner", name, "{\"items\":[],\"stray\":1}");
+        }
+
+        using (levels)
+        using (var game = new GameTestHost(levels.Path))
+        {
+            var catalogue = LevelAssets.GetInstance();
+
+            Assert.Equal(3, catalogue.GetLevelNumbers(Difficulty.Beginner));
+            foreach (var n in new[] { 1, 2, 3 })
+            {
+                Assert.Contains($"\"level\":{n}", catalogue.GetBeginner(n)!.Text, StringComparison.Ordinal);
+            }
+
+            var line = Assert.Single(game.Log.Errors, e => e.StartsWith("Beginner levels", StringComparison.Ordinal));
+            Assert.Contains($"left out {strays.Length} files", line, StringComparison.Ordinal);
+            Assert.Contains("and 7 more", line, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
@@ -132,6 +187,16 @@ public sealed class LevelCatalogueTests
         }
 
         Assert.Empty(game.Log.Errors);
+    }
+
+    /// <summary>A catalogue set up with lists given to it, in a world of its own, and the lines it logged.</summary>
+    private static (LevelAssets Catalogue, Tessera.Platform.Services.Logging.MemoryLog Log) Catalogue(Action<LevelAssets> fill)
+    {
+        var host = new Tessera.Platform.Hosts.HeadlessHost(TesseraGame.CanvasSize);
+        var log = new Tessera.Platform.Services.Logging.MemoryLog();
+        host.World.Services.Add<Tessera.Platform.Services.Logging.ILog>(log);
+        var catalogue = host.World.CreateObject(nameof(LevelAssets)).AddComponent(fill);
+        return (catalogue, log);
     }
 
     [Theory]

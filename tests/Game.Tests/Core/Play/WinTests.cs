@@ -194,7 +194,7 @@ public sealed class WinTests
         Assert.Equal("StarCounter", d.Canvas.Children[^1].Name);
         Assert.Equal("FinishPanel", d.Canvas.Children[^2].Name);
         Assert.False(next.Interactable);
-        Assert.Equal(new Vector3(0.7f + (0.06f / MathF.Sqrt(3))), card.LocalScale, new Near());
+        Assert.Equal(new Vector3(0.7f), card.LocalScale, new Near());
 
         var growth = 1 + d.Host.StepUntil(() => card.LocalScale == Vector3.One, maxFrames: 120, "the victory card to grow to full size");
 
