@@ -4,7 +4,7 @@ using System.Text;
 using Raylib_cs;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Fonts;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
 

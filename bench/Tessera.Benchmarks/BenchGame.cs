@@ -3,7 +3,11 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Benchmarks;
 

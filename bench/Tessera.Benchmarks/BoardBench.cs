@@ -1,11 +1,15 @@
 using System.Globalization;
 using Tessera.Desktop;
 using Tessera.Game;
+using Tessera.Game.Leaderboard;
+using Tessera.Game.Scenes;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 using Clock = System.Diagnostics.Stopwatch;
 
 namespace Tessera.Benchmarks;

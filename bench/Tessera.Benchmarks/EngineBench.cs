@@ -5,8 +5,8 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Logging;
 using TesseraGame = Tessera.Game.TesseraGame;
-using Tessera.Platform.Services;
 
 namespace Tessera.Benchmarks;
 

@@ -4,7 +4,8 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Fonts;
+using Tessera.Platform.Services.Logging;
 using Clock = System.Diagnostics.Stopwatch;
 
 namespace Tessera.Benchmarks;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tessera.Game;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Hints;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Tessera.Game;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Scenes;
+using Tessera.Game.Screens.Play;
+using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Localization;
 
 namespace Tessera.Benchmarks;
 
@@ -35,8 +38,8 @@ public static class HomeBench
         });
 
         var levels = LevelAssets.GetInstance();
-        var buttons = levels.GetLevelNumbers(Levels.Difficulty.Novice) + levels.GetLevelNumbers(Levels.Difficulty.Beginner) +
-            levels.GetLevelNumbers(Levels.Difficulty.Advanced) + levels.GetLevelNumbers(Levels.Difficulty.Master);
+        var buttons = levels.GetLevelNumbers(Difficulty.Novice) + levels.GetLevelNumbers(Difficulty.Beginner) +
+            levels.GetLevelNumbers(Difficulty.Advanced) + levels.GetLevelNumbers(Difficulty.Master);
         var (tiers, tierBytes) = FrameTimes.Measure(game.Frame, 600);
         var panel = world.Find("Canvas")!.Find("Panels/PlayPanel")!;
         panel.GetComponent<GamePanelManager>()!.OnMaster();

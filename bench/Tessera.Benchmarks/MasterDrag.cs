@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tessera.Game;
+using Tessera.Game.Core.Items;
+using Tessera.Game.Scenes;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
@@ -23,7 +24,7 @@ internal sealed class MasterDrag : IDisposable
     private readonly Vector2 centre;
     private readonly float scale;
     private Vector2 pointer;
-    private bool down;
+    private readonly bool down;
     private int t;
 
     /// <param name="frame">Runs one frame of the world with the given input, in whichever host the world lives.</param>

@@ -1,14 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using Tessera.Game;
-using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
-using Tessera.Platform.Ui;
+using Tessera.Platform.Services.Logging;
 using Clock = System.Diagnostics.Stopwatch;
 
 namespace Tessera.Benchmarks;

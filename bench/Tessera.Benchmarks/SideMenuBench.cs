@@ -1,5 +1,8 @@
 using System.Globalization;
-using Tessera.Game;
+using Tessera.Game.Core.Items;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Screens.Input;
+using Tessera.Game.Screens.SideMenu;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Clock = System.Diagnostics.Stopwatch;

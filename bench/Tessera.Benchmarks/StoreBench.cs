@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 using Clock = System.Diagnostics.Stopwatch;
 
 namespace Tessera.Benchmarks;

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Tessera.Game;
-using Tessera.Platform.Services;
+using Tessera.Game.Scenes;
+using Tessera.Game.Tutorial;
+using Tessera.Platform.Services.Localization;
 
 namespace Tessera.Benchmarks;
 

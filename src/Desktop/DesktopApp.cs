@@ -1,5 +1,6 @@
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop;
 

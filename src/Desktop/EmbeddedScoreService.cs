@@ -1,5 +1,5 @@
-using Tessera.Game;
-using Tessera.Platform.Services;
+using Tessera.Game.Leaderboard;
+using Tessera.Platform.Services.Logging;
 using Tessera.ScoreService;
 
 namespace Tessera.Desktop;

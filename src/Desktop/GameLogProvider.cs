@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using ILog = Tessera.Platform.Services.ILog;
+using ILog = Tessera.Platform.Services.Logging.ILog;
 
 namespace Tessera.Desktop;
 

@@ -1,7 +1,15 @@
 using Tessera.Game;
+using Tessera.Game.Leaderboard;
+using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop;
 
@@ -62,7 +70,7 @@ public sealed class GameSession
             ScoreService = new EmbeddedScoreService(Log),
         });
         board = world.Services.Find<ScoreBoard>();
-        store = world.Services.Find<IKeyValueStore>();
+        this.store = world.Services.Find<IKeyValueStore>();
 
         var scene = Options.Scene ?? TesseraGame.FirstScene;
         if (Options.Level is not null || scene != TesseraGame.FirstScene)

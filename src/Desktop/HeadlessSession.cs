@@ -1,6 +1,6 @@
 using Tessera.Game;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
 
 namespace Tessera.Desktop;
 

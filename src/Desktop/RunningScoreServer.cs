@@ -1,4 +1,4 @@
-using Tessera.Game;
+using Tessera.Game.Leaderboard;
 using Tessera.ScoreService;
 
 namespace Tessera.Desktop;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using Tessera.Platform.Raylib;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop;
 

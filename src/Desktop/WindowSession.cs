@@ -1,9 +1,12 @@
 using Tessera.Game;
+using Tessera.Game.Screens.Start;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Fonts;
+using Tessera.Platform.Services.Storage;
 using Tessera.Platform.Timing;
 
 namespace Tessera.Desktop;

@@ -1,4 +1,11 @@
-using Tessera.Platform.Services;
+using Tessera.Game.Leaderboard;
+using Tessera.Game.Prefs;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Http;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game;
 

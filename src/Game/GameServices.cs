@@ -1,5 +1,12 @@
+using Tessera.Game.Leaderboard;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Http;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game;
 

@@ -1,7 +1,21 @@
 using System.Numerics;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Leaderboard;
+using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
+using Tessera.Game.Screens.Audio;
+using Tessera.Game.Screens.Input;
+using Tessera.Game.Themes;
+using Tessera.Game.Themes.Art;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Http;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game;
 

@@ -4,11 +4,12 @@ using Tessera.Platform.Input;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Turns the mouse button into the frame's pointer samples. Where the X server reports the button's presses and
-/// releases, each becomes a sample of its own, in order, so clicks quicker than a frame are not lost; until it has
-/// reported one, the button's state at the end of the frame is all there is.
+/// Turns one mouse button into the frame's pointer samples, as pointer <paramref name="id"/>. Where the X server
+/// reports the button's presses and releases, each becomes a sample of its own, in order, so clicks quicker than a
+/// frame are not lost, whichever the button; until it has reported one, the button's state at the end of the frame
+/// is all there is.
 /// </summary>
-public sealed class MouseButtonSamples
+public sealed class MouseButtonSamples(int id = 0, PointerButton button = PointerButton.Left)
 {
     /// <summary>Whether the button is down as far as the game was told.</summary>
     public bool IsDown { get; private set; }
@@ -25,7 +26,7 @@ public sealed class MouseButtonSamples
         if (!serverReports)
         {
             IsDown = stateDown;
-            samples.Add(new PointerSample(0, position, IsDown));
+            samples.Add(new PointerSample(id, position, IsDown, button));
             return;
         }
 
@@ -41,13 +42,13 @@ public sealed class MouseButtonSamples
             }
 
             IsDown = press;
-            samples.Add(new PointerSample(0, position, press));
+            samples.Add(new PointerSample(id, position, press, button));
             added = true;
         }
 
         if (!added)
         {
-            samples.Add(new PointerSample(0, position, IsDown));
+            samples.Add(new PointerSample(id, position, IsDown, button));
         }
     }
 }

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
 using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;

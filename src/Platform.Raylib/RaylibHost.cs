@@ -5,7 +5,7 @@ using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
 using static Raylib_cs.Raylib;
 using Color = Tessera.Platform.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;

@@ -8,17 +8,20 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// Reads the mouse, touch points, keys and typed text into the frame's input. The left mouse button acts as a finger
-/// (pointer 0); the right and middle buttons are pointers 1 and 2 while held, so a tap of theirs reaches the handlers
-/// that tell buttons apart. When the platform reports touch points they are the pointers instead, numbered by their
-/// order. Positions are turned from window coordinates (y down) into the canvas's screen pixels (y up).
-/// The left button's presses and releases come from the X server's report where it gives one
-/// (<see cref="MouseButtonSamples"/>).
+/// (pointer 0); the right and middle buttons are pointers 1 and 2, so a tap of theirs reaches the handlers that tell
+/// buttons apart. When the platform reports touch points they are the pointers instead, numbered by their order.
+/// Positions are turned from window coordinates (y down) into the canvas's screen pixels (y up). Every button's
+/// presses and releases come from the X server's report where it gives one (<see cref="MouseButtonSamples"/>), so a
+/// click of any button quicker than a frame reaches the dispatch.
 /// </summary>
 internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 {
     private const int MaxTouchPoints = 10;
+    private readonly List<(int Button, bool Press)> reported = new(8);
     private readonly List<bool> transitions = new(8);
-    private readonly MouseButtonSamples leftButton = new();
+    private readonly MouseButtonSamples leftButton = new(0, PointerButton.Left);
+    private readonly MouseButtonSamples rightButton = new(1, PointerButton.Right);
+    private readonly MouseButtonSamples middleButton = new(2, PointerButton.Middle);
 
     // Editing keys repeat while held, as they do in any text box; the others fire once per press.
     private static readonly (KeyboardKey Device, Key Key, bool Repeats)[] Keys =
@@ -53,23 +56,11 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
         else
         {
             var mouse = box.WindowToScreen(GetMousePosition() * pixelsPerUnit);
-            ReadLeftButton(frame, mouse);
+            ReadButtons(frame, mouse);
 
             // A sideways swipe on a touchpad scrolls as the wheel does.
             var wheel = GetMouseWheelMoveV();
             frame.Wheel = wheel.Y - wheel.X;
-
-            // A held right or middle button is a pointer of its own; letting go makes it vanish, which the
-            // dispatcher takes as a release where it was last seen.
-            if (IsMouseButtonDown(MouseButton.Right))
-            {
-                frame.Pointers.Add(new PointerSample(1, mouse, true, PointerButton.Right));
-            }
-
-            if (IsMouseButtonDown(MouseButton.Middle))
-            {
-                frame.Pointers.Add(new PointerSample(2, mouse, true, PointerButton.Middle));
-            }
         }
 
         foreach (var (device, key, repeats) in Keys)
@@ -90,12 +81,31 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
 
     public void Dispose() => buttons?.Dispose();
 
-    private void ReadLeftButton(InputFrame frame, Vector2 position)
+    private void ReadButtons(InputFrame frame, Vector2 position)
+    {
+        reported.Clear();
+        buttons?.Drain(reported);
+        var serverReports = buttons is { HasReported: true };
+        var over = IsCursorOnScreen();
+        ReadButton(frame, position, leftButton, 1, MouseButton.Left, serverReports, over);
+        ReadButton(frame, position, rightButton, 3, MouseButton.Right, serverReports, over);
+        ReadButton(frame, position, middleButton, 2, MouseButton.Middle, serverReports, over);
+    }
+
+    /// <summary>One button's samples: its own presses and releases out of the server's report, in order.</summary>
+    private void ReadButton(InputFrame frame, Vector2 position, MouseButtonSamples samples, int xButton, MouseButton device,
+        bool serverReports, bool over)
     {
         transitions.Clear();
-        buttons?.Drain(transitions);
-        leftButton.Add(frame.Pointers, position, transitions, buttons is { HasReported: true },
-            IsMouseButtonDown(MouseButton.Left), IsCursorOnScreen());
+        for (var i = 0; i < reported.Count; i++)
+        {
+            if (reported[i].Button == xButton)
+            {
+                transitions.Add(reported[i].Press);
+            }
+        }
+
+        samples.Add(frame.Pointers, position, transitions, serverReports, IsMouseButtonDown(device), over);
     }
 
     private static void ReadTyped(StringBuilder typed)

@@ -2,8 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services;
-using static Raylib_cs.Raylib;
+using Tessera.Platform.Services.Logging;
 using Color = Tessera.Platform.Rendering.Color;
 
 namespace Tessera.Platform.Raylib;

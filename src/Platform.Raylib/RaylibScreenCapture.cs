@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
 using static Raylib_cs.Raylib;
 
 namespace Tessera.Platform.Raylib;

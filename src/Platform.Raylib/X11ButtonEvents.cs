@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Every press and release of the left mouse button, in order, as the X server reports them. raylib keeps only the
+/// Every press and release of the left, middle and right mouse buttons, in order, as the X server reports them.
+/// raylib keeps only the
 /// button's state at the end of each frame, so a click whose press and release arrive within one frame (a
 /// touchpad's tap-to-click, a quick double click) never shows in it. This listener asks the server, on a
 /// connection of its own opened after raylib's window, for the raw button events of the pointer, which it sends to
@@ -18,6 +19,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private const int XiRawButtonRelease = 16;
     private const int XiAllMasterDevices = 1;
     private const int LeftButton = 1;
+    private const int RightButton = 3;
 
     // Xlib's event union is 24 longs; the generic-event cookie and the raw event are read at their fixed offsets.
     private const int EventSize = 24 * sizeof(long);
@@ -71,8 +73,11 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Appends the left button's presses (true) and releases (false) since the last call, oldest first.</summary>
-    public void Drain(List<bool> transitions)
+    /// <summary>
+    /// Appends the presses (true) and releases (false) of the left, middle and right buttons (X's buttons 1, 2 and 3)
+    /// since the last call, oldest first.
+    /// </summary>
+    public void Drain(List<(int Button, bool Press)> transitions)
     {
         var buffer = stackalloc byte[EventSize];
         while (XPending(display) > 0)
@@ -86,10 +91,10 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 
             var type = *(int*)(buffer + CookieEventType);
             var data = *(byte**)(buffer + CookieData);
-            if (data is not null && (type == XiRawButtonPress || type == XiRawButtonRelease) &&
-                *(int*)(data + RawEventDetail) == LeftButton)
+            var button = data is null ? 0 : *(int*)(data + RawEventDetail);
+            if ((type == XiRawButtonPress || type == XiRawButtonRelease) && button is >= LeftButton and <= RightButton)
             {
-                transitions.Add(type == XiRawButtonPress);
+                transitions.Add((button, type == XiRawButtonPress));
                 HasReported = true;
             }
 

@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.Extensions.Logging;
 using Tessera.ScoreService.Stores;
 
 namespace Tessera.ScoreService;

@@ -1,4 +1,3 @@
-using Tessera.Desktop;
 using Tessera.Levels;
 
 namespace Tessera.Desktop.Tests;

@@ -1,8 +1,11 @@
-using Tessera.Desktop;
 using Tessera.Game;
+using Tessera.Game.Prefs;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using Tessera.Platform.Raylib;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop.Tests;
 

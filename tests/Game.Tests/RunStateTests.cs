@@ -1,4 +1,11 @@
 using System.Collections.Concurrent;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Core.Play;
+using Tessera.Game.Scenes;
+using Tessera.Game.Screens.Audio;
+using Tessera.Game.Screens.Start;
+using Tessera.Game.Tests.Support;
+using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
 

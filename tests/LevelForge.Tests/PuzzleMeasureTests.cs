@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
@@ -103,5 +104,5 @@ public class PuzzleMeasureTests
         new(Board.Rectangle(columns, rows).WithBlocked(Cells(holes)), shapes.Split(',').Select(n => ShapeSet.Find(n)!).ToArray());
 
     private static BoardCell[] Cells(string text) =>
-        text == "" ? [] : text.Split(',').Select(p => p.Split(':')).Select(p => new BoardCell(int.Parse(p[0]), int.Parse(p[1]))).ToArray();
+        text == "" ? [] : text.Split(',').Select(p => p.Split(':')).Select(p => new BoardCell(int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();
 }

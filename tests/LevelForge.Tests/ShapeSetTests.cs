@@ -33,6 +33,8 @@ public class ShapeSetTests
         Assert.Equal(orientations, shape.DistinctOrientations.Count);
     }
 
+    private static readonly int[] sourceArray = new[] { 5, 4, 3, 2, 1 };
+
     [Fact]
     public void The_set_holds_21_upper_case_shapes_none_a_turned_or_mirrored_copy_of_another()
     {
@@ -40,7 +42,7 @@ public class ShapeSetTests
         Assert.All(ShapeSet.All, s => Assert.Equal(s.Name.ToUpperInvariant(), s.Name));
         var free = ShapeSet.All.Select(s => Orientation.All.Select(o => Normal(s.Oriented(o))).Min(StringComparer.Ordinal)).ToHashSet();
         Assert.Equal(21, free.Count);
-        Assert.Equal([12, 5, 2, 1, 1], new[] { 5, 4, 3, 2, 1 }.Select(n => ShapeSet.All.Count(s => s.Size == n)));
+        Assert.Equal([12, 5, 2, 1, 1], sourceArray.Select(n => ShapeSet.All.Count(s => s.Size == n)));
     }
 
     [Fact]

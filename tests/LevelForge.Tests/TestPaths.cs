@@ -1,5 +1,3 @@
-using Tessera.LevelForge.Cli;
-
 namespace Tessera.LevelForge.Tests;
 
 internal static class TestPaths

@@ -1,5 +1,3 @@
-using Tessera.Platform.Raylib;
-
 namespace Tessera.Platform.Raylib.Tests;
 
 public sealed class AtlasPackerTests

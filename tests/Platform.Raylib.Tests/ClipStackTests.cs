@@ -1,4 +1,3 @@
-using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 
 namespace Tessera.Platform.Raylib.Tests;

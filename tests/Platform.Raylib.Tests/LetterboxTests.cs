@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tessera.Platform.Raylib;
 
 namespace Tessera.Platform.Raylib.Tests;
 

@@ -43,5 +43,19 @@ public sealed class MouseButtonSamplesTests
         Assert.All(samples, sample => Assert.Equal(At, sample.Position));
     }
 
+    [Theory]
+    [InlineData(1, PointerButton.Right)]
+    [InlineData(2, PointerButton.Middle)]
+    public void A_quick_click_of_another_button_becomes_its_own_press_and_release_in_order(int id, PointerButton button)
+    {
+        var other = new MouseButtonSamples(id, button);
+
+        other.Add(samples, At, [true, false], serverReports: true, stateDown: false, overWindow: true);
+        other.Add(samples, At, [], serverReports: true, stateDown: false, overWindow: true);
+
+        Assert.Equal("down up up", Describe());
+        Assert.All(samples, sample => Assert.Equal((id, button), (sample.Id, sample.Button)));
+    }
+
     private string Describe() => string.Join(' ', samples.Select(sample => sample.Down ? "down" : "up"));
 }

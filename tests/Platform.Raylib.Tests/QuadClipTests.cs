@@ -1,6 +1,3 @@
-using System.Numerics;
-using Tessera.Platform.Raylib;
-
 namespace Tessera.Platform.Raylib.Tests;
 
 public sealed class QuadClipTests

@@ -54,11 +54,26 @@ public sealed class ConnectionLimitTests : IDisposable
         Assert.True(await LoopbackPeer.IsClosedWithin(beyond, TimeSpan.FromSeconds(2)), "a connection beyond the cap is closed at once");
         Assert.False(await LoopbackPeer.IsClosedWithin(idle[0], TimeSpan.FromSeconds(1)), "a connection within the cap is kept a while");
 
-        // Kestrel looks at its time-outs once a second: give it the keep-alive time and two looks more.
-        var letGo = await Task.WhenAll(idle.Select(socket => LoopbackPeer.IsClosedWithin(socket, KestrelLimits.KeepAlive + TimeSpan.FromSeconds(2))));
+        var letGo = await Task.WhenAll(idle.Select(socket => LoopbackPeer.IsClosedWithin(socket, KestrelLimits.Quiet)));
         Assert.All(letGo, Assert.True);
         using var other = LoopbackPeer.Http("127.0.0.3");
         Assert.Equal(HttpStatusCode.OK, (await other.GetAsync(service.Server.BaseAddress + "/getScore.php?")).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("sends nothing", "")]
+    [InlineData("was answered once", "GET /getScore.php? HTTP/1.1\r\nHost: x\r\n\r\n")]
+    [InlineData("sends half its headers", "GET /getScore.php? HTTP/1.1\r\nHost: x\r\n")]
+    public async Task AQuietConnectionIsLetGoWithinTheFiveSecondsTheReadmeSays(string what, string sent)
+    {
+        await using var service = await RunningService.Start(board.Options());
+        var socket = (await OpenIdle("127.0.0.2", 1, service.Server.BaseAddress))[0];
+        await socket.SendAsync(System.Text.Encoding.ASCII.GetBytes(sent));
+
+        Assert.False(await LoopbackPeer.IsClosedWithin(socket, TimeSpan.FromSeconds(2.5)), $"a connection that {what} is kept a while");
+        // The rest of the five seconds, and a little for this test's own thread to be woken.
+        Assert.True(await LoopbackPeer.IsClosedWithin(socket, KestrelLimits.Quiet - TimeSpan.FromSeconds(2.5) + TimeSpan.FromSeconds(0.2)),
+            $"a connection that {what} is let go within {KestrelLimits.Quiet.TotalSeconds} s");
     }
 
     [Theory]

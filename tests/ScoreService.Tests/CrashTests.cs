@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using Tessera.ScoreService.Tests.Support;
 
 namespace Tessera.ScoreService.Tests;
@@ -82,7 +83,7 @@ public sealed class CrashTests
             foreach (var (uuid, score) in acknowledged)
             {
                 var row = await client.Own(uuid);
-                Assert.True(row is not null && row.score >= score, $"{uuid} was acknowledged at {score} but is {row?.score.ToString() ?? "gone"}");
+                Assert.True(row is not null && row.score >= score, $"{uuid} was acknowledged at {score} but is {row?.score.ToString(CultureInfo.InvariantCulture) ?? "gone"}");
             }
         }
     }

@@ -91,6 +91,24 @@ public abstract class ProtocolTests : IDisposable
         ("with a left-to-right isolate", "Ann\u2066x"),
         ("with a line separator", "Ann\u2028x"),
         ("with a noncharacter", "Ann\uFFFE"),
+        ("with a zero-width space inside", "ad\u200Bmin"),
+        ("with a zero-width joiner", "\U0001F469\u200D\U0001F4BB"),
+        ("with a zero-width non-joiner", "Ann\u200C"),
+        ("with a word joiner", "An\u2060n"),
+        ("with a left-to-right mark", "\u200EAnn"),
+        ("with an Arabic letter mark", "Ann\u061C"),
+        ("with a byte-order mark inside", "An\uFEFFn"),
+        ("with a soft hyphen", "An\u00ADn"),
+        ("with a tag character", "Ann\U000E0041"),
+        ("with a private-use character", "Ann\uE000"),
+        ("with a private-use character of plane 15", "Ann\U000F0000"),
+        ("with an unassigned code point", "Ann\u0378"),
+        ("with three marks on one letter", "Z\u0301\u0302\u0303"),
+        ("with nine stacked marks", "Z\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301"),
+        ("with a leading space", " Ann"),
+        ("with a trailing space", "Ann "),
+        ("with a trailing no-break space", "Ann\u00A0"),
+        ("with a leading ideographic space", "\u3000Ann"),
     ];
 
     /// <summary>Percent-encodings that are not UTF-8 text, which must not be stored as their literal characters.</summary>
@@ -248,9 +266,10 @@ public abstract class ProtocolTests : IDisposable
     [InlineData("100% +x?#/")]
     [InlineData("Zoë Ñandú")]
     [InlineData("🎲🎲🎲🎲🎲")]
-    [InlineData(" A  b ")]
-    [InlineData("An\u200Bn")]
-    [InlineData("\U0001F469\u200D\U0001F4BB")]
+    [InlineData("A  b")]
+    [InlineData("Zoe\u0308 e\u0301\u0302")]
+    [InlineData("\U0001F469\U0001F3FD")]
+    [InlineData("\u0915\u094D\u0937")]
     [InlineData("\u05E9\u05DC\u05D5\u05DD")]
     public async Task NamesArriveIntactWhenPercentEncoded(string name)
     {

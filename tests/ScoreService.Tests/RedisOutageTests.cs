@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using Tessera.ScoreService.Tests.Support;
 
@@ -66,5 +67,45 @@ public sealed class RedisOutageTests : IDisposable
         Assert.Single(logs.Lines, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("cannot be used"));
         Assert.Single(logs.Lines, line => line.StartsWith("Information", StringComparison.Ordinal) && line.Contains("works again"));
         Assert.DoesNotContain(logs.Lines, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task WhileRedisHangsEveryRequestIsAnsweredWithinASecond()
+    {
+        await using var service = await RunningService.Start(board.Options());
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        var ann = ScoreClient.Uuid(1);
+        await service.Client.Report(ann, "Ann", 5);
+        Assert.NotNull(await service.Client.Own(ann));
+        string[] paths =
+        [
+            service.Client.ReportPath(ann, "Ann", 6), service.Client.ReportPath(ScoreClient.Uuid(2), "Bob", 3), "/getScore.php?",
+            $"/getScore.php?uuid={ann}", service.Client.RenamePath(ann, "Ann Lee"),
+        ];
+
+        redis.Pause();
+        try
+        {
+            // Waves at once and a while into the hang, when the client's own time-outs have started firing.
+            foreach (var wave in new[] { 0, 1500, 1500 })
+            {
+                await Task.Delay(wave);
+                var answers = await Task.WhenAll(Enumerable.Range(0, 4).SelectMany(_ => paths).Select(async path =>
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    using var response = await http.GetAsync(service.Server.BaseAddress + path);
+                    return (path, response.StatusCode, Elapsed: Stopwatch.GetElapsedTime(started));
+                }));
+
+                Assert.All(answers, answer => Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode));
+                // A second, and a little for this machine's other work.
+                var slowest = answers.MaxBy(answer => answer.Elapsed);
+                Assert.True(slowest.Elapsed < TimeSpan.FromSeconds(1.4), $"{slowest.path} was answered after {slowest.Elapsed.TotalSeconds:0.00} s");
+            }
+        }
+        finally
+        {
+            redis.Resume();
+        }
     }
 }

@@ -8,7 +8,7 @@ public sealed class VersionProbeTests
     public async Task AReaderNeverTakesTheAnswerOfAReadSentBeforeItCame()
     {
         var reads = new List<TaskCompletionSource<long>>();
-        var probe = new VersionProbe(() =>
+        var probe = new VersionProbe<long>(() =>
         {
             var read = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
             lock (reads)
@@ -39,7 +39,7 @@ public sealed class VersionProbeTests
     public async Task AFailedReadFailsItsReadersAndTheNextReaderReadsAgain()
     {
         var calls = 0;
-        var probe = new VersionProbe(() => ++calls == 1 ? Task.FromException<long>(new InvalidOperationException("down")) : Task.FromResult(7L));
+        var probe = new VersionProbe<long>(() => ++calls == 1 ? Task.FromException<long>(new InvalidOperationException("down")) : Task.FromResult(7L));
 
         await Assert.ThrowsAsync<InvalidOperationException>(() => probe.CurrentAsync().WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Equal(7, await probe.CurrentAsync().WaitAsync(TimeSpan.FromSeconds(10)));

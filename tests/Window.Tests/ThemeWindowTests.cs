@@ -10,6 +10,7 @@ namespace Tessera.Window.Tests;
 public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
 {
     private readonly TesseraProcess tessera = new();
+    private static readonly string[] expected = new[] { "I", "I", "P", "P" };
 
     [Fact]
     public void The_gallery_shows_the_templates_on_each_theme_background()
@@ -69,7 +70,7 @@ public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
         var written = Directory.GetFiles(tessera.PathOf(Path.Combine("Assets", "Resources", "Levels", "Novice")), "*.json");
         using var record = JsonDocument.Parse(File.ReadAllText(Assert.Single(written)));
         var items = record.RootElement.GetProperty("items").EnumerateArray().Select(i => i.GetProperty("name").GetString() ?? "").ToArray();
-        Assert.Equal(new[] { "I", "I", "P", "P" }, items);
+        Assert.Equal(expected, items);
         Assert.Contains("Generate to Assets/Resources/Levels/Novice/", run.Output, StringComparison.Ordinal);
         var png = PngImage.Load(tessera.PathOf("shots/authoring.png"));
         Assert.True(new ColourCount(png, 0, 0, png.Width, png.Height).Distinct >= 64, "the authoring screen looks blank");

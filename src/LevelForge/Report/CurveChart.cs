@@ -34,6 +34,7 @@ public sealed class CurveChart
     private readonly double high;
     private readonly double levelStep;
     private readonly double difficultyStep;
+    private static readonly double[] sourceArray = new[] { 1.0, 2.0, 5.0, 10.0 };
 
     /// <summary>A chart of <paramref name="tiers"/>, at most four, their axes fitted to every measured level.</summary>
     public CurveChart(IReadOnlyList<TierCurve> tiers)
@@ -144,7 +145,7 @@ public sealed class CurveChart
     {
         double rough = Math.Max(span, 1e-9) / parts;
         double power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
-        double step = new[] { 1.0, 2.0, 5.0, 10.0 }.First(m => m * power >= rough) * power;
+        double step = sourceArray.First(m => m * power >= rough) * power;
         return step;
     }
 }

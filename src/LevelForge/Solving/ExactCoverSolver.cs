@@ -58,7 +58,7 @@ public sealed class ExactCoverSolver
     public SolutionSurvey Survey(long cap = long.MaxValue, long nodeLimit = long.MaxValue) =>
         engine.Survey(Positive(cap), nodeLimit);
 
-    private IReadOnlyList<Placement>? ToPlacements(int[]? solution) =>
+    private Placement[]? ToPlacements(int[]? solution) =>
         solution?.Select(k => engine.Placements[k]).ToArray();
 
     private static long Positive(long cap) =>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessera.LevelForge.Solving;
 
 /// <summary>Counting by the board's symmetries.</summary>

@@ -83,6 +83,23 @@ public static class Tween
         return Run(target, seconds, t => apply(Easing.Evaluate(ease, t)), onComplete);
     }
 
+    /// <summary>
+    /// A tween run inside the caller's own timed sequence (<c>foreach (var w in Tween.Over(…)) yield return w;</c>):
+    /// <paramref name="apply"/> receives the eased progress once a frame, timed by the world's clock, and exactly 1 at
+    /// the end, after <paramref name="seconds"/> whatever the frame rate. Stopping the caller's sequence stops it, so
+    /// it never outlives what it animates for.
+    /// </summary>
+    public static IEnumerable<Wait> Over(World world, float seconds, Ease ease, Action<float> apply)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(apply);
+        var steps = Steps(world.Clock, seconds, t => apply(Easing.Evaluate(ease, t)), null, null);
+        while (steps.MoveNext())
+        {
+            yield return steps.Current;
+        }
+    }
+
     /// <summary>Stops every tween of the object, without their completion callbacks.</summary>
     public static void CancelAll(SceneObject target)
     {
@@ -103,7 +120,7 @@ public static class Tween
         return runner.Run(handle => Steps(clock, seconds, apply, onComplete, handle));
     }
 
-    private static IEnumerator<Wait> Steps(FrameClock clock, float seconds, Action<float> apply, Action? onComplete, TweenHandle handle)
+    private static IEnumerator<Wait> Steps(FrameClock clock, float seconds, Action<float> apply, Action? onComplete, TweenHandle? handle)
     {
         // Frame times add up in floating point: a hair short of the duration counts as there.
         var start = clock.TimeExact;
@@ -114,7 +131,11 @@ public static class Tween
         }
 
         apply(1f);
-        handle.IsCompleted = true;
+        if (handle is not null)
+        {
+            handle.IsCompleted = true;
+        }
+
         onComplete?.Invoke();
     }
 }

@@ -149,9 +149,10 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Runs one frame in which the pointer is pressed and released <paramref name="clicks"/> times at a screen point,
-    /// as a touchpad's tap or a quick double click reaches the window between two frames.
+    /// as a touchpad's tap or a quick double click reaches the window between two frames; with the left button unless
+    /// another is named.
     /// </summary>
-    public void ClicksWithinOneFrame(Vector2 screen, int clicks)
+    public void ClicksWithinOneFrame(Vector2 screen, int clicks, PointerButton button = PointerButton.Left)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(clicks);
         pointer = screen;
@@ -160,8 +161,8 @@ public sealed class HeadlessHost
         input.Pointers.Clear();
         for (var i = 0; i < clicks; i++)
         {
-            input.Pointers.Add(new PointerSample(0, screen, true));
-            input.Pointers.Add(new PointerSample(0, screen, false));
+            input.Pointers.Add(new PointerSample((int)button, screen, true, button));
+            input.Pointers.Add(new PointerSample((int)button, screen, false, button));
         }
 
         RunPreparedFrame(null);

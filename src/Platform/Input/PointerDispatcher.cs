@@ -174,7 +174,6 @@ public sealed class PointerDispatcher
         return null;
     }
 
-    /// <summary>The object at or above <paramref name="start"/> nearest to it with an enabled handler of type T.</summary>
     /// <summary>True when a tap at a screen point would reach a tap handler (a button, a piece): where a mouse
     /// pointer shows a hand.</summary>
     public bool IsTapTargetAt(Vector2 screenPoint) =>

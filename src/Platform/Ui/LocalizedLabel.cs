@@ -1,5 +1,5 @@
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Localization;
 
 namespace Tessera.Platform.Ui;
 

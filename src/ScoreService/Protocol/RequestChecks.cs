@@ -9,7 +9,7 @@ internal sealed class RequestChecks(PlayerHash hash, int maxScore)
     /// <summary>The longest leaderboard name, in UTF-16 code units.</summary>
     public const int MAX_NAME_LENGTH = 10;
 
-    public Refusal? Uuid(GameQuery query, out string uuid)
+    public static Refusal? Uuid(GameQuery query, out string uuid)
     {
         if (Single(query, "uuid", out uuid) is { } refusal)
         {

@@ -33,7 +33,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
             return ReplyJson.Result((await store.GetRankingAsync(cancellationToken)).Json);
         }
 
-        if (checks.Uuid(query, out var uuid) is { } refusal)
+        if (RequestChecks.Uuid(query, out var uuid) is { } refusal)
         {
             return refusal.ToResult();
         }
@@ -49,7 +49,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
             return malformed.ToResult();
         }
 
-        var uuidRefusal = checks.Uuid(query, out var uuid);
+        var uuidRefusal = RequestChecks.Uuid(query, out var uuid);
         var nameRefusal = RequestChecks.Name(query, out var name);
         var scoreRefusal = checks.Score(query, out var score);
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal ?? scoreRefusal;
@@ -63,7 +63,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
             return malformed.ToResult();
         }
 
-        var uuidRefusal = checks.Uuid(query, out var uuid);
+        var uuidRefusal = RequestChecks.Uuid(query, out var uuid);
         var nameRefusal = RequestChecks.Name(query, out var name);
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal;
         return refusal?.ToResult() ?? Rows([await store.RenameAsync(uuid, name)]);

@@ -159,7 +159,7 @@ internal static class ScoreSettings
         return values;
     }
 
-    private static IEnumerable<KeyValuePair<string, string>> ReadFile(string path, List<string> errors)
+    private static List<KeyValuePair<string, string>> ReadFile(string path, List<string> errors)
     {
         JsonDocument document;
         try
@@ -230,7 +230,7 @@ internal static class ScoreSettings
     }
 
     /// <summary>Addresses ("10.0.0.5") and networks ("10.0.0.0/8", "fd00::/64"), separated by commas or spaces.</summary>
-    private static IReadOnlyList<IPNetwork> Networks(Dictionary<string, string> values, Setting setting, List<string> errors)
+    private static List<IPNetwork> Networks(Dictionary<string, string> values, Setting setting, List<string> errors)
     {
         if (!values.TryGetValue(setting.Key, out var text))
         {

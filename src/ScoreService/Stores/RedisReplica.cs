@@ -13,8 +13,10 @@ namespace Tessera.ScoreService.Stores;
 /// Reports are planned from the copy (<see cref="Plan"/>); when Redis finds the board still at the
 /// copy's version it follows the plan, and the copy takes the group's changes at once
 /// (<see cref="Settle"/>), which keeps it current while this service is the only one writing.
+/// The copy knows which board it holds by the board's name: a read that finds another name (the board was
+/// wiped under the services, and perhaps written again) forgets the copy and reads the whole board again.
 /// </summary>
-internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, long orderSpan)
+internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, RedisKey boardName, long orderSpan) : IDisposable
 {
     /// <summary>How many changes the stream keeps, about; a copy further behind reads the whole board.</summary>
     public const int ChangesKept = 100_000;
@@ -26,16 +28,22 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     // Guards the copy's version together with every change to the copy.
     private readonly Lock state = new();
     private MemoryBoard board = new();
+    private string held = "";
     private long at = -1;
     private int following;
 
     /// <summary>The player's row as of now, or null for a player never seen.</summary>
-    public async Task<Player?> FindAsync(string uuid, Func<Task<long>> currentVersion)
+    public async Task<Player?> FindAsync(string uuid, Func<Task<BoardVersion>> currentVersion)
     {
         var wanted = await currentVersion();
-        if (Volatile.Read(ref at) < wanted)
+        if (wanted.Board != Volatile.Read(ref held))
         {
-            await CatchUp(wanted);
+            Forget();
+        }
+
+        if (Volatile.Read(ref at) < wanted.Version || Volatile.Read(ref at) < 0)
+        {
+            await CatchUp(Math.Max(wanted.Version, 0));
         }
 
         return Volatile.Read(ref board).Find(uuid);
@@ -52,7 +60,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         {
             if (at < 0)
             {
-                return new ReportPlan(-1, plannedChanges, best, 0, false);
+                return new ReportPlan("", -1, plannedChanges, best, 0, false);
             }
 
             // A player reported twice in one group meets the first report's outcome.
@@ -79,7 +87,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
                 moved |= board.Above(best[i]) < IScoreStore.RankingPlaces;
             }
 
-            return new ReportPlan(at, plannedChanges, best, raises, moved);
+            return new ReportPlan(held, at, plannedChanges, best, raises, moved);
         }
     }
 
@@ -92,8 +100,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         Player[] rows;
         lock (state)
         {
-            // A catch-up may already have read this group's entry from the stream.
-            if (at == plan.Version)
+            // A catch-up may already have read this group's entry from the stream, or a whole read another board.
+            if (at == plan.Version && held == plan.Board)
             {
                 var applied = new List<Standing>();
                 var order = firstOrder;
@@ -142,6 +150,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     }
 
     /// <summary>Forgets the copy, for when Redis was away and may have come back with another board.</summary>
+    public void Dispose() => catchingUp.Dispose();
+
     public void Forget()
     {
         lock (state)
@@ -220,7 +230,8 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     {
         // The copy is being replaced: reports settled meanwhile leave their changes to the catch-up.
         Forget();
-        var since = (long?)await database.StringGetAsync(version) ?? 0;
+        var head = await database.StringGetAsync([version, boardName]);
+        var since = (long?)head[0] ?? 0;
         var fresh = new MemoryBoard();
         var stored = new List<Standing>();
         for (long start = 0; ; start += Chunk)
@@ -242,6 +253,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         lock (state)
         {
             Volatile.Write(ref board, fresh);
+            Volatile.Write(ref held, (string?)head[1] ?? "");
             Volatile.Write(ref at, since);
         }
     }

@@ -9,7 +9,7 @@ namespace Tessera.ScoreService.Stores;
 /// cluster keeps them on one node. Every write is one atomic script; reports go in groups, one script
 /// call for all that arrived while earlier calls were out (<see cref="RedisReportQueue"/>). The
 /// ranking is kept while the version of the top stands; own rows come from this service's
-/// <see cref="RedisReplica"/>. Both read their version through a <see cref="VersionProbe"/>, one GET
+/// <see cref="RedisReplica"/>. Both read their version and the board's name through a <see cref="VersionProbe{T}"/>, one MGET
 /// in flight for every reader waiting.
 /// Durability is the server's: with appendonly and appendfsync always an acknowledged report survives
 /// a crash of Redis too.
@@ -27,13 +27,20 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>The longest wait for Redis to answer or to take a connection.</summary>
     private const int ResponseTimeoutMs = 1000;
 
+    /// <summary>
+    /// The longest a request waits for Redis, all its calls together. The client's own time-out is looked at only
+    /// once a second and counts each call alone, and a report may wait behind the group that is out, so a Redis
+    /// that hangs would hold a request for several seconds; past this the request answers 503.
+    /// </summary>
+    private static readonly TimeSpan RequestDeadline = TimeSpan.FromMilliseconds(ResponseTimeoutMs);
+
     private readonly ConnectionMultiplexer connection;
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
     private readonly OutageLog outage;
     private readonly RedisReplica replica;
-    private readonly VersionProbe topVersion;
-    private readonly VersionProbe boardVersion;
+    private readonly VersionProbe<BoardVersion> topVersion;
+    private readonly VersionProbe<BoardVersion> boardVersion;
     private readonly RedisReportQueue reports;
     private KeptRanking? ranking;
 
@@ -45,11 +52,11 @@ internal sealed class RedisScoreStore : IScoreStore
         keys =
         [
             $"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version",
-            $"{{{prefix}}}:version", $"{{{prefix}}}:changes",
+            $"{{{prefix}}}:version", $"{{{prefix}}}:changes", $"{{{prefix}}}:board",
         ];
-        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], OrderSpan);
-        topVersion = new VersionProbe(() => Version(keys[3]));
-        boardVersion = new VersionProbe(() => Version(keys[4]));
+        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], keys[6], OrderSpan);
+        topVersion = new VersionProbe<BoardVersion>(() => Version(keys[3]));
+        boardVersion = new VersionProbe<BoardVersion>(() => Version(keys[4]));
         reports = new RedisReportQueue(Apply);
 
         // Redis may come back with another board (restarted without its file): read it again.
@@ -89,8 +96,24 @@ internal sealed class RedisScoreStore : IScoreStore
         }
     }
 
+    public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => WithinDeadline(ReadRanking());
+
+    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
+        WithinDeadline(Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync)));
+
+    public Task<Player> ReportAsync(string uuid, string name, int score) => WithinDeadline(reports.Report(uuid, name, score));
+
+    public Task<Player> RenameAsync(string uuid, string name) => WithinDeadline(Rename(uuid, name));
+
+    public async ValueTask DisposeAsync()
+    {
+        await reports.DisposeAsync();
+        await connection.DisposeAsync();
+        replica.Dispose();
+    }
+
     /// <summary>The ranking kept from an earlier read while the version of the top has not moved, else read anew.</summary>
-    public async Task<Ranking> GetRankingAsync(CancellationToken cancellationToken)
+    private async Task<Ranking> ReadRanking()
     {
         var version = await topVersion.CurrentAsync();
         if (ranking is { } kept && kept.Version == version)
@@ -100,7 +123,7 @@ internal sealed class RedisScoreStore : IScoreStore
 
         var flat = (RedisResult[])(await Run(RedisScripts.Ranking, IScoreStore.RankingPlaces, OrderSpan, IScoreStore.RankingCap))!;
         var rows = new List<(string, string, int)>(flat.Length / 3);
-        for (var i = 1; i + 2 < flat.Length; i += 3)
+        for (var i = 2; i + 2 < flat.Length; i += 3)
         {
             rows.Add(((string)flat[i]!, (string?)flat[i + 1] ?? "", (int)flat[i + 2]));
         }
@@ -108,26 +131,34 @@ internal sealed class RedisScoreStore : IScoreStore
         var fresh = RankedRows.From(rows);
         // An older read finishing late may put back an older version; the next read then sees the
         // version differ and reads again.
-        ranking = new KeptRanking((long)flat[0], fresh);
+        ranking = new KeptRanking(new BoardVersion((string?)flat[0] ?? "", (long)flat[1]), fresh);
         return fresh;
     }
 
-    public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
-        Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync));
-
-    public Task<Player> ReportAsync(string uuid, string name, int score) => reports.Report(uuid, name, score);
-
-    public async Task<Player> RenameAsync(string uuid, string name) =>
+    private async Task<Player> Rename(string uuid, string name) =>
         Standing(uuid, name, await Run(RedisScripts.Rename, uuid, name, OrderSpan, IScoreStore.RankingPlaces, RedisReplica.ChangesKept));
 
-    public async ValueTask DisposeAsync()
+    /// <summary>
+    /// The work's outcome if it comes within <see cref="RequestDeadline"/>, else 503. Work given up on goes on by
+    /// itself: a report or rename may still be applied when Redis answers again, which is what the player's next
+    /// try would do anyway (a report keeps the best score, a rename the last name).
+    /// </summary>
+    private async Task<T> WithinDeadline<T>(Task<T> work)
     {
-        await reports.DisposeAsync();
-        await connection.DisposeAsync();
+        try
+        {
+            return await work.WaitAsync(RequestDeadline);
+        }
+        catch (TimeoutException e)
+        {
+            _ = work.ContinueWith(static late => late.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            outage.Failed("it did not answer within a second.");
+            throw new StoreUnavailableException("Redis did not answer within a second.", e);
+        }
     }
 
-    /// <summary>A ranking with the version of the top it was read at; replaced whole, never torn.</summary>
-    private sealed record KeptRanking(long Version, Ranking Ranking);
+    /// <summary>A ranking with the board and the version of its top it was read at; replaced whole, never torn.</summary>
+    private sealed record KeptRanking(BoardVersion Version, Ranking Ranking);
 
     /// <summary>
     /// Applies a group of reports in one script call and completes each with its row. The group is
@@ -137,19 +168,20 @@ internal sealed class RedisScoreStore : IScoreStore
     private async Task Apply(IReadOnlyList<PendingReport> group)
     {
         var plan = replica.Plan(group);
-        var values = new RedisValue[6 + 4 * group.Count];
+        var values = new RedisValue[7 + 4 * group.Count];
         values[0] = plan.Version;
         values[1] = OrderSpan;
         values[2] = IScoreStore.RankingPlaces;
         values[3] = RedisReplica.ChangesKept;
         values[4] = plan.Moved ? 1 : 0;
         values[5] = plan.Raises;
+        values[6] = plan.Board;
         for (var i = 0; i < group.Count; i++)
         {
-            values[6 + 4 * i] = group[i].Uuid;
-            values[7 + 4 * i] = group[i].Name;
-            values[8 + 4 * i] = group[i].Score;
-            values[9 + 4 * i] = (int)plan.Changes[i];
+            values[7 + 4 * i] = group[i].Uuid;
+            values[8 + 4 * i] = group[i].Name;
+            values[9 + 4 * i] = group[i].Score;
+            values[10 + 4 * i] = (int)plan.Changes[i];
         }
 
         var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
@@ -187,7 +219,12 @@ internal sealed class RedisScoreStore : IScoreStore
         return new Player(uuid, name, (int)standing[0], (int)standing[1]);
     }
 
-    private async Task<long> Version(RedisKey key) => (long?)await Guard(database.StringGetAsync(key)) ?? 0;
+    /// <summary>The board's name and the version at <paramref name="key"/>, in one round trip.</summary>
+    private async Task<BoardVersion> Version(RedisKey key)
+    {
+        var read = await Guard(database.StringGetAsync([key, keys[6]]));
+        return new BoardVersion((string?)read[1] ?? "", (long?)read[0] ?? 0);
+    }
 
     private Task<RedisResult> Run(string script, params RedisValue[] values) =>
         Guard(database.ScriptEvaluateAsync(script, keys, values));

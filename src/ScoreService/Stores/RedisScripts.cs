@@ -10,15 +10,25 @@ namespace Tessera.ScoreService.Stores;
 /// it, raises the version, which lets every service instance keep the ranking until it changes.
 /// Every write that changes players raises the board's version (KEYS[5]) and adds their whole
 /// standings, fields u, n and p for each, as one entry under it to the stream of changes (KEYS[6]),
-/// from which each service keeps its copy.
+/// from which each service keeps its copy. The writing scripts name the board (KEYS[7]) when it has no name yet,
+/// from the server's clock, so a board wiped and written again is told apart from the one before.
 /// </summary>
 internal static class RedisScripts
 {
+    /// <summary>Names a board that has no name yet: the server's time in microseconds, which no earlier board had.</summary>
+    private const string NameBoard = """
+        if redis.call('EXISTS', KEYS[7]) == 0 then
+          local now = redis.call('TIME')
+          redis.call('SET', KEYS[7], now[1] .. string.format('%06d', tonumber(now[2])))
+        end
+        """;
+
     /// <summary>
     /// ARGV: the version of the board the service planned the group at, m, top, kept, whether the plan
-    /// touches the first places (1 or 0), how many raises it holds, then uuid, name, score and planned
+    /// touches the first places (1 or 0), how many raises it holds, the board's name the plan was made on,
+    /// then uuid, name, score and planned
     /// change (<see cref="ReportChange"/>: 1 raise, 2 rename, 3 both) of each report, in order.
-    /// When the board is still at the planned version the service's copy was exact, so the plan is
+    /// When the board is still the planned one at the planned version the service's copy was exact, so the plan is
     /// followed as it stands: a report that changes nothing costs nothing here, a raise is one ZADD
     /// (GT, so that a best never falls whatever the plan says). Returns {1, version, first order}.
     /// Otherwise each report is worked out here: keeps each player's best score and returns
@@ -27,7 +37,7 @@ internal static class RedisScripts
     /// read and stored once per call, the top version raised at most once, and all the call's changes
     /// go to the stream as one entry under one new version.
     /// </summary>
-    public const string Reports = """
+    public const string Reports = NameBoard + "\n" + """
         local m, top, kept = tonumber(ARGV[2]), tonumber(ARGV[3]), ARGV[4]
         local version = tonumber(redis.call('GET', KEYS[5]) or '0')
         local first = tonumber(redis.call('GET', KEYS[3]) or '0')
@@ -45,8 +55,8 @@ internal static class RedisScripts
             redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, version .. '-0', unpack(changes))
           end
         end
-        if version == tonumber(ARGV[1]) and first + tonumber(ARGV[6]) < m then
-          for i = 7, #ARGV, 4 do
+        if version == tonumber(ARGV[1]) and redis.call('GET', KEYS[7]) == ARGV[7] and first + tonumber(ARGV[6]) < m then
+          for i = 8, #ARGV, 4 do
             local change = tonumber(ARGV[i + 3])
             if change > 0 then
               local uuid, name, packed = ARGV[i], ARGV[i + 1], nil
@@ -88,7 +98,7 @@ internal static class RedisScripts
           return best, higher + 1
         end
         local results = {0, 0, first}
-        for i = 7, #ARGV, 4 do
+        for i = 8, #ARGV, 4 do
           local best, rank = report(ARGV[i], ARGV[i + 1], tonumber(ARGV[i + 2]))
           results[#results + 1] = best
           results[#results + 1] = rank
@@ -99,7 +109,7 @@ internal static class RedisScripts
         """;
 
     /// <summary>ARGV: uuid, name, m, top, kept. A player never seen joins with score 0; returns {score, rank}.</summary>
-    public const string Rename = """
+    public const string Rename = NameBoard + "\n" + """
         local uuid, name, m, top, kept = ARGV[1], ARGV[2], tonumber(ARGV[3]), tonumber(ARGV[4]), ARGV[5]
         local packed = redis.call('ZSCORE', KEYS[1], uuid)
         local best = 0
@@ -123,7 +133,8 @@ internal static class RedisScripts
         """;
 
     /// <summary>
-    /// ARGV: top, m, cap. Returns the version, then uuid, name and score of each player whose score is
+    /// ARGV: top, m, cap. Returns the board's name (empty for none) and the version of its top, then uuid, name and
+    /// score of each player whose score is
     /// at least that of the player in place `top`, best first, at most `cap` of them.
     /// </summary>
     public const string Ranking = """
@@ -132,7 +143,7 @@ internal static class RedisScripts
         local floor = '-inf'
         if #last > 0 then floor = string.format('%.0f', math.floor(tonumber(last[2]) / m) * m) end
         local places = redis.call('ZREVRANGEBYSCORE', KEYS[1], '+inf', floor, 'WITHSCORES', 'LIMIT', 0, cap)
-        local rows = {redis.call('GET', KEYS[4]) or '0'}
+        local rows = {redis.call('GET', KEYS[7]) or '', redis.call('GET', KEYS[4]) or '0'}
         for i = 1, #places, 2 do
           local uuid = places[i]
           rows[#rows + 1] = uuid

@@ -7,19 +7,19 @@ namespace Tessera.ScoreService.Stores;
 /// one in flight is answered. So there is at most one read in flight, however many readers wait,
 /// and each reader sees every version raised before it asked.
 /// </summary>
-internal sealed class VersionProbe(Func<Task<long>> read)
+internal sealed class VersionProbe<T>(Func<Task<T>> read)
 {
     private readonly Lock gate = new();
     private bool reading;
-    private TaskCompletionSource<long>? next;
+    private TaskCompletionSource<T>? next;
 
-    public Task<long> CurrentAsync()
+    public Task<T> CurrentAsync()
     {
-        Task<long> waiting;
+        Task<T> waiting;
         bool start;
         lock (gate)
         {
-            next ??= new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
+            next ??= new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
             waiting = next.Task;
             start = !reading;
             reading = true;
@@ -38,7 +38,7 @@ internal sealed class VersionProbe(Func<Task<long>> read)
     {
         while (true)
         {
-            TaskCompletionSource<long> waiters;
+            TaskCompletionSource<T> waiters;
             lock (gate)
             {
                 if (next is null)

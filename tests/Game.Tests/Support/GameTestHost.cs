@@ -1,8 +1,12 @@
+using Tessera.Game.Leaderboard;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// The game installed in a headless host with a fresh data folder: its own store, a log kept in memory, settings

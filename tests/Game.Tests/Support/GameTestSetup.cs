@@ -1,6 +1,7 @@
-using Tessera.Platform.Services;
+using Tessera.Game.Leaderboard;
+using Tessera.Platform.Services.Http;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>What a <see cref="GameTestHost"/> is made with besides its defaults.</summary>
 public sealed class GameTestSetup

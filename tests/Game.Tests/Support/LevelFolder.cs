@@ -1,4 +1,4 @@
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>A temporary levels folder laid out like the shipped one: &lt;Tier&gt;/&lt;name&gt;.json.</summary>
 public sealed class LevelFolder : IDisposable

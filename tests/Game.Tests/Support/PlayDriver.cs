@@ -1,12 +1,15 @@
 using System.Numerics;
+using Tessera.Game.Core.Items;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Core.Play;
+using Tessera.Game.Screens.Audio;
 using Tessera.Levels;
 using Tessera.Platform.Animation;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services;
-using Tessera.Platform.Ui;
+using Tessera.Platform.Services.Audio;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// Plays the level screen through the same pointer dispatch the window uses, aiming at objects rather than pixels:
@@ -102,10 +105,21 @@ internal sealed class PlayDriver(GameTestHost game)
     public void DragOriginTo(DragAndDrop item, Vector3 boardTarget, int frames = 6, bool release = true)
     {
         var press = GrabPoint(item);
+        var end = BoardToScreen(boardTarget + LiftedOffset(item, press));
         Press(press);
-        var f = Canvas.GetComponent<Canvas>()!.ScaleFactor;
-        var origin = BoardOrigin(item);
-        DragPointer(press, new Vector2(boardTarget.X - origin.X, boardTarget.Y - origin.Y) * f, frames, release);
+        DragPointer(press, end - press, frames, release);
+    }
+
+    /// <summary>
+    /// Where the point of the item under <paramref name="screen"/> lies from the item's origin once the item is
+    /// lifted (at its board size, the way it lies now), in board units: the lifted item keeps that point under the
+    /// pointer.
+    /// </summary>
+    public Vector3 LiftedOffset(DragAndDrop item, Vector2 screen)
+    {
+        Matrix4x4.Invert(item.Owner.LocalToWorld, out var toItem);
+        var local = Vector3.Transform(World.View.ScreenToWorld(screen), toItem) with { Z = 0 };
+        return Vector3.Transform(local * item.scale, item.Owner.LocalRotation) with { Z = 0 };
     }
 
     /// <summary>Where the pointer was last put, in screen pixels.</summary>
@@ -179,7 +193,7 @@ internal sealed class PlayDriver(GameTestHost game)
         while (Tray.Count > 0)
         {
             var item = Tray[0];
-            var place = open.First(i => i.Name.ToUpperInvariant() == item.Owner.Name);
+            var place = open.First(i => i.Name.Equals(item.Owner.Name, StringComparison.OrdinalIgnoreCase));
             open.Remove(place);
             Assert.True(Orientation.TryFromRotation(place.Rotation, out var orientation));
             TurnTo(item, orientation);
@@ -201,7 +215,8 @@ internal sealed class PlayDriver(GameTestHost game)
         return new Orientation(o.Z, o.Mirrored);
     }
 
-    private void Press(Vector2 point)
+    /// <summary>Puts the pointer down at a screen point.</summary>
+    public void Press(Vector2 point)
     {
         Pointer = point;
         Host.PointerDown(point);
@@ -245,6 +260,6 @@ internal sealed class PlayDriver(GameTestHost game)
             }
         }
 
-        return Movable.All(d => !d._return && !d._drag);
+        return Movable.All(d => !d._return && !d._drag && !d.IsRefused);
     }
 }

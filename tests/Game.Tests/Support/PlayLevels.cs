@@ -1,6 +1,4 @@
-using Tessera.Levels;
-
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>Small hand-made Novice levels whose solutions are easy to read.</summary>
 internal static class PlayLevels

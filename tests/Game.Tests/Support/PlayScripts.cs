@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Scenes;
 using Tessera.Levels;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Device;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// Scripted sessions that solve one level from its record, written for the window tests to replay under Xvfb with
@@ -55,7 +57,7 @@ internal static class PlayScripts
         for (var k = 0; k < order.Count; k++)
         {
             var piece = order[k];
-            var place = open.First(i => i.Name.ToUpperInvariant() == piece);
+            var place = open.First(i => i.Name.Equals(piece, StringComparison.OrdinalIgnoreCase));
             open.Remove(place);
             Assert.True(Orientation.TryFromRotation(place.Rotation, out var lie));
             text.AppendLine(CultureInfo.InvariantCulture, $"# {piece} to ({place.Position.X}, {place.Position.Y}), lying at {lie.Angle}{(lie.Mirrored ? " mirrored" : "")}");
@@ -65,34 +67,34 @@ internal static class PlayScripts
             var (offsetX, offsetY) = ShapeSet.Find(piece)!.OriginFromFirstCell(lie);
             var target = driver.ArrayToBoard(new Vector2(place.Position.X - offsetX, place.Position.Y - offsetY));
             var at = $"{Number(target.X)} {Number(target.Y)}";
-            text.AppendLine($"press @{Tray}{piece}/Cell");
-            text.AppendLine($"move {at}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"press @{Tray}{piece}/Cell");
+            text.AppendLine(CultureInfo.InvariantCulture, $"move {at}");
             text.AppendLine("frames 8");
             if (k == order.Count / 2)
             {
-                text.AppendLine($"screenshot shots/play/{name}-drag.png");
+                text.AppendLine(CultureInfo.InvariantCulture, $"screenshot shots/play/{name}-drag.png");
             }
 
-            text.AppendLine($"release {at}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"release {at}");
             text.AppendLine("wait 0.45");
             if (k == order.Count / 2)
             {
                 // A placed piece turned over and back: the first change may leave it lifted, the second fits again.
                 var placed = $"@Canvas/{piece}/Cell";
-                text.AppendLine($"tap {placed}");
-                text.AppendLine($"tap {placed}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"tap {placed}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"tap {placed}");
                 text.AppendLine("frames 3");
-                text.AppendLine($"screenshot shots/play/{name}-flip.png");
+                text.AppendLine(CultureInfo.InvariantCulture, $"screenshot shots/play/{name}-flip.png");
                 text.AppendLine("wait 0.3");
-                text.AppendLine($"tap {placed}");
-                text.AppendLine($"tap {placed}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"tap {placed}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"tap {placed}");
                 text.AppendLine("wait 0.4");
             }
         }
 
         text.AppendLine("wait 2.8");
-        text.AppendLine($"screenshot shots/play/{name}-victory.png");
-        text.AppendLine($"dump shots/play/{name}-victory.json");
+        text.AppendLine(CultureInfo.InvariantCulture, $"screenshot shots/play/{name}-victory.png");
+        text.AppendLine(CultureInfo.InvariantCulture, $"dump shots/play/{name}-victory.json");
         text.AppendLine("expect @Canvas/FinishPanel active");
         text.AppendLine("quit 0");
         return text.ToString();
@@ -104,15 +106,15 @@ internal static class PlayScripts
         var now = Orientation.Identity;
         if (lie.Mirrored)
         {
-            text.AppendLine($"tap @{cell}");
-            text.AppendLine($"tap @{cell}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"tap @{cell}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"tap @{cell}");
             text.AppendLine("wait 0.3");
             now = new Orientation(180, true);
         }
 
         while (now.Angle != lie.Angle)
         {
-            text.AppendLine($"tap @{cell}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"tap @{cell}");
             text.AppendLine("wait 0.45");
             now = new Orientation((now.Angle + (now.Mirrored ? 90 : 270)) % 360, now.Mirrored);
         }

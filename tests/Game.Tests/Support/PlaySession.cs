@@ -1,6 +1,6 @@
 using Tessera.Levels;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>A game in a headless host with a driver for the level screen, on the shipped levels or on hand-made
 /// Novice levels.</summary>

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>Passes every request on to the network unchanged and keeps the address exactly as the game wrote it.</summary>
 public sealed class RecordingHandler() : DelegatingHandler(new SocketsHttpHandler())

@@ -1,7 +1,8 @@
 using Microsoft.Extensions.Logging.Abstractions;
+using Tessera.Game.Leaderboard;
 using Tessera.ScoreService;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>The real score service, started in this process on a free loopback port with a board of its own.</summary>
 public sealed class ScoreServiceRun : IDisposable

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tessera.Game.Tests;
+namespace Tessera.Game.Tests.Support;
 
 /// <summary>
 /// Counts the transactions committed to a SQLite write-ahead log, read from the file itself: every frame of the

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessera.Platform.Input;
 using Tessera.Platform.Hosts;
+using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tessera.Platform.Tests;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>
 /// Things that can lie where a program expects a small text file: a folder, a FIFO (whose reading blocks until a

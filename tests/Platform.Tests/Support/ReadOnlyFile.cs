@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tessera.Platform.Tests;
+namespace Tessera.Platform.Tests.Support;
 
 /// <summary>
 /// Makes a file read-only for as long as it is held: its write permissions are taken away, and when the tests run

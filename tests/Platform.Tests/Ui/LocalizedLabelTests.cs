@@ -1,8 +1,8 @@
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
-using Tessera.Platform.Ui;
-
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Tests.Support;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Platform.Tests.Ui;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Ui;
-
 using Tessera.Platform.Tests.Support;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Platform.Tests.Ui;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Hints;
 
 /// <summary>
 /// The hints in a real window, in two languages (the player's system language, as a first run finds it): a hint

@@ -6,7 +6,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Leaderboard;
 
 /// <summary>
 /// The leaderboard in a real window. On a fresh data folder the game serves this computer's board itself: a win of

@@ -1,8 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Nav;
 
 /// <summary>
 /// From a plain start in a real window on an empty data folder: the landing, consent, the tutorial skipped to home,

@@ -1,9 +1,12 @@
 using Tessera.Game;
+using Tessera.Game.Scenes;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Device;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Play;
 
 /// <summary>
 /// A level's tray as the window deals it with a seed: the same game run headless in this process, with the same
@@ -22,7 +25,7 @@ public static class HeadlessDeal
         {
             TesseraGame.Install(host.World, new GameOptions
             {
-                Settings = new Settings([], new Dictionary<string, string>(), Path.Combine(folder, "none.json"), log),
+                Settings = new Tessera.Platform.Services.Configuration.Settings([], new Dictionary<string, string>(), Path.Combine(folder, "none.json"), log),
                 Log = log,
                 DataFolder = folder,
                 Random = new SeededRandom(seed),

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
-using Tessera.Game;
+using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Play;
 
 /// <summary>
 /// How the pieces look in a real window, in the light and the dark theme: the piece under a resting mouse is drawn

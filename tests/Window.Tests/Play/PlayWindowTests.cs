@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Play;
 
 /// <summary>
 /// One level of each tier, and the last of Master, solved in a real window by its scripted session (scripts/play, written and checked

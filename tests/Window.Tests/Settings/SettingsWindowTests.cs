@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Settings;
 
 /// <summary>
 /// The settings in a real window: from home in English, German is chosen in the language list and the Daybreak

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.SideMenu;
 
 /// <summary>
 /// The level's side menu in a real window (scripts/sidemenu, also replayed headless by the game's tests): a piece

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tessera.Window.Tests;
+namespace Tessera.Window.Tests.Tutorial;
 
 /// <summary>
 /// A new player's first launch in a real window, in two languages (the player's system language, as a first run

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>A named mono sound: float samples in [-1, 1] at 44100 samples per second.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+
+namespace Tessera.Platform.Services.Audio;
 
 public static class AudioOutput
 {

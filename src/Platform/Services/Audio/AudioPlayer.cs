@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// A named audio player over a backend: a clip with its loop flag, volume and pitch. <see cref="Play"/> carries on a

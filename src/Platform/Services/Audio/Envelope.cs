@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// An ADSR envelope: the level rises from 0 to 1 over <paramref name="Attack"/> seconds, falls to

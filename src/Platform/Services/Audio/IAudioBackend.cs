@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// The sound output under the audio players. A voice is one playable instance of a clip, named by a handle

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 public static class Melody
 {

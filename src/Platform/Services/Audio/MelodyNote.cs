@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>A note of a melody: it starts at <paramref name="Beat"/> (0 is the first beat of the first bar), is held
 /// for <paramref name="Beats"/> and sounds the MIDI note <paramref name="Pitch"/> (60 is middle C).</summary>

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// A backend without a device. It plays nothing but keeps every voice's state and position in time as a real one

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// A mixing buffer of a fixed length into which tones and samples are added at given times. A looping buffer wraps

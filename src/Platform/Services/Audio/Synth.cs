@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>Renders tones into samples. Noise comes from a fixed seed, so a sound is the same on every run.</summary>
 public static class Synth

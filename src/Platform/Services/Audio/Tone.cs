@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Audio;
 
 /// <summary>
 /// One synthesized note: a waveform at <paramref name="Frequency"/> hertz held for <paramref name="Seconds"/>, shaped

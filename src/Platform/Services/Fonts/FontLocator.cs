@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Fonts;
 
 /// <summary>
 /// Finds a system TrueType font that has every letter the six languages of the game need, regular and bold. It asks

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Fonts;
 
 /// <summary>
 /// Reads just enough of a font file to tell whether it is a TrueType font (TrueType outlines, not a collection) with

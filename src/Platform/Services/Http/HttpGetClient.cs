@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Http;
 
 /// <summary>
 /// GET requests over System.Net.Http. The time-out covers the whole request, from connecting to the last byte of the

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Http;
 
 /// <summary>The outcome of a GET request.</summary>
 /// <param name="StatusCode">The HTTP status, or 0 when no answer came.</param>

@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Json;
 
 /// <summary>
 /// Reads and writes records: classes whose public fields (and properties) map one to one onto the keys of a JSON

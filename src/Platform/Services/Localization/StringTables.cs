@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Tessera.Platform.Services.Logging;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Localization;
 
 /// <summary>
 /// The localised texts. Each locale has one file in the tables folder, named by its code (en.json, pt.json, …),

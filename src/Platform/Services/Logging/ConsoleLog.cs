@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Logging;
 
 /// <summary>Writes information lines to standard output and error lines to standard error.</summary>
 public sealed class ConsoleLog : ILog

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Logging;
 
 /// <summary>The information and error log. Callers never put secrets into a line.</summary>
 public interface ILog

@@ -1,3 +1,3 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Logging;
 
 public readonly record struct LogLine(LogLevel Level, string Message);

@@ -1,4 +1,4 @@
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Logging;
 
 /// <summary>Keeps every line in memory so tests can look at what was logged. Safe to write from any thread.</summary>
 public sealed class MemoryLog : ILog

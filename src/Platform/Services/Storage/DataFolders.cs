@@ -1,4 +1,7 @@
-namespace Tessera.Platform.Services;
+using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Device;
+
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// Where the program keeps the player's data and looks for its settings file, in a folder named after it

@@ -1,20 +1,29 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Tessera.Platform.Services.Logging;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// The key–value store in a SQLite file. Reads come from a copy held in memory; every write goes to the file at once
 /// in a committed transaction (<see cref="SetInts"/> puts several values in one). The file runs in write-ahead-log
 /// mode with full synchronisation, so a write that has returned survives a killed process and a power cut, and a
 /// write cut off halfway leaves the previous values.
+/// Another program (a second game) may write the same file: a raise (<see cref="RaiseInts"/>) is made over what the
+/// file holds at the moment of the write, inside the write's transaction, so it never lowers a value whoever wrote it
+/// last, and an addition (<see cref="AddInt"/>) adds to it; when the file was changed by another program since this
+/// store last read it, the write reads the whole file back into the copy, so this run sees that program's values too.
 /// A write waits at most <see cref="PlayWait"/> for another program that holds the file; a write that cannot be made
 /// is kept, tried again with the next write and when the store closes, and logged once.
+/// A file that cannot be opened for a while (another program holds it, the disk is full) is tried again with every
+/// write and, when it is read, every <see cref="RetryInterval"/>, each time with the same short wait; once it opens,
+/// its values are read and what changed meanwhile is written over them.
 /// A file that is not a database, fails its integrity check, holds other tables than the store's, or a log left
 /// beside a missing or empty file, is moved aside with its companions (never deleted) and a fresh store is started.
 /// A file that can only be read is read, and the start says that changes will not be kept. When no file can be used
-/// at all, the store keeps values for this run only and says so in the log. Every problem is one log line.
+/// at all (its place is taken by a folder, it cannot be made there), the store keeps values for this run only and
+/// says so in the log. Every problem is one log line.
 /// Main thread only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
@@ -27,7 +36,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>How long opening the store and its last write, when it closes, wait for another program's lock.</summary>
     public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(1);
 
+    /// <summary>How often reading a store whose file could not be opened yet tries to open it again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMemory = 7;
+    private const int SqliteIoError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteProtocol = 15;
     private const int SqliteNotADatabase = 26;
 
     private const string CreateTable = "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID;";
@@ -35,16 +53,42 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const string Upsert =
         "INSERT INTO entries (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
 
+    /// <summary>Keeps the larger integer; a value that is no integer is replaced.</summary>
+    private const string Raise =
+        "INSERT INTO entries (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = " +
+        "CASE WHEN typeof(value) = 'integer' AND value > excluded.value THEN value ELSE excluded.value END;";
+
+    /// <summary>Adds the amount to the integer held (none, or no integer: 0), raised to the floor first, within 32 bits.</summary>
+    private const string Add =
+        "INSERT INTO entries (key, value) VALUES ($key, max(min(max(0, $floor) + $value, 2147483647), -2147483648)) " +
+        "ON CONFLICT (key) DO UPDATE SET value = max(min(max(CASE WHEN typeof(value) = 'integer' THEN value ELSE 0 END, $floor) + $value, " +
+        "2147483647), -2147483648);";
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
-    /// <summary>Values written since the last commit that reached the file.</summary>
-    private readonly Dictionary<string, object> pending = new(StringComparer.Ordinal);
+    /// <summary>Writes made since the last commit that reached the file, in order.</summary>
+    private readonly List<StoreChange> pending = [];
+
+    /// <summary>Where in <see cref="pending"/> each key's last change is.</summary>
+    private readonly Dictionary<string, int> pendingAt = new(StringComparer.Ordinal);
 
     private readonly ILog log;
     private readonly StoreFileSet files;
     private SqliteConnection? connection;
     private bool readOnly;
+
+    /// <summary>No file can be used in this run: values live only as long as the program.</summary>
+    private bool memoryOnly;
+    private bool closed;
     private bool writeFailureLogged;
+    private bool openFailureLogged;
+    private bool skippedLogged;
+
+    /// <summary>When a read may next try to open a file that could not be opened (a stopwatch timestamp).</summary>
+    private long nextOpenTry;
+
+    /// <summary>The file's data version when this store last read it all: another program's commit changes it.</summary>
+    private long dataVersion;
 
     public SqliteKeyValueStore(string folder, ILog log)
     {
@@ -53,7 +97,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         this.log = log;
         DatabasePath = Path.GetFullPath(Path.Combine(folder, FileName));
         files = new StoreFileSet(DatabasePath);
-        connection = Open();
+        Open(CloseWait);
     }
 
     public string DatabasePath { get; }
@@ -68,32 +112,87 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return File.Exists(Path.Combine(folder, FileName));
     }
 
-    /// <summary>False when the store keeps values only until the program ends: no file could be opened, or it is read-only.</summary>
+    /// <summary>
+    /// False when the store keeps values only until the program ends, or for now: no file could be opened (yet), or it
+    /// is read-only.
+    /// </summary>
     public bool IsPersistent => connection is not null && !readOnly;
 
-    /// <summary>How many written values have not reached the file yet.</summary>
-    public int PendingCount => pending.Count;
+    /// <summary>How many written values (by key) have not reached the file yet.</summary>
+    public int PendingCount => pendingAt.Count;
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        OpenIfDue();
         return values.ContainsKey(key);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
+        OpenIfDue();
         return values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Keep(key, value);
-        Flush(PlayWait);
+        Write(new StoreChange(key, StoreChangeKind.Set, value));
     }
 
-    public void SetInts(params ReadOnlySpan<(string Key, int Value)> entries)
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> entries) => WriteAll(StoreChangeKind.Set, entries);
+
+    public void RaiseInts(params ReadOnlySpan<(string Key, int Value)> entries) => WriteAll(StoreChangeKind.Raise, entries);
+
+    public void AddInt(string key, int amount, int floor = int.MinValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Write(new StoreChange(key, StoreChangeKind.Add, (long)amount, floor));
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        OpenIfDue();
+        return values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Write(new StoreChange(key, StoreChangeKind.Set, value));
+    }
+
+    /// <summary>
+    /// Writes what is still kept back, waiting up to <see cref="CloseWait"/> (a file that could not be opened yet is
+    /// tried once more, as long), then closes the file; what still cannot be written is named in one line.
+    /// </summary>
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        if (connection is null && !memoryOnly && pending.Count > 0)
+        {
+            Open(CloseWait);
+        }
+
+        Flush(CloseWait);
+        closed = true;
+        if (pending.Count > 0)
+        {
+            log.Error($"Key-value store: {pendingAt.Count} changed values could not be written to {DatabasePath} and are lost: {string.Join(", ", pendingAt.Keys)}.");
+        }
+
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private void WriteAll(StoreChangeKind kind, ReadOnlySpan<(string Key, int Value)> entries)
     {
         foreach (var (key, _) in entries)
         {
@@ -102,54 +201,64 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         foreach (var (key, value) in entries)
         {
-            Keep(key, value);
+            Keep(new StoreChange(key, kind, value));
+        }
+
+        Commit();
+    }
+
+    private void Write(StoreChange change)
+    {
+        Keep(change);
+        Commit();
+    }
+
+    /// <summary>Writes what is kept back, first opening the file if it could not be opened so far.</summary>
+    private void Commit()
+    {
+        if (connection is null && !memoryOnly && !closed)
+        {
+            Open(PlayWait);
         }
 
         Flush(PlayWait);
     }
 
-    public string GetString(string key, string defaultValue = "")
+    /// <summary>A read of a store whose file could not be opened tries again, at most every <see cref="RetryInterval"/>.</summary>
+    private void OpenIfDue()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+        if (connection is null && !memoryOnly && !closed && System.Diagnostics.Stopwatch.GetTimestamp() >= nextOpenTry)
+        {
+            Open(PlayWait);
+            Flush(PlayWait);
+        }
     }
 
-    public void SetString(string key, string value)
+    /// <summary>Makes the change in this run's copy and keeps it for the file, merged with the key's last kept change.</summary>
+    private void Keep(StoreChange change)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
-        Keep(key, value);
-        Flush(PlayWait);
-    }
-
-    /// <summary>Writes what is still kept back, waiting up to <see cref="CloseWait"/>, then closes the file.</summary>
-    public void Dispose()
-    {
-        if (connection is null)
+        var after = change.ApplyTo(values.GetValueOrDefault(change.Key));
+        values[change.Key] = after;
+        if (memoryOnly || readOnly || closed)
         {
             return;
         }
 
-        Flush(CloseWait);
-        if (pending.Count > 0 && !readOnly)
+        if (pendingAt.TryGetValue(change.Key, out var at) && pending[at].Then(change, after) is { } merged)
         {
-            log.Error($"Key-value store: {pending.Count} changed values could not be written to {DatabasePath} and are lost: {string.Join(", ", pending.Keys)}.");
+            pending[at] = merged;
+            return;
         }
 
-        connection.Dispose();
-        connection = null;
+        pendingAt[change.Key] = pending.Count;
+        pending.Add(change);
     }
 
-    private void Keep(string key, object value)
-    {
-        values[key] = value;
-        if (connection is not null && !readOnly)
-        {
-            pending[key] = value;
-        }
-    }
-
-    /// <summary>Writes every kept-back value in one transaction, waiting at most <paramref name="wait"/> for the lock.</summary>
+    /// <summary>
+    /// Writes every kept-back change in one transaction, waiting at most <paramref name="wait"/> for the lock, each
+    /// over what the file holds then; when another program changed the file since it was last read, the copy is read
+    /// back from the file inside the same transaction.
+    /// </summary>
     private void Flush(TimeSpan wait)
     {
         if (connection is null || pending.Count == 0)
@@ -169,16 +278,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         try
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = Upsert;
-            var key = command.Parameters.Add("$key", SqliteType.Text);
-            var value = command.Parameters.Add("$value", SqliteType.Blob);
-            foreach (var entry in pending)
+            foreach (var change in pending)
             {
-                key.Value = entry.Key;
-                value.Value = entry.Value;
-                value.SqliteType = entry.Value is int ? SqliteType.Integer : SqliteType.Text;
-                command.ExecuteNonQuery();
+                WriteChange(connection, change);
+            }
+
+            var version = DataVersion(connection);
+            if (version != dataVersion)
+            {
+                Load(connection);
+                dataVersion = version;
             }
 
             if (raw.sqlite3_exec(db, "COMMIT;") != raw.SQLITE_OK)
@@ -197,12 +306,37 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
 
         pending.Clear();
+        pendingAt.Clear();
         if (writeFailureLogged)
         {
             writeFailureLogged = false;
             log.Info($"Key-value store: the changes kept back are now written to {DatabasePath}.");
         }
     }
+
+    private static void WriteChange(SqliteConnection opened, StoreChange change)
+    {
+        using var command = opened.CreateCommand();
+        command.CommandText = change.Kind switch
+        {
+            StoreChangeKind.Set => Upsert,
+            StoreChangeKind.Raise => Raise,
+            _ => Add,
+        };
+        command.Parameters.Add("$key", SqliteType.Text).Value = change.Key;
+        var value = command.Parameters.Add("$value", change.Value is string ? SqliteType.Text : SqliteType.Integer);
+        value.Value = change.Value;
+        if (change.Kind == StoreChangeKind.Add)
+        {
+            command.Parameters.Add("$floor", SqliteType.Integer).Value = (long)change.Floor;
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>SQLite's count of commits other connections made to the file, as this connection last saw it.</summary>
+    private static long DataVersion(SqliteConnection opened) =>
+        Convert.ToInt64(Scalar(opened, "PRAGMA data_version;"), CultureInfo.InvariantCulture);
 
     private void ReportWriteFailure(string reason)
     {
@@ -215,37 +349,58 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         log.Error($"Key-value store: cannot write to {DatabasePath} now ({OneLine(reason)}); the changes are kept and written with the next change or when the game ends.");
     }
 
-    private SqliteConnection? Open()
+    /// <summary>
+    /// Opens the file, waiting at most <paramref name="wait"/> for another program's lock; a file that cannot be opened
+    /// for now is tried again later (logged once), one that can never be used leaves the store to this run.
+    /// </summary>
+    private void Open(TimeSpan wait)
     {
+        nextOpenTry = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return RunInMemory(exception.Message);
+            NotYetOpen(exception.Message);
+            return;
         }
 
         var damage = files.HasOrphanedLog() ? "a write-ahead log or journal lies beside a missing or empty database file" : null;
-        var attempt = damage is null ? TryOpen(out damage) : null;
-        if (attempt is not null || damage is null)
+        var attempt = damage is null ? TryOpen(wait, out damage) : null;
+        if (attempt is null && damage is not null && SetAside(damage))
         {
-            return attempt;
+            attempt = TryOpen(wait, out damage);
+            if (attempt is null && damage is not null)
+            {
+                RunInMemory(damage);
+            }
         }
 
-        if (!SetAside(damage))
+        if (attempt is null)
         {
-            return null;
+            return;
         }
 
-        attempt = TryOpen(out damage);
-        return attempt ?? (damage is null ? null : RunInMemory(damage));
+        connection = attempt;
+
+        // What this run changed while the file could not be opened stays changed, over the file's values.
+        foreach (var change in pending)
+        {
+            values[change.Key] = change.ApplyTo(values.GetValueOrDefault(change.Key));
+        }
+
+        if (openFailureLogged)
+        {
+            openFailureLogged = false;
+            log.Info($"Key-value store: {DatabasePath} is open now; what changed meanwhile is written to it.");
+        }
     }
 
     /// <summary>Opens the file and loads every entry. On failure returns null; <paramref name="damage"/> then says
     /// whether the file itself is unusable for the store (set to the reason) or could not be used for another cause
     /// (null, logged).</summary>
-    private SqliteConnection? TryOpen(out string? damage)
+    private SqliteConnection? TryOpen(TimeSpan wait, out string? damage)
     {
         damage = null;
         var builder = new SqliteConnectionStringBuilder
@@ -259,7 +414,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             opened.Open();
-            raw.sqlite3_busy_timeout(opened.Handle!, (int)CloseWait.TotalMilliseconds);
+            raw.sqlite3_busy_timeout(opened.Handle!, (int)wait.TotalMilliseconds);
 
             // The checks come before anything is written, so a file set aside is exactly as it was found.
             var integrity = Convert.ToString(Scalar(opened, "PRAGMA integrity_check;"), CultureInfo.InvariantCulture);
@@ -277,20 +432,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return null;
             }
 
-            readOnly = raw.sqlite3_db_readonly(opened.Handle!, "main") == 1;
-            if (!readOnly)
+            var canOnlyRead = raw.sqlite3_db_readonly(opened.Handle!, "main") == 1;
+            if (!canOnlyRead)
             {
-                Execute(opened, "PRAGMA journal_mode = WAL;");
+                // Each step is taken only when needed, so a file another program is writing opens without its lock.
+                if (!string.Equals(Convert.ToString(Scalar(opened, "PRAGMA journal_mode;"), CultureInfo.InvariantCulture), "wal", StringComparison.OrdinalIgnoreCase))
+                {
+                    Execute(opened, "PRAGMA journal_mode = WAL;");
+                }
+
                 Execute(opened, "PRAGMA synchronous = FULL;");
 
                 // The value column has no declared type, so it keeps integers as integers and texts as texts.
-                Execute(opened, CreateTable);
+                if (StoreSchema.IsEmpty(opened))
+                {
+                    Execute(opened, CreateTable);
+                }
             }
 
             Load(opened);
+            dataVersion = DataVersion(opened);
+            readOnly = canOnlyRead;
             if (readOnly)
             {
                 log.Error($"Key-value store: {DatabasePath} can only be read; what changes in this run is not kept.");
+                pending.Clear();
+                pendingAt.Clear();
             }
 
             return opened;
@@ -298,24 +465,30 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException exception) when (exception.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             opened.Dispose();
-            values.Clear();
             damage = exception.Message;
+            return null;
+        }
+        catch (SqliteException exception) when (exception.SqliteErrorCode is SqliteBusy or SqliteLocked or SqliteNoMemory or SqliteIoError or SqliteFull or SqliteProtocol)
+        {
+            opened.Dispose();
+            NotYetOpen(exception.Message);
             return null;
         }
         catch (SqliteException exception)
         {
             opened.Dispose();
-            values.Clear();
-            readOnly = false;
-            return RunInMemory(exception.Message);
+            RunInMemory(exception.Message);
+            return null;
         }
     }
 
+    /// <summary>Reads every entry of the file into the copy, which keeps what it held when the read fails.</summary>
     private void Load(SqliteConnection opened)
     {
-        values.Clear();
+        var read = new Dictionary<string, object>(StringComparer.Ordinal);
         if (StoreSchema.IsEmpty(opened))
         {
+            values.Clear();
             return;
         }
 
@@ -330,10 +503,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             switch (value)
             {
                 case long number when number is >= int.MinValue and <= int.MaxValue:
-                    values[key] = (int)number;
+                    read[key] = (int)number;
                     break;
                 case string text:
-                    values[key] = text;
+                    read[key] = text;
                     break;
                 default:
                     skipped++;
@@ -341,8 +514,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
         }
 
-        if (skipped > 0)
+        values.Clear();
+        foreach (var (key, value) in read)
         {
+            values[key] = value;
+        }
+
+        if (skipped > 0 && !skippedLogged)
+        {
+            skippedLogged = true;
             log.Error($"Key-value store: ignored {skipped} entries of {DatabasePath} that hold neither a 32-bit integer nor a text.");
         }
     }
@@ -365,10 +545,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return true;
     }
 
-    private SqliteConnection? RunInMemory(string reason)
+    private void RunInMemory(string reason)
     {
+        memoryOnly = true;
+        pending.Clear();
+        pendingAt.Clear();
         log.Error($"Key-value store: cannot use {DatabasePath} ({OneLine(reason)}); values are kept for this run only.");
-        return null;
+    }
+
+    /// <summary>The file cannot be opened for now (another program holds it, the disk is full): said once.</summary>
+    private void NotYetOpen(string reason)
+    {
+        if (openFailureLogged)
+        {
+            return;
+        }
+
+        openFailureLogged = true;
+        log.Error($"Key-value store: cannot open {DatabasePath} now ({OneLine(reason)}); the game keeps trying, and writes what changes meanwhile once it can.");
     }
 
     /// <summary>The first problem of an integrity report (which names the database, then one problem a line) and how many follow.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// A SQLite file and the files SQLite keeps beside it (its write-ahead log, its shared-memory index and its rollback

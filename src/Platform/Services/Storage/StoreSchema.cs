@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Tessera.Platform.Services;
+namespace Tessera.Platform.Services.Storage;
 
 /// <summary>
 /// The tables a store file may hold: none yet, or exactly the store's one table, "entries", with its text key and

@@ -1,6 +1,7 @@
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Logging;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Audio;
 
 public sealed class AudioPlayerTests
 {

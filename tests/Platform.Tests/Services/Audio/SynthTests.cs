@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Audio;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Audio;
 
 public sealed class SynthTests
 {

@@ -1,6 +1,6 @@
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Fonts;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Fonts;
 
 public sealed class FontLocatorTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Http;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Http;
 
 public sealed class HttpGetClientTests
 {

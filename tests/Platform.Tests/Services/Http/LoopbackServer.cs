@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Http;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 with canned answers by path: /ok (200), /missing (404), /broken (500),

@@ -1,6 +1,6 @@
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Json;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Json;
 
 public sealed class JsonRecordsTests
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Services.Logging;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Localization;
 
 public sealed class StringTablesTests : IDisposable
 {

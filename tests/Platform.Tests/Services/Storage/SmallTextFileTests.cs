@@ -1,7 +1,8 @@
 using System.Text;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Storage;
+using Tessera.Platform.Tests.Support;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Storage;
 
 public sealed class SmallTextFileTests : IDisposable
 {

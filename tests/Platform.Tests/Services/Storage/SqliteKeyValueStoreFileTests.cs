@@ -1,7 +1,9 @@
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
+using Tessera.Platform.Tests.Support;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Storage;
 
 /// <summary>Store files the store did not leave that way: read-only, another program's, a log without its file.</summary>
 public sealed class SqliteKeyValueStoreFileTests : IDisposable

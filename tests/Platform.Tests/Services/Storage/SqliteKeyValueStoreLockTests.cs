@@ -1,7 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services;
+using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Services.Storage;
 
-namespace Tessera.Platform.Tests.Services;
+namespace Tessera.Platform.Tests.Services.Storage;
 
 /// <summary>Another program holding the store's file: writes are kept, logged once and written later, never waited for.</summary>
 public sealed class SqliteKeyValueStoreLockTests : IDisposable

@@ -1,0 +1,236 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Tessera.Game.Core.Items;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Scenes;
+using Tessera.Game.Themes;
+using Tessera.Levels;
+using Tessera.Platform.Physics;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Ui;
+
+namespace Tessera.Game.Core.Board;
+
+/// <summary>
+/// The board builder of the game scene. At its set-up it reads the record of <see cref="level"/> (the selection the
+/// scene's builder handed over) with the level-record reader and builds the array's cells (leaving out holes), the
+/// fixed items inside the array, the movable items dealt into the inventory, and one hidden hint copy per movable
+/// item at its solution place. A level that cannot be read sends the game to "Start".
+/// </summary>
+public sealed class LoadGameFromAsset : Component
+{
+    public const string CellName = "Array";
+    public const string CellTag = "Array";
+    public const int ArrayOffsetY = 15;
+
+    public SceneObject? array;
+    public SceneObject? inventory;
+    public SceneObject? hintArray;
+    public int size = ArrayGeometry.CellSize;
+
+    /// <summary>The level to build, handed over by the game scene's builder.</summary>
+    public LevelChoice level;
+
+    /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid.</summary>
+    public void GenerateArray(Vector2 vector2, float scale, int offsetY, List<Column> cols)
+    {
+        ArgumentNullException.ThrowIfNull(cols);
+        if (array is null)
+        {
+            return;
+        }
+
+        var columns = (int)vector2.X;
+        var rows = (int)vector2.Y;
+        var s = size;
+        foreach (var layer in (ReadOnlySpan<SceneObject?>)[array, hintArray])
+        {
+            if (layer is not null)
+            {
+                layer.Rect.SizeDelta = new Vector2(columns * s, rows * s);
+                layer.LocalPosition = new Vector3(0, offsetY, 0);
+                layer.LocalScale = new Vector3(scale);
+            }
+        }
+
+        var x0 = (s / 2) - (s * columns / 2);
+        var y0 = (s * rows / 2) - (s / 2);
+        var cellPicture = GameAssets.GetInstance().GetArrayStyle();
+        var reported = false;
+        for (var i = 0; i < rows; i++)
+        {
+            for (var a = 0; a < columns; a++)
+            {
+                if (cols.Count > 0)
+                {
+                    if (i >= cols.Count || a >= cols[i].Rows.Count)
+                    {
+                        if (!reported)
+                        {
+                            GameServices.Log.Error("The level's grid does not reach every place of the array; the places it misses are cells.");
+                            reported = true;
+                        }
+                    }
+                    else if (cols[i].Rows[a] > 0)
+                    {
+                        continue;
+                    }
+                }
+
+                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0), cellPicture);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!TryReadLevel(out var tier, out var record, out var error))
+        {
+            GameServices.Log.Error($"Level {level.Tier} {level.Number} cannot be read ({error}); back to the start.");
+            World.Scenes.LoadScene(SceneNames.Start);
+            return;
+        }
+
+        var scale = tier.BoardScale;
+        GenerateArray(new Vector2(tier.Array.Columns, tier.Array.Rows), scale, ArrayOffsetY, record.Grid);
+        var assets = GameAssets.GetInstance();
+        foreach (var item in record.Items)
+        {
+            if (assets.GetItem(item.Name) is not { } template)
+            {
+                GameServices.Log.Error($"No item template for \"{item.Name}\"; the item is left out.");
+                continue;
+            }
+
+            if (item.IsFixed)
+            {
+                BuildFixedItem(template, item, record.SpecialLevel);
+                continue;
+            }
+
+            BuildDealtItem(template, scale, record.SpecialLevel);
+            BuildHintCopy(template, item);
+        }
+    }
+
+    private bool TryReadLevel([NotNullWhen(true)] out TierInfo? tier, [NotNullWhen(true)] out LevelRecord? record, out string error)
+    {
+        record = null;
+        tier = Tiers.Find(level.Tier);
+        if (tier is null || LevelAssets.GetInstance().GetLevel(level.Tier, level.Number) is not { } resource)
+        {
+            error = "the catalogue has no such level";
+            return false;
+        }
+
+        if (resource.Text is null)
+        {
+            error = "its file could not be read";
+            return false;
+        }
+
+        return LevelRecordJson.TryRead(resource.Text, tier.Array, out record, out error);
+    }
+
+    private void CreateCell(Vector3 position, Tessera.Platform.Rendering.Sprite? picture)
+    {
+        var cell = new SceneObject(CellName, array!) { Tag = CellTag };
+        cell.Rect.SizeDelta = new Vector2(size, size);
+        cell.LocalPosition = position;
+        cell.AddComponent<Picture>().Sprite = picture;
+        cell.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide, DragAndDrop.CellBoxSide);
+    }
+
+    private void BuildFixedItem(SceneObject template, GameItem item, bool specialLevel)
+    {
+        if (array is null)
+        {
+            return;
+        }
+
+        var copy = SceneObject.Instantiate(template, array);
+        Place(copy, item);
+        var assets = GameAssets.GetInstance();
+        var picture = assets.GetStaticItemStyle();
+        foreach (var cell in copy.Children)
+        {
+            if (cell.GetComponent<Picture>() is { } p)
+            {
+                p.Sprite = picture;
+                if (specialLevel)
+                {
+                    p.Color = assets.GetSpecialLevelColor();
+                }
+            }
+        }
+
+        if (copy.GetComponent<DragAndDrop>() is { } drag)
+        {
+            drag.scale = 1f;
+            drag.arrayOffsetY = ArrayOffsetY;
+            drag.active = false;
+        }
+
+        if (specialLevel)
+        {
+            copy.AddComponent<ItemHalo>(h => h.JoinCells = true);
+        }
+    }
+
+    private void BuildDealtItem(SceneObject template, float scale, bool specialLevel)
+    {
+        if (inventory is null)
+        {
+            return;
+        }
+
+        var copy = SceneObject.Instantiate(template, inventory);
+        if (copy.GetComponent<DragAndDrop>() is not { } drag)
+        {
+            return;
+        }
+
+        drag.arrayOffsetY = ArrayOffsetY;
+        drag.scale = scale;
+        copy.AddComponent<ItemHalo>(h => h.JoinCells = specialLevel);
+        if (specialLevel)
+        {
+            drag.color = GameAssets.GetInstance().GetSpecialLevelColor();
+            drag.SetColor();
+        }
+    }
+
+    private void BuildHintCopy(SceneObject template, GameItem item)
+    {
+        if (hintArray is null)
+        {
+            return;
+        }
+
+        var copy = SceneObject.Instantiate(template, hintArray);
+        if (copy.GetComponent<DragAndDrop>() is { } drag)
+        {
+            SceneObject.Destroy(drag);
+        }
+
+        copy.Tag = DragAndDrop.HintTag;
+        Place(copy, item);
+        copy.SetActive(false);
+        copy.AddComponent<HintItem>();
+        var picture = GameAssets.GetInstance().GetHintStyle();
+        foreach (var cell in copy.Children)
+        {
+            if (cell.GetComponent<Picture>() is { } p)
+            {
+                p.Sprite = picture;
+                p.RaycastTarget = false;
+            }
+        }
+    }
+
+    private static void Place(SceneObject copy, GameItem item)
+    {
+        copy.LocalPosition = new Vector3(item.Position.X, item.Position.Y, 0);
+        copy.LocalEulerAngles = new Vector3(item.Rotation.X, item.Rotation.Y, item.Rotation.Z);
+    }
+}

@@ -1,0 +1,39 @@
+using Tessera.Game.Scenes;
+using Tessera.Levels;
+
+namespace Tessera.Game.Core.Levels;
+
+/// <summary>
+/// The level selected for play, kept by the running world for the whole run, and the switch to the game scene. The
+/// selection starts as Novice level 1 and changes only when a level that exists is asked for. The game scene's
+/// builder takes the selection over once, at the switch, and hands it to the board and the level controller.
+/// </summary>
+public static class LoadSceneManager
+{
+    private static LevelSelection Selection => GameServices.World.State<LevelSelection>();
+
+    /// <summary>True when the catalogue has that level; a value that is no tier gives false.</summary>
+    public static bool ExistLevel(Difficulty difficulty, int levelNumber) =>
+        LevelAssets.GetInstance().GetLevel(difficulty, levelNumber) is not null;
+
+    /// <summary>Selects the level and opens the game scene, or opens the home scene when there is no such level.</summary>
+    public static void LoadScene(Difficulty levelDifficulty, int levelNumber)
+    {
+        var scenes = GameServices.World.Scenes;
+        if (!ExistLevel(levelDifficulty, levelNumber))
+        {
+            scenes.LoadScene(SceneNames.Home);
+            return;
+        }
+
+        Selection.Level = new LevelChoice(levelDifficulty, levelNumber);
+        scenes.LoadScene(SceneNames.Game);
+    }
+
+    /// <summary>The selected tier and level number together, as the game scene takes them over.</summary>
+    public static LevelChoice GetSelection() => Selection.Level;
+
+    public static int GetLevelNumber() => Selection.Level.Number;
+
+    public static Difficulty GetDifficulty() => Selection.Level.Tier;
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Localization;
+using Tessera.Platform.Ui;
+
+namespace Tessera.Game.Core.Play;
+
+/// <summary>
+/// The line under the level's top bar: the tier and the level's number on the left, the moves made so far (or
+/// those the win took) on the right, in the player's language. The texts are made again only when the count or the
+/// language changes.
+/// </summary>
+public sealed class LevelCaption : Component
+{
+    public const string Table = "UI Text";
+    public const string LevelKey = "play_level";
+    public const string MovesKey = "play_moves";
+
+    public GameManager? manager;
+    public TextLabel? levelLabel;
+    public TextLabel? movesLabel;
+
+    private StringTables? strings;
+    private int shownMoves = -1;
+    private bool stale = true;
+
+    protected override void OnEnable()
+    {
+        strings = World.Services.Find<StringTables>();
+        if (strings is not null)
+        {
+            strings.SelectedLocaleChanged += OnLocaleChanged;
+        }
+
+        stale = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (strings is not null)
+        {
+            strings.SelectedLocaleChanged -= OnLocaleChanged;
+            strings = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (manager is null || strings is not { IsDone: true })
+        {
+            return;
+        }
+
+        if (stale && levelLabel is not null)
+        {
+            var tier = strings.Get(Table, "nav_tier_" + manager.levelDiff.ToString().ToLowerInvariant());
+            levelLabel.Text = tier + " · " + Format(LevelKey, manager.levelNumber);
+        }
+
+        if ((stale || manager.MovesMade != shownMoves) && movesLabel is not null)
+        {
+            shownMoves = manager.MovesMade;
+            movesLabel.Text = Format(MovesKey, shownMoves);
+        }
+
+        stale = false;
+    }
+
+    /// <summary>A text with one number in it ("Level {0}").</summary>
+    private string Format(string key, int number) =>
+        Fill(strings!.Get(Table, key), number.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Puts a value in a text's "{0}"; a text without the place gets the value after it.</summary>
+    public static string Fill(string text, string value)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", value, StringComparison.Ordinal) : text + " " + value;
+    }
+
+    private void OnLocaleChanged(Locale locale) => stale = true;
+}

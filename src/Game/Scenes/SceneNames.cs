@@ -1,0 +1,21 @@
+namespace Tessera.Game.Scenes;
+
+/// <summary>The name of every scene the game opens; code that switches scenes names them through these.</summary>
+public static class SceneNames
+{
+    public const string Start = "Start";
+    public const string Consent = "Consent";
+    public const string Home = "Home";
+    public const string Game = "Game";
+    public const string Tutorial = "Tutorial";
+
+    /// <summary>The designers' menu: the level browser of every tier and the template gallery.</summary>
+    public const string LevelMenu = "LevelMenu";
+
+    /// <summary>The level authoring scene.</summary>
+    public const string NewLevel = "NewLevel";
+
+    public const string Gallery = "Gallery";
+    public const string Templates = "Templates";
+    public const string Authoring = "Authoring";
+}

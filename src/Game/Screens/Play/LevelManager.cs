@@ -1,0 +1,140 @@
+using System.Globalization;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Prefs;
+using Tessera.Game.Themes;
+using Tessera.Levels;
+using Tessera.Platform.Animation;
+using Tessera.Platform.Rendering;
+using Tessera.Platform.Scenes;
+using Tessera.Platform.Timing;
+using Tessera.Platform.Ui;
+
+namespace Tessera.Game.Screens.Play;
+
+/// <summary>
+/// Fills the four level grids from the stored progress: finished levels show their number and stars, the next one
+/// is open, the rest are locked. A tap on a finished or open level plays the transition and then opens the level.
+/// Each grid container is tagged with its tier's name and holds its level buttons in order.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public const string NumberTag = "Number";
+    public const string StarsTag = "Stars";
+
+    public Sprite? activeStar;
+    public Sprite? deactiveStar;
+    public SceneObject? novice;
+    public SceneObject? beginner;
+    public SceneObject? advanced;
+    public SceneObject? master;
+    public ScreenTransition? transition;
+    public float transitionTime = 1f;
+    public Sprite? done;
+    public Sprite? unlocked;
+    public Sprite? locked;
+
+    /// <summary>Fills one grid container's buttons from its tier's progress.</summary>
+    public void RefreshLevel(SceneObject? difficulty)
+    {
+        if (difficulty is null)
+        {
+            return;
+        }
+
+        var key = difficulty.Tag.ToUpperInvariant();
+        var tier = LevelDiff.GetDifficulty(difficulty.Tag);
+
+        // A damaged progress below zero counts as nothing won, so level 1 stays open.
+        var progress = Math.Max(0, LevelPrefs.GetDiffNumber(key));
+        var buttons = difficulty.Children;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var child = buttons[i];
+            var n = i + 1;
+            var picture = child.GetComponent<Picture>();
+            if (i < progress)
+            {
+                RefreshRating(child, n, LevelPrefs.GetLevelRating(key, n), false);
+                picture?.Sprite = done;
+            }
+            else
+            {
+                RefreshRating(child, 0, 0, true);
+                picture?.Sprite = i == progress ? unlocked : locked;
+            }
+
+            if (child.GetComponent<Button>() is not { } button)
+            {
+                continue;
+            }
+
+            if (i <= progress)
+            {
+                button.Clicked += () => StartScene(tier, n);
+            }
+            else
+            {
+                // A locked level takes no tap and shows no press.
+                button.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>Shows a level's number and stars on its button, or clears them for an open or locked level.</summary>
+    public void RefreshRating(SceneObject level, int number, int numberStar, bool locked)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        foreach (var child in level.Children)
+        {
+            if (child.CompareTag(NumberTag))
+            {
+                child.GetComponent<TextLabel>()?.Text = locked ? string.Empty : number.ToString(CultureInfo.InvariantCulture);
+            }
+            else if (child.CompareTag(StarsTag))
+            {
+                var stars = child.Children;
+                for (var k = 0; k < stars.Count; k++)
+                {
+                    if (locked)
+                    {
+                        stars[k].SetActive(false);
+                    }
+                    else
+                    {
+                        stars[k].GetComponent<Picture>()?.Sprite = k < numberStar ? activeStar : deactiveStar;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Plays the transition and opens the level; a level without a record does nothing.</summary>
+    public void StartScene(Difficulty levelDiff, int levelNumber)
+    {
+        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber))
+        {
+            return;
+        }
+
+        StartSequence(LoadLevel(levelDiff, levelNumber));
+    }
+
+    public IEnumerator<Wait> LoadLevel(Difficulty levelDiff, int levelNumber)
+    {
+        transition?.PlayCover();
+        yield return Wait.Seconds(transitionTime);
+        LoadSceneManager.LoadScene(levelDiff, levelNumber);
+    }
+
+    protected override void Start()
+    {
+        var assets = GameAssets.GetInstance();
+        done = assets.GetDoneStyle();
+        unlocked = assets.GetUnlockedStyle();
+        locked = assets.GetLockedStyle();
+        RefreshLevel(novice);
+        RefreshLevel(beginner);
+        RefreshLevel(advanced);
+        RefreshLevel(master);
+    }
+}

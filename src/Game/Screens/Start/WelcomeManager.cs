@@ -1,0 +1,42 @@
+using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
+using Tessera.Platform.Input;
+using Tessera.Platform.Scenes;
+
+namespace Tessera.Game.Screens.Start;
+
+/// <summary>
+/// The welcome panel over the home screen: it greets a player who comes home from the start-up without having won a
+/// level yet, once a run, and offers the tutorial, or the player dismisses it (button or Escape) and plays on.
+/// </summary>
+public sealed class WelcomeManager : Component
+{
+    public void OnTutorial() => World.Scenes.LoadScene(SceneNames.Tutorial);
+
+    /// <summary>Hides the welcome panel; nothing is stored.</summary>
+    public void OnSkip() => Owner.SetActive(false);
+
+    /// <summary>True when nothing is won in any tier yet.</summary>
+    public static bool IsNewPlayer() =>
+        LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE) <= 0 && LevelPrefs.GetDiffNumber(LevelPrefs.BEGINNER) <= 0 &&
+        LevelPrefs.GetDiffNumber(LevelPrefs.ADVANCED) <= 0 && LevelPrefs.GetDiffNumber(LevelPrefs.MASTER) <= 0;
+
+    protected override void Start()
+    {
+        var state = World.State<WelcomeState>();
+        var due = state.Due;
+        state.Due = false;
+        if (!due)
+        {
+            OnSkip();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape))
+        {
+            OnSkip();
+        }
+    }
+}

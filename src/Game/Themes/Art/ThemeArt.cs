@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tessera.Platform.Rendering;
+
+namespace Tessera.Game.Themes.Art;
+
+/// <summary>The pictures that change with the theme: screen background, panel card and the three level buttons.</summary>
+public static class ThemeArt
+{
+    public const int BackgroundWidth = 540;
+    public const int BackgroundHeight = 960;
+    public const int CardSize = 96;
+    public const int CardBorder = 34;
+    public const int ButtonSize = 112;
+
+    /// <summary>Soft light spots: centre and radius as fractions of the width, and strength.</summary>
+    private static readonly (float X, float Y, float R, float Strength)[] Glows =
+    [
+        (0.15f, 0.12f, 0.55f, 0.22f), (0.95f, 0.45f, 0.45f, 0.14f), (0.3f, 0.85f, 0.6f, 0.16f), (0.75f, 1.05f, 0.35f, 0.1f),
+    ];
+
+    /// <summary>Faint piece outlines scattered over the background: top-left cell, cell offsets, cell size in pixels.</summary>
+    private static readonly (float X, float Y, (int X, int Y)[] Cells, float Size)[] Motifs =
+    [
+        (40, 70, [(0, 0), (1, 0), (1, 1), (2, 1)], 30),
+        (430, 150, [(0, 0), (0, 1), (0, 2), (1, 2)], 26),
+        (60, 520, [(1, 0), (0, 1), (1, 1), (2, 1), (1, 2)], 28),
+        (400, 640, [(0, 0), (1, 0), (0, 1), (1, 1)], 32),
+        (210, 860, [(0, 0), (1, 0), (2, 0), (3, 0)], 24),
+        (470, 880, [(0, 0), (0, 1)], 30),
+    ];
+
+    public static Sprite Background(ThemeStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        // Half a million pixels at start-up: compiled optimised at once, not first in the quick unoptimised form.
+        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
+        {
+            var t = p.Y / BackgroundHeight;
+            var sky = Color.Lerp(style.SkyTop, style.SkyBottom, (t * t * 0.6f) + (t * 0.4f));
+            foreach (var (x, y, r, strength) in Glows)
+            {
+                var d = Vector2.Distance(p, new Vector2(x * BackgroundWidth, y * BackgroundWidth * 1.7f)) / (r * BackgroundWidth);
+                sky = Color.Lerp(sky, style.Glow, strength * MathF.Max(0, 1 - (d * d)));
+            }
+
+            var edge = Vector2.Distance(p / new Vector2(BackgroundWidth, BackgroundHeight), new Vector2(0.5f, 0.45f));
+            return Bevel.Lit(sky, -0.18f * MathF.Max(0, edge - 0.35f));
+        });
+        foreach (var (x, y, cells, size) in Motifs)
+        {
+            foreach (var (cx, cy) in cells)
+            {
+                var min = new Vector2(x + (cx * size), y + (cy * size));
+                var cell = Shapes.RoundedBox(min + new Vector2(2), min + new Vector2(size - 2), size * 0.18f);
+                canvas.Paint(Shapes.Outline(cell, 2f), style.Glow.WithAlpha(0.09f), within: (min, min + new Vector2(size)));
+            }
+        }
+
+        return canvas.ToSprite(style.Name + " background");
+    }
+
+    /// <summary>A rounded panel with a soft shadow and a lit rim, sliced so its corners keep their size.</summary>
+    public static Sprite Card(ThemeStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var body = Shapes.RoundedBox(new Vector2(6, 5), new Vector2(CardSize - 6, CardSize - 8), 24);
+        return new PixelCanvas(CardSize, CardSize)
+            .Paint(p => body(p - new Vector2(0, 3)) - 1, Bevel.Grey(0, 0.3f), softness: 6f)
+            .Paint(body, p => Bevel.Lit(Color.Lerp(Bevel.Lit(style.Card, 0.04f), style.Card, p.Y / CardSize), Bevel.Shade(body, p, 5f, 0.25f)))
+            .Paint(Shapes.Outline(body, 2f), style.CardEdge)
+            .ToSprite(style.Name + " card", new SpriteBorder(CardBorder, CardBorder, CardBorder, CardBorder));
+    }
+
+    /// <summary>A finished level: a raised tile in the theme's colour, left plain for its number and stars.</summary>
+    public static Sprite Done(ThemeStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var tile = ButtonTile();
+        return ButtonBase(tile)
+            .Paint(tile, p => Bevel.Lit(Color.Lerp(Bevel.Lit(style.Done, 0.12f), Bevel.Lit(style.Done, -0.12f), p.Y / ButtonSize), Bevel.Shade(tile, p, 8f, 0.4f)))
+            .Paint(Shapes.Outline(tile, 1.5f), Bevel.Grey(0, 0.3f))
+            .ToSprite(style.Name + " finished level");
+    }
+
+    /// <summary>The open level: a bright ring and a play mark.</summary>
+    public static Sprite Unlocked(ThemeStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var tile = ButtonTile();
+        var centre = new Vector2(ButtonSize / 2f);
+        var play = Shapes.Triangle(centre + new Vector2(-12, -17), centre + new Vector2(-12, 17), centre + new Vector2(19, 0));
+        var ring = Shapes.Outline(Shapes.RoundedBox(new Vector2(9), new Vector2(ButtonSize - 9), 20), 5f);
+        return ButtonBase(tile)
+            .Paint(tile, p => Bevel.Lit(style.Open, Bevel.Shade(tile, p, 8f, 0.3f) - (0.08f * p.Y / ButtonSize)))
+            .Paint(Shapes.Outline(tile, 10f), style.OpenAccent.WithAlpha(0.18f), softness: 4f)
+            .Paint(ring, style.OpenAccent)
+            .Paint(p => play(p) - 3, style.OpenAccent)
+            .ToSprite(style.Name + " open level");
+    }
+
+    /// <summary>A locked level: a muted, pressed tile with a padlock.</summary>
+    public static Sprite Locked(ThemeStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var tile = ButtonTile();
+        var c = ButtonSize / 2f;
+        var shackle = Shapes.Subtract(
+            Shapes.Outline(Shapes.RoundedBox(new Vector2(c - 13, c - 26), new Vector2(c + 13, c + 6), 13), 6f),
+            Shapes.RoundedBox(new Vector2(c - 30, c - 4), new Vector2(c + 30, c + 40), 1));
+        var body = Shapes.RoundedBox(new Vector2(c - 20, c - 6), new Vector2(c + 20, c + 24), 6);
+        var keyhole = Shapes.Union(Shapes.Circle(new Vector2(c, c + 6), 4.5f), Shapes.Segment(new Vector2(c, c + 6), new Vector2(c, c + 15), 4f));
+        return ButtonBase(tile)
+            .Paint(tile, p => Bevel.Lit(style.Locked, Bevel.Shade(tile, p, 7f, -0.3f)))
+            .Paint(Shapes.Outline(tile, 1.5f), Bevel.Grey(0, 0.25f))
+            .Paint(Shapes.Union(shackle, Shapes.Subtract(body, keyhole)), style.LockedIcon)
+            .ToSprite(style.Name + " locked level");
+    }
+
+    private static Func<Vector2, float> ButtonTile() => Shapes.RoundedBox(new Vector2(4), new Vector2(ButtonSize - 4, ButtonSize - 6), 22);
+
+    private static PixelCanvas ButtonBase(Func<Vector2, float> tile) =>
+        new PixelCanvas(ButtonSize, ButtonSize).Paint(p => tile(p - new Vector2(0, 3)), Bevel.Grey(0, 0.3f), softness: 4f);
+}

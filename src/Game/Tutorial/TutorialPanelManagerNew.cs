@@ -1,0 +1,110 @@
+using Tessera.Game.Scenes;
+using Tessera.Platform.Input;
+using Tessera.Platform.Scenes;
+
+namespace Tessera.Game.Tutorial;
+
+/// <summary>
+/// The tutorial's instruction panels, shown one at a time and moved through with Next and Back (and the back key).
+/// Panel 0 teaches the turn, panel 1 the turn-over; each gesture animation hides once the player has made that
+/// gesture on its own panel. Placing the item, or Next on the last panel, ends the tutorial.
+/// </summary>
+public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
+{
+    public List<SceneObject> tutoPanels = [];
+    public SceneObject? rotateAnim;
+    public SceneObject? flipAnim;
+    public SceneObject? dropAnim;
+    public TutorialManager? tutorialManager;
+
+    protected override void Start()
+    {
+        tutorialManager = World.Find(TutorialManager.ObjectName)?.GetComponent<TutorialManager>();
+        foreach (var panel in tutoPanels)
+        {
+            panel.SetActive(false);
+        }
+
+        rotateAnim?.SetActive(true);
+        flipAnim?.SetActive(true);
+        dropAnim?.SetActive(true);
+        if (tutoPanels.Count > 0)
+        {
+            tutoPanels[0].SetActive(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape) && !IsShown(0))
+        {
+            OnBack();
+        }
+    }
+
+    /// <summary>The shown panel gives way to the next; from the last panel (or with none shown) the tutorial ends.</summary>
+    public void OnNext()
+    {
+        for (var i = 0; i < tutoPanels.Count; i++)
+        {
+            if (i == tutoPanels.Count - 1)
+            {
+                tutoPanels[i].SetActive(false);
+                tutorialManager?.OnFinish();
+                return;
+            }
+
+            if (tutoPanels[i].ActiveSelf)
+            {
+                tutoPanels[i].SetActive(false);
+                tutoPanels[i + 1].SetActive(true);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The shown panel gives way to the one before it; nothing on the first panel or with none shown.</summary>
+    public void OnBack()
+    {
+        var shown = tutoPanels.FindIndex(p => p.ActiveSelf);
+        if (shown <= 0)
+        {
+            return;
+        }
+
+        tutoPanels[shown].SetActive(false);
+        tutoPanels[shown - 1].SetActive(true);
+    }
+
+    /// <summary>Leaves the tutorial for home at once, without the transition.</summary>
+    public void OnSkipTutorial() => World.Scenes.LoadScene(SceneNames.Home);
+
+    public void OnRotate()
+    {
+        if (IsShown(0))
+        {
+            rotateAnim?.SetActive(false);
+        }
+    }
+
+    public void OnFlip()
+    {
+        if (IsShown(1))
+        {
+            flipAnim?.SetActive(false);
+        }
+    }
+
+    public void OnPlace()
+    {
+        dropAnim?.SetActive(false);
+        foreach (var panel in tutoPanels)
+        {
+            panel.SetActive(false);
+        }
+
+        tutorialManager?.OnFinish();
+    }
+
+    private bool IsShown(int index) => index < tutoPanels.Count && tutoPanels[index].ActiveSelf;
+}

@@ -1,9 +1,0 @@
-using Tessera.Platform.Scenes;
-
-namespace Tessera.Game;
-
-/// <summary>The way from the home screen to the designers' menu.</summary>
-public sealed class Menu : Component
-{
-    public void LevelMenu() => World.Scenes.LoadScene(SceneNames.LevelMenu);
-}

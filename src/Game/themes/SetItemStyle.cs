@@ -1,9 +1,0 @@
-using Tessera.Platform.Rendering;
-
-namespace Tessera.Game;
-
-/// <summary>Gives every direct child (the cells of an item) the movable-item cell picture when the scene starts.</summary>
-public sealed class SetItemStyle : SetCellStyle
-{
-    protected override Sprite? CellPicture(GameAssets assets) => assets.GetItemStyle();
-}

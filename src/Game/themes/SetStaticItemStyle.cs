@@ -1,9 +1,0 @@
-using Tessera.Platform.Rendering;
-
-namespace Tessera.Game;
-
-/// <summary>Gives every direct child (the cells of an item) the fixed-item cell picture when the scene starts.</summary>
-public sealed class SetStaticItemStyle : SetCellStyle
-{
-    protected override Sprite? CellPicture(GameAssets assets) => assets.GetStaticItemStyle();
-}

@@ -1,8 +1,0 @@
-namespace Tessera.Platform.Services;
-
-public interface IBrowser
-{
-    /// <summary>Opens an absolute http or https address in the system browser. Returns false, with a log line, when
-    /// the address is refused or the browser could not be started.</summary>
-    bool Open(string url);
-}

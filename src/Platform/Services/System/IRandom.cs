@@ -1,8 +1,0 @@
-namespace Tessera.Platform.Services;
-
-public interface IRandom
-{
-    /// <summary>A uniform integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum
-    /// itself when the range is empty.</summary>
-    int Range(int minInclusive, int maxExclusive);
-}

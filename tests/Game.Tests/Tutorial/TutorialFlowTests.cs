@@ -1,0 +1,261 @@
+using System.Numerics;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
+using Tessera.Game.Tests.Support;
+using Tessera.Game.Tutorial;
+using Tessera.Levels;
+
+namespace Tessera.Game.Tests.Tutorial;
+
+/// <summary>The tutorial's flow in the real scene: first and later openings, the panels with Next, Back and the
+/// back key, the gestures hiding their animations, the finish after the drop, and leaving.</summary>
+public sealed class TutorialFlowTests
+{
+    [Fact]
+    public void The_first_opening_shows_skip_and_marks_the_tutorial_opened_and_a_restart_is_a_later_opening()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        Assert.True(t.Manager.isFirstTime);
+        Assert.True(t.Canvas.Find("TopBar/Skip")!.ActiveSelf);
+        Assert.False(t.Canvas.Find("TopBar/Exit")!.ActiveSelf);
+        Assert.Equal("false", game.Store.GetString(GamePrefs.START_FIRST_TIME));
+        Assert.Equal(0, t.ShownPanel);
+        Assert.False(t.FinishPanel.ActiveSelf);
+
+        t.Tap();
+        t.WaitForChange();
+        for (var i = 0; i < 3; i++)
+        {
+            t.PressOnPanel("Next");
+        }
+
+        t.Press("FinishPanel/Card/Restart");
+        t.Settle();
+
+        Assert.False(t.Manager.isFirstTime);
+        Assert.False(t.Canvas.Find("TopBar/Skip")!.ActiveSelf);
+        Assert.True(t.Canvas.Find("TopBar/Exit")!.ActiveSelf);
+        Assert.Equal(0, t.ShownPanel);
+        Assert.All(new[] { t.Panels.rotateAnim, t.Panels.flipAnim, t.Panels.dropAnim }, a => Assert.True(a!.ActiveSelf));
+        Assert.Equal(new Vector3(1.5f), t.Item.Owner.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(0, "turn", false, true)]
+    [InlineData(0, "flip", true, true)]
+    [InlineData(1, "turn", true, true)]
+    [InlineData(1, "flip", true, false)]
+    [InlineData(2, "turn", true, true)]
+    [InlineData(2, "flip", true, true)]
+    public void A_gesture_hides_its_animation_only_on_its_own_panel(int panel, string gesture, bool turnShown, bool flipShown)
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        for (var i = 0; i < panel; i++)
+        {
+            t.PressOnPanel("Next");
+        }
+
+        if (gesture == "turn")
+        {
+            t.Tap();
+            t.WaitForChange();
+        }
+        else
+        {
+            t.DoubleTap();
+            t.Host.Steps(12);
+        }
+
+        t.Host.Steps(3);
+        Assert.Equal(turnShown, t.Panels.rotateAnim!.ActiveSelf);
+        Assert.Equal(flipShown, t.Panels.flipAnim!.ActiveSelf);
+        Assert.True(t.Panels.dropAnim!.ActiveSelf);
+        // The watcher goes on reporting a turn while the item lies turned: moving on must not take it for a turn-over.
+        if (panel == 0 && gesture == "turn")
+        {
+            t.PressOnPanel("Next");
+            t.Host.Steps(3);
+            Assert.True(t.Panels.flipAnim.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Next_and_Back_and_the_back_key_walk_the_panels_and_Next_on_the_last_one_finishes()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        t.BackKey();
+        Assert.Equal(0, t.ShownPanel);
+        Assert.Null(t.Canvas.Find("TurnPanel/Card/Back"));
+
+        t.PressOnPanel("Next");
+        Assert.Equal(1, t.ShownPanel);
+        t.PressOnPanel("Next");
+        Assert.Equal(2, t.ShownPanel);
+        t.BackKey();
+        Assert.Equal(1, t.ShownPanel);
+        t.PressOnPanel("Back");
+        Assert.Equal(0, t.ShownPanel);
+        t.BackKey();
+        Assert.Equal(0, t.ShownPanel);
+
+        t.PressOnPanel("Next");
+        t.PressOnPanel("Next");
+        Assert.False(t.FinishPanel.ActiveSelf);
+        t.PressOnPanel("Next");
+        Assert.Equal(-1, t.ShownPanel);
+        Assert.True(t.FinishPanel.ActiveSelf);
+        Assert.Equal(t.Canvas.Children.Count - 1, t.FinishPanel.SiblingIndex);
+
+        // With no panel shown, Next ends the tutorial again and Back does nothing.
+        t.Panels.OnBack();
+        Assert.Equal(-1, t.ShownPanel);
+        t.Panels.OnNext();
+        Assert.True(t.FinishPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_drop_into_place_finishes_the_tutorial_a_tenth_of_a_second_later_from_any_panel(int panel)
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        for (var i = 0; i < panel; i++)
+        {
+            t.PressOnPanel("Next");
+        }
+
+        t.LayAsSolved();
+        t.DragOriginTo(new Vector2(6, 47));
+
+        Assert.Equal(TutorialDragAndDrop.SolvedPosition, t.Origin);
+        Assert.Equal(panel, t.ShownPanel);
+        t.Host.Steps(5);
+        Assert.False(t.FinishPanel.ActiveSelf);
+        Assert.True(t.Item.Owner.ActiveSelf);
+
+        t.Host.Steps(3);
+        Assert.True(t.FinishPanel.ActiveSelf);
+        Assert.Equal(-1, t.ShownPanel);
+        Assert.False(t.Panels.dropAnim!.ActiveSelf);
+        Assert.False(t.Item.Owner.ActiveSelf);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Fact]
+    public void Lets_play_on_the_first_opening_opens_Novice_level_1_at_once()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        t.PressOnPanel("Next");
+        t.PressOnPanel("Next");
+        t.PressOnPanel("Next");
+
+        t.Press("FinishPanel/Card/LetsPlay");
+        t.Host.Step();
+
+        Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
+        Assert.Equal(Difficulty.Novice, LoadSceneManager.GetDifficulty());
+        Assert.Equal(1, LoadSceneManager.GetLevelNumber());
+    }
+
+    [Fact]
+    public void Skip_goes_home_at_once_without_the_transition()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        t.Press("TopBar/Skip");
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+        Assert.Equal("false", game.Store.GetString(GamePrefs.START_FIRST_TIME));
+    }
+
+    public static TheoryData<string, bool> WaysHome => new()
+    {
+        { "exit", false },
+        { "home", false },
+        { "home", true },
+        { "lets play", false },
+        { "back key", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysHome))]
+    public void The_ways_home_of_a_later_opening_go_home_after_the_one_second_transition(string way, bool firstOpening)
+    {
+        using var game = new GameTestHost();
+        if (!firstOpening)
+        {
+            GamePrefs.SetIsStartFirstTime(false);
+        }
+
+        var t = new TutorialDriver(game);
+        t.Open();
+        Assert.Equal(firstOpening, t.Manager.isFirstTime);
+        if (way != "exit")
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                t.PressOnPanel("Next");
+            }
+        }
+
+        switch (way)
+        {
+            case "exit":
+                t.Press("TopBar/Exit");
+                break;
+            case "home":
+                t.Press("FinishPanel/Card/Home");
+                break;
+            case "lets play":
+                t.Press("FinishPanel/Card/LetsPlay");
+                break;
+            default:
+                t.BackKey();
+                break;
+        }
+
+        t.Host.RunFor(0.9);
+        Assert.Equal(SceneNames.Tutorial, game.World.Scenes.ActiveScene);
+        Assert.True(game.World.Find("TransitionCanvas/Transition/Panel")!.ActiveSelf);
+        t.Host.RunFor(0.15);
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_finish_panel_hands_out_five_coins_once_and_shows_the_balance_where_they_land()
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetHintScore(3);
+        var t = new TutorialDriver(game);
+        t.Open();
+        t.LayAsSolved();
+        t.DragOriginTo(new Vector2(0, 40));
+        t.Host.RunFor(0.2);
+
+        var count = t.Canvas.Find("FinishPanel/Card/CoinBalance/Count")!.GetComponent<Tessera.Platform.Ui.TextLabel>()!;
+        Assert.True(t.FinishPanel.ActiveSelf);
+        t.Host.RunFor(3);
+        Assert.Equal(8, GamePrefs.GetHintScore());
+        Assert.Equal("8", count.Text);
+
+        // A further end of the tutorial shows the panel again and pays nothing more.
+        t.Panels.OnNext();
+        t.Host.RunFor(3);
+        Assert.Equal(8, GamePrefs.GetHintScore());
+    }
+}
