@@ -127,8 +127,13 @@ internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
     /// </summary>
     private void HardestLast(IReadOnlyList<GeneratedLevel> pool, GeneratedLevel[] chosen, HashSet<GeneratedLevel> used)
     {
-        double bar = chosen.Select(l => l.Measures.Difficulty).OrderDescending().Skip(TierRules.LastAmongHardest - 1).First();
-        if (chosen.Length <= TierRules.LastAmongHardest || chosen[^1].Measures.Difficulty >= bar)
+        if (chosen.Length <= TierRules.LastAmongHardest)
+        {
+            return;
+        }
+
+        double bar = chosen.Select(l => l.Measures.Difficulty).OrderDescending().ElementAt(TierRules.LastAmongHardest - 1);
+        if (chosen[^1].Measures.Difficulty >= bar)
         {
             return;
         }
