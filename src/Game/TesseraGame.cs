@@ -88,7 +88,7 @@ public static class TesseraGame
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));
         services.Add(services.Find<IDataPrivacy>() ?? DesktopDataPrivacy());
-        services.Add(options.Clock ?? services.Find<IClock>() ?? new SystemClock());
+        services.Add(options.Clock ?? services.Find<TimeProvider>() ?? TimeProvider.System);
         services.Add(options.Random ?? services.Find<IRandom>() ?? new SeededRandom());
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());

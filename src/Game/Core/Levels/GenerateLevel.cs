@@ -48,7 +48,7 @@ public sealed class GenerateLevel : Component
         }
 
         var path = "Assets/Resources/Levels/" + Tiers.Of(difficulty).Name + "/" +
-            GameServices.Clock.Now.ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
+            GameServices.Clock.GetLocalNow().ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
         var record = new MyWrapper { specialLevel = true, scale = scale };
         var cells = 0;
         var items = new List<GameItem>();
