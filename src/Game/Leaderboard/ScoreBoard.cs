@@ -1,5 +1,6 @@
 using Tessera.Game.Prefs;
 using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Http;
 using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Leaderboard;
@@ -47,6 +48,11 @@ public sealed class ScoreBoard : IAsyncDisposable
     /// <summary>The address the requests' paths are appended to; empty while this computer's service is not running.</summary>
     public string BaseAddress =>
         local is null ? sharedAddress : local.Task.IsCompletedSuccessfully && local.Task.Result is { } service ? service.BaseAddress : "";
+
+    /// <summary>The client that reaches this computer's running service (over its socket); null for a shared service,
+    /// which the game's own client reaches, and while this computer's service is not running.</summary>
+    public IHttpGetClient? Http =>
+        local is not null && local.Task.IsCompletedSuccessfully && local.Task.Result is { } service ? service.Http : null;
 
     /// <summary>
     /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this

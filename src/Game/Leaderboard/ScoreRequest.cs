@@ -15,9 +15,10 @@ internal sealed class ScoreRequest(ScoreBoard board) : IDisposable
     /// <summary>Completes when the board can take requests (at once for a shared service).</summary>
     public Task Ready => board.Ready;
 
-    /// <summary>Sends the board's address followed by <paramref name="pathAndQuery"/>; the task never fails.</summary>
+    /// <summary>Sends the board's address followed by <paramref name="pathAndQuery"/>, through the board's own client
+    /// when it has one (this computer's board); the task never fails.</summary>
     public Task<HttpResult> Send(string pathAndQuery) =>
-        GameServices.Http.GetAsync(board.BaseAddress + pathAndQuery, Timeout, cancellation.Token);
+        (board.Http ?? GameServices.Http).GetAsync(board.BaseAddress + pathAndQuery, Timeout, cancellation.Token);
 
     public void Dispose()
     {
