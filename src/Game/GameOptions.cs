@@ -1,5 +1,6 @@
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
+using Tessera.Game.Screens.Audio;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Device;
@@ -30,6 +31,10 @@ public sealed class GameOptions
     /// <summary>The folder of the level files; by default the one packaged with the game.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>The game's sounds, already synthesized (<see cref="SoundTable.Create"/>); by default they are made at
+    /// the install.</summary>
+    public Sound[]? Sounds { get; init; }
+
     /// <summary>The sound output; by default a silent one.</summary>
     public IAudioBackend? Audio { get; init; }
 
@@ -43,8 +48,8 @@ public sealed class GameOptions
     /// <summary>The system browser; by default the system's opener.</summary>
     public IBrowser? Browser { get; init; }
 
-    /// <summary>The wall clock; by default the system clock.</summary>
-    public IClock? Clock { get; init; }
+    /// <summary>The wall clock (dates and times shown or stored; frames have their own); by default the system one.</summary>
+    public TimeProvider? Clock { get; init; }
 
     /// <summary>Random integers; by default an unseeded source.</summary>
     public IRandom? Random { get; init; }

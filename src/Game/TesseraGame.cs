@@ -51,6 +51,15 @@ public static class TesseraGame
     /// <summary>The folder of the packaged string tables.</summary>
     public static string StringTablesFolder => Path.Combine(AppContext.BaseDirectory, "assets", "strings");
 
+    /// <summary>
+    /// The TrueType font the game ships and draws every text with, regular and bold (DejaVu Sans, under the licence
+    /// beside it): it has every letter of the six languages, and a screenshot looks the same on every machine.
+    /// </summary>
+    public static string RegularFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    /// <inheritdoc cref="RegularFont"/>
+    public static string BoldFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
     /// <summary>Installs the game with the settings of this process.</summary>
     public static void Install(World world) => Install(world, new GameOptions());
 
@@ -65,9 +74,9 @@ public static class TesseraGame
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        // Synthesizing the sounds takes about as long as drawing the theme pictures; it runs on a worker meanwhile.
-        // It makes plain data only and touches neither the world nor its services.
-        var sounds = Task.Run(SoundTable.Create);
+        // A window's start synthesizes the sounds on a worker while it opens and hands them over; made here, they are
+        // made once a run (the clips are shared).
+        var sounds = options.Sounds ?? SoundTable.Create();
         var services = world.Services;
         var log = options.Log ?? services.Find<ILog>() ?? new ConsoleLog();
         var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
@@ -79,7 +88,7 @@ public static class TesseraGame
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));
         services.Add(services.Find<IDataPrivacy>() ?? DesktopDataPrivacy());
-        services.Add(options.Clock ?? services.Find<IClock>() ?? new SystemClock());
+        services.Add(options.Clock ?? services.Find<TimeProvider>() ?? TimeProvider.System);
         services.Add(options.Random ?? services.Find<IRandom>() ?? new SeededRandom());
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
@@ -99,12 +108,12 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder, ScoreBoard board)
+    private static void CreateRunObjects(World world, GameOptions options, ILog log, Sound[] sounds, string dataFolder, ScoreBoard board)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));
         world.CreateObject(nameof(GameAssets)).AddComponent<GameAssets>(GameAssetsContent.Fill);
-        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds.GetAwaiter().GetResult());
+        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds);
         world.CreateObject(nameof(ScoreManager)).AddComponent<ScoreManager>(c => c.secretKey = board.SecretKey);
         world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
     }

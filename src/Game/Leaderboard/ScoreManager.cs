@@ -159,9 +159,9 @@ public sealed class ScoreManager : Component
             yield return Wait.Until(request.Ready);
         }
 
-        var reply = request.Send(path());
+        var reply = new Awaited<HttpResult>(request.Send(path()));
         yield return Wait.Until(reply);
-        onReply(reply.Result);
+        onReply(reply.Value);
     }
 
     /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>
@@ -227,7 +227,7 @@ public sealed class ScoreManager : Component
         Player[]? rows = null;
         if (IsJsonArray(body))
         {
-            rows = JsonHelper.FromJson<Player>("{\"Items\":" + body + "}");
+            rows = JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows);
         }
 
         if (rows is null)
