@@ -1,3 +1,5 @@
+using Tessera.Platform.Hosts;
+
 namespace Tessera.Desktop;
 
 /// <summary>How the executable ends when no script or game chose a code.</summary>
@@ -11,6 +13,15 @@ public static class ExitCodes
     /// <summary>A bad command line, an unreadable or malformed script, or an unknown scene.</summary>
     public const int Usage = 2;
 
+    /// <summary>A script's tap, press, drag or move found no active object to aim at.</summary>
+    public const int ScriptTargetNotFound = ScriptRunner.TargetNotFound;
+
+    /// <summary>A script's <c>expect</c> line did not hold.</summary>
+    public const int ScriptExpectationFailed = ScriptRunner.ExpectationFailed;
+
     /// <summary>The window was closed before the script reached its end.</summary>
     public const int ScriptInterrupted = 5;
+
+    /// <summary>A script's screenshot or scene dump could not be written.</summary>
+    public const int ScriptOutputNotWritten = ScriptRunner.OutputNotWritten;
 }

@@ -44,6 +44,92 @@ public sealed class DamagedBoardTests : IDisposable
         Assert.Equal([File], Directory.GetFiles(board.DataFolder));
     }
 
+    [Theory]
+    [InlineData("an empty file", false)]
+    [InlineData("another program's database", false)]
+    [InlineData("an empty file", true)]
+    [InlineData("another program's database", true)]
+    public async Task AFileThatIsNoBoardIsRefusedAndLeftAsItIs(string what, bool gamesOwnBoard)
+    {
+        Directory.CreateDirectory(board.DataFolder);
+        if (what == "an empty file")
+        {
+            await System.IO.File.WriteAllBytesAsync(File, []);
+        }
+        else
+        {
+            using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={File};Pooling=False");
+            other.Open();
+            using var notes = other.CreateCommand();
+            notes.CommandText = "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('keep me');";
+            notes.ExecuteNonQuery();
+        }
+
+        var before = await System.IO.File.ReadAllBytesAsync(File);
+
+        var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => ScoreServer.StartAsync(board.Options(recoverDamaged: gamesOwnBoard)));
+        var (exitCode, output) = await ServiceProcess.Run(["recover", "--data-folder", board.DataFolder], new Dictionary<string, string>());
+
+        Assert.Contains($"The file {File} is not a score file of this service", refusal.Message);
+        Assert.Equal(1, exitCode);
+        Assert.Contains($"The file {File} is not a score file of this service", output);
+        Assert.DoesNotContain("is not damaged", output);
+        Assert.Equal(before, await System.IO.File.ReadAllBytesAsync(File));
+        Assert.Equal([File], Directory.GetFiles(board.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("a UUID changed, so that the index no longer finds the row")]
+    [InlineData("a name turned into a control character")]
+    public async Task DamageInsideARowThatTheQuickCheckPassesIsFoundAtStart(string damage)
+    {
+        var players = await StoreBoard();
+        var (uuid, name, _) = players[Players / 2];
+        if (damage.StartsWith("a UUID", StringComparison.Ordinal))
+        {
+            ScoreFileDamage.ChangeInRow(File, uuid, uuid[..^2] + (uuid[^2..] == "ff" ? "00" : "ff"));
+        }
+        else
+        {
+            ScoreFileDamage.ChangeInRow(File, uuid + name, uuid + "\u001B" + name[1..]);
+        }
+
+        var before = await System.IO.File.ReadAllBytesAsync(File);
+
+        var refusal = await Assert.ThrowsAsync<InvalidOperationException>(() => ScoreServer.StartAsync(board.Options()));
+
+        Assert.Contains($"The score file {File} is damaged", refusal.Message);
+        Assert.Equal(before, await System.IO.File.ReadAllBytesAsync(File));
+    }
+
+    [Fact]
+    public async Task AStoreErrorMetWhileServingAnswers503AndIsSaidOnce()
+    {
+        await StoreBoard();
+        var logs = new CapturedLogs();
+        await using var service = await RunningService.Start(board.Options(logs: logs));
+        var stranger = ScoreClient.Uuid(Players + 1);
+        // A row the service did not write: its own insert of that player then fails the table's key.
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={File};Pooling=False"))
+        {
+            other.Open();
+            using var insert = other.CreateCommand();
+            insert.CommandText = $"INSERT INTO players (uuid, name, score, reached) VALUES ('{stranger}', 'x', 1, 1);";
+            insert.ExecuteNonQuery();
+        }
+
+        var answers = new List<HttpStatusCode>();
+        for (var i = 0; i < 3; i++)
+        {
+            answers.Add((await service.Client.Get(service.Client.ReportPath(stranger, "Stranger", 5 + i))).Status);
+        }
+
+        Assert.All(answers, status => Assert.Equal(HttpStatusCode.ServiceUnavailable, status));
+        Assert.Single(logs.Lines, line => line.StartsWith("Warning", StringComparison.Ordinal) && line.Contains("a write failed"));
+        Assert.DoesNotContain(logs.Lines, line => line.StartsWith("Error", StringComparison.Ordinal));
+        Assert.Equal(HttpStatusCode.OK, (await service.Client.Get(service.Client.ReportPath(ScoreClient.Uuid(1), "p1", 900))).Status);
+    }
+
     [Fact]
     public async Task RecoverSavesEveryReadablePlayerInTheirOrderAndKeepsTheDamagedFile()
     {
@@ -109,7 +195,7 @@ public sealed class DamagedBoardTests : IDisposable
         Assert.Equal(0, exitCode);
         Assert.Contains("Saved ", output);
         Assert.Contains("the damaged file is kept as", output);
-        Assert.Null(SqliteScoreStore.Damage(File));
+        Assert.Null(ScoreFileCheck.Damage(File));
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public static class GameScene
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
-        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level) = (array, items, hintArray, level));
+        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.manager) = (array, items, hintArray, level, manager));
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Platform.Input;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Platform.Hosts;
 
@@ -19,7 +20,7 @@ namespace Tessera.Platform.Hosts;
 /// screenshot shots/a.png    the last drawn frame as PNG (window host only)
 /// dump shots/tree.json      the scene tree as JSON
 /// expect @Canvas/Card active|inactive|exists|missing
-/// quit 0                    end with this exit code
+/// quit 0                    end with this exit code, 0 to 255
 /// </code>
 /// </summary>
 public sealed class Script
@@ -28,7 +29,22 @@ public sealed class Script
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
-    public static Script Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The largest script read; the longest session takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The highest exit code a <c>quit</c> line may give: a process's exit status is one byte.</summary>
+    public const int MaxExitCode = 255;
+
+    /// <summary>
+    /// Reads a script file as a settings file is read: only a regular file of at most <see cref="MaxFileBytes"/>, so a
+    /// device or a pipe at the path gives a reason instead of a full memory or a start that never ends.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read; the message completes "the file …".</exception>
+    /// <exception cref="FormatException">A malformed line, named in the message.</exception>
+    public static Script Load(string path) =>
+        SmallTextFile.TryRead(path, MaxFileBytes, out var text, out var problem)
+            ? Parse(text)
+            : throw new IOException("the file " + problem);
 
     /// <summary>
     /// The same session with the files it writes (screenshots, scene dumps) under <paramref name="folder"/> when their
@@ -91,10 +107,7 @@ public sealed class Script
             "screenshot" => new ScriptCommand(n, ScriptCommandKind.Screenshot) { Text = Required(rest) },
             "dump" => new ScriptCommand(n, ScriptCommandKind.Dump) { Text = Required(rest) },
             "expect" => Expect(n, args),
-            "quit" => new ScriptCommand(n, ScriptCommandKind.Quit)
-            {
-                Count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 0,
-            },
+            "quit" => new ScriptCommand(n, ScriptCommandKind.Quit) { Count = args.Length > 0 ? ExitCode(args[0]) : 0 },
             _ => throw new FormatException($"unknown command '{verb}'"),
         };
     }
@@ -137,6 +150,11 @@ public sealed class Script
         var y = (float)Number(args[at++]);
         return ScriptPoint.At(x, y);
     }
+
+    private static int ExitCode(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var code) && code <= MaxExitCode
+            ? code
+            : throw new FormatException($"quit takes an exit code from 0 to {MaxExitCode}");
 
     private static string KeyName(string name) =>
         Enum.TryParse<Key>(name, ignoreCase: true, out var key)

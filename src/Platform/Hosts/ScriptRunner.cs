@@ -10,6 +10,15 @@ namespace Tessera.Platform.Hosts;
 /// </summary>
 public sealed class ScriptRunner
 {
+    /// <summary>The exit code of a script whose tap, press, drag or move found no active object to aim at.</summary>
+    public const int TargetNotFound = 3;
+
+    /// <summary>The exit code of a script whose <c>expect</c> line did not hold.</summary>
+    public const int ExpectationFailed = 4;
+
+    /// <summary>The exit code of a script whose screenshot or scene dump could not be written.</summary>
+    public const int OutputNotWritten = 6;
+
     private const int PointerId = 0;
     private readonly Script script;
     private readonly World world;
@@ -125,24 +134,35 @@ public sealed class ScriptRunner
                     break;
                 case ScriptCommandKind.Screenshot:
                     // A host that draws no pixels writes nothing, not even the picture's folder.
-                    if (capture is not null)
-                    {
-                        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(c.Text))!);
-                    }
-
-                    if (capture is null || !capture.SavePng(c.Text))
+                    if (capture is null)
                     {
                         log.WriteLine($"script line {c.Line}: screenshot {c.Text} skipped: this host draws no pixels");
+                    }
+                    else if (!Written(c, () => Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(c.Text))!)))
+                    {
+                        ExitCode = OutputNotWritten;
+                        yield break;
+                    }
+                    else if (!capture.SavePng(c.Text))
+                    {
+                        log.WriteLine($"script line {c.Line}: screenshot {c.Text} could not be written");
+                        ExitCode = OutputNotWritten;
+                        yield break;
                     }
 
                     break;
                 case ScriptCommandKind.Dump:
-                    SceneDump.Write(world, c.Text);
+                    if (!Written(c, () => SceneDump.Write(world, c.Text)))
+                    {
+                        ExitCode = OutputNotWritten;
+                        yield break;
+                    }
+
                     break;
                 case ScriptCommandKind.Expect:
                     if (!Check(c))
                     {
-                        ExitCode = 4;
+                        ExitCode = ExpectationFailed;
                         yield break;
                     }
 
@@ -151,6 +171,21 @@ public sealed class ScriptRunner
                     ExitCode = c.Count;
                     yield break;
             }
+        }
+    }
+
+    /// <summary>Writes a script's file; when it cannot be written, says so in one line and gives false.</summary>
+    private bool Written(ScriptCommand c, Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.WriteLine($"script line {c.Line}: {c.Kind.ToString().ToLowerInvariant()} {c.Text} could not be written: {e.Message}");
+            return false;
         }
     }
 
@@ -195,7 +230,7 @@ public sealed class ScriptRunner
         }
 
         log.WriteLine($"script line {c.Line}: no active object or canvas for {point}");
-        ExitCode = 3;
+        ExitCode = TargetNotFound;
         return false;
     }
 

@@ -5,8 +5,10 @@ namespace Tessera.ScoreService.Stores;
 
 /// <summary>
 /// Saves what can still be read of a damaged score file into a new one: every player row SQLite can read,
-/// passing over the damaged stretches of the table, is checked and written to a new file, which then takes
-/// the old one's place. The damaged file is kept beside it under a dated name; nothing is deleted.
+/// passing over the damaged stretches of the table, and then every row still on a page of the file or its log
+/// that SQLite's walk of the table no longer reaches (<see cref="ScoreFilePages"/>), is checked and written to a
+/// new file, which then takes the old one's place. The damaged file is kept beside it under a dated name;
+/// nothing is deleted.
 /// </summary>
 internal static class SqliteRecovery
 {
@@ -19,7 +21,13 @@ internal static class SqliteRecovery
             return 1;
         }
 
-        if (SqliteScoreStore.Damage(path) is null)
+        if (ScoreFileCheck.Foreign(path) is { } foreign)
+        {
+            output.WriteLine(SqliteScoreStore.ForeignMessage(path, foreign));
+            return 1;
+        }
+
+        if (ScoreFileCheck.Damage(path) is null)
         {
             output.WriteLine($"The score file {path} is not damaged; nothing was changed.");
             return 0;
@@ -42,20 +50,26 @@ internal static class SqliteRecovery
         var aside = SetAside(path, stamp);
         File.Move(fresh, path);
 
-        var listed = salvage.Listed is { } count ? $" of the {count} it lists" : "";
-        output.WriteLine($"Saved {salvage.Players.Count} players{listed} from the damaged score file; {salvage.Unsound} rows that were not "
-            + $"sound were left out and {salvage.DamagedStretches} damaged stretches of the table were passed over.");
+        output.WriteLine($"Saved {salvage.Players.Count} players of the {salvage.Listed} it lists from the damaged score file: "
+            + $"{salvage.Read} rows were read ({salvage.FromPages} of them from pages the table no longer reaches), {salvage.Unsound} of "
+            + $"them not sound and left out, and {salvage.Unread} players could not be read; {salvage.DamagedStretches} damaged "
+            + "stretches of the table were passed over.");
         output.WriteLine($"The new board is {path}; the damaged file is kept as {aside}. Start the service again to serve it.");
         return 0;
     }
 
-    private sealed record Salvage(IReadOnlyList<Standing> Players, long? Listed, int Unsound, int DamagedStretches);
+    /// <param name="Listed">Players the file names: those saved and those its indexes name besides.</param>
+    /// <param name="Read">Rows read, sound or not, each player once.</param>
+    /// <param name="FromPages">Players saved from pages the walk of the table did not reach.</param>
+    /// <param name="Unread">Players an index names whose row could not be read.</param>
+    private sealed record Salvage(IReadOnlyList<Standing> Players, int Listed, int Read, int FromPages, int Unsound, int Unread, int DamagedStretches);
 
     private static Salvage Read(string path)
     {
         using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         source.Open();
         var players = new Dictionary<string, Standing>(StringComparer.Ordinal);
+        var seenUnsound = new HashSet<string>(StringComparer.Ordinal);
         int unsound = 0, stretches = 0;
         long from = 1;
         long? resumedAt = null;
@@ -68,14 +82,14 @@ internal static class SqliteRecovery
                 while (reader.Read())
                 {
                     from = reader.GetInt64(0) + 1;
-                    if (Sound(reader) is { } player)
+                    if (StoredRow.From(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3), reader.GetValue(4)) is { } player)
                     {
                         if (!players.TryGetValue(player.Uuid, out var seen) || seen.Score < player.Score)
                         {
                             players[player.Uuid] = player;
                         }
                     }
-                    else
+                    else if (reader.GetValue(1) is not string uuid || seenUnsound.Add(uuid))
                     {
                         unsound++;
                     }
@@ -97,7 +111,31 @@ internal static class SqliteRecovery
             }
         }
 
-        return new Salvage([.. players.Values.OrderBy(p => p.Reached)], Listed(source), unsound, stretches);
+        // What the walk missed: rows on pages it could not reach. Of several copies of one player (a page freed
+        // when the tree was rebalanced keeps its old rows) the best is the latest, since a best score never falls.
+        var (pageRows, named) = ScoreFilePages.Read(path);
+        var fromPages = new Dictionary<string, Standing>(StringComparer.Ordinal);
+        foreach (var fields in pageRows)
+        {
+            if (StoredRow.From(fields[0], fields[1], fields[2], fields[3]) is not { } player)
+            {
+                unsound += fields[0] is string uuid && (players.ContainsKey(uuid) || !seenUnsound.Add(uuid)) ? 0 : 1;
+            }
+            else if (!players.ContainsKey(player.Uuid)
+                && (!fromPages.TryGetValue(player.Uuid, out var seen) || (seen.Score, seen.Reached).CompareTo((player.Score, player.Reached)) < 0))
+            {
+                fromPages[player.Uuid] = player;
+            }
+        }
+
+        foreach (var (uuid, player) in fromPages)
+        {
+            players[uuid] = player;
+        }
+
+        named.UnionWith(players.Keys);
+        return new Salvage([.. players.Values.OrderBy(p => p.Reached)], named.Count, players.Count + unsound, fromPages.Count, unsound,
+            named.Count - players.Count, stretches);
     }
 
     /// <summary>
@@ -145,34 +183,6 @@ internal static class SqliteRecovery
         catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
         {
             return (false, null);
-        }
-    }
-
-    /// <summary>The row as a player, or null when a damaged page left something no report could have stored.</summary>
-    private static Standing? Sound(SqliteDataReader reader)
-    {
-        if (reader.GetValue(1) is not string uuid || reader.GetValue(2) is not string name || reader.GetValue(3) is not long score
-            || reader.GetValue(4) is not long reached)
-        {
-            return null;
-        }
-
-        var uuidShape = uuid.Length == 36 && uuid.Select((c, i) => i is 8 or 13 or 18 or 23 ? c == '-' : char.IsAsciiHexDigitLower(c)).All(ok => ok);
-        var nameShape = name.Length is > 0 and <= 64 && !name.Any(char.IsControl);
-        return uuidShape && nameShape && score is >= 0 and <= int.MaxValue && reached >= 1 ? new Standing(uuid, name, (int)score, reached) : null;
-    }
-
-    /// <summary>How many players the file says it holds, read through its index when the table itself is damaged.</summary>
-    private static long? Listed(SqliteConnection source)
-    {
-        try
-        {
-            using var count = Command(source, "SELECT count(*) FROM players;", 0);
-            return count.ExecuteScalar() as long?;
-        }
-        catch (SqliteException)
-        {
-            return null;
         }
     }
 

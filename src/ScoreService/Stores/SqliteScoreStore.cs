@@ -25,6 +25,7 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     internal const string Schema = """
         PRAGMA journal_mode = WAL;
+        PRAGMA application_id = 1413829459;
         CREATE TABLE IF NOT EXISTS players (
             uuid TEXT PRIMARY KEY NOT NULL,
             name TEXT NOT NULL,
@@ -39,7 +40,20 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private const int MostWritesPerCommit = 256;
 
+    /// <summary>
+    /// The most the write-ahead log may grow to. The checkpointer copies it back while the writer goes on, but under
+    /// a steady stream of commits it never finds the log wholly copied, and the log is reused from its start only
+    /// then; so once the log has grown to half of this, the writer itself, between two commits, copies the rest back
+    /// and empties the log (a batch of writes adds far less than the other half).
+    /// </summary>
+    public const long WalLimitBytes = 64L << 20;
+
+    /// <summary>A file from which size on the start check is announced before it begins.</summary>
+    private const int LargeFileMegabytes = 10;
+
     private readonly string path;
+    private readonly string walPath;
+    private readonly long walLimit;
     private readonly ILogger logger;
     private readonly OutageLog outage;
     private readonly SqliteConnection writer;
@@ -58,9 +72,11 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
     private volatile string? damage;
 
-    private SqliteScoreStore(string path, ILogger logger)
+    private SqliteScoreStore(string path, ILogger logger, long walLimit)
     {
         this.path = path;
+        walPath = path + "-wal";
+        this.walLimit = walLimit;
         this.logger = logger;
         outage = new OutageLog(logger, $"The score file {path}");
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
@@ -68,7 +84,6 @@ internal sealed class SqliteScoreStore : IScoreStore
         writer.Open();
         try
         {
-            CheckShape(path);
             Execute(writer, Schema);
             // Per connection: every commit waits until the log is on the disk.
             Execute(writer, "PRAGMA synchronous = FULL;");
@@ -87,7 +102,7 @@ internal sealed class SqliteScoreStore : IScoreStore
             board.Load(StoredPlayers());
             checkpointer = new WalCheckpointer(path);
         }
-        catch (SqliteException e) when (IsDamage(e))
+        catch (SqliteException e) when (ScoreFileCheck.IsDamage(e))
         {
             writer.Dispose();
             throw new InvalidOperationException(DamagedMessage(path, e.Message), e);
@@ -101,24 +116,76 @@ internal sealed class SqliteScoreStore : IScoreStore
         writing = Task.Run(WriteLoop);
     }
 
-    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false)
+    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false, long walLimit = WalLimitBytes)
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && Damage(path) is { } damage && !(recoverDamaged && Recovered(dataFolder, path, damage, logger)))
+            if (!File.Exists(path))
+            {
+                Create(path);
+            }
+            else if (ScoreFileCheck.Foreign(path) is { } foreign)
+            {
+                // Never a board over a file of someone else's: it is not ours to change.
+                throw new InvalidOperationException(ForeignMessage(path, foreign));
+            }
+            else if (Checked(path, logger) is { } damage && !(recoverDamaged && Recovered(dataFolder, path, damage, logger)))
             {
                 // Never a new board over an old one: the players on it would be gone without a word.
                 throw new InvalidOperationException(DamagedMessage(path, damage));
             }
 
-            return new SqliteScoreStore(path, logger);
+            return new SqliteScoreStore(path, logger, walLimit);
         }
         catch (SqliteException e) when (CannotWrite(e))
         {
             throw new InvalidOperationException(UnwritableMessage(path, e.Message), e);
         }
+    }
+
+    internal static string ForeignMessage(string path, string reason) =>
+        $"The file {path} is not a score file of this service: {reason}. It was left as it is; move it away to start a new board there.";
+
+    /// <summary>
+    /// Makes a new, empty board: written whole under another name and then moved into place, so that a file at the
+    /// board's place is always a whole board (an empty or half-made file there is someone else's, and refused).
+    /// </summary>
+    private static void Create(string path)
+    {
+        var making = $"{path}.new-{Environment.ProcessId}-{Environment.TickCount64}";
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = making, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString()))
+        {
+            connection.Open();
+            Execute(connection, Schema);
+        }
+
+        try
+        {
+            File.Move(making, path);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another service made the board meanwhile: that one is served.
+            File.Delete(making);
+        }
+    }
+
+    /// <summary>The start check, said in the log with how long it took: it reads the whole file.</summary>
+    private static string? Checked(string path, ILogger logger)
+    {
+        var megabytes = new FileInfo(path).Length / 1e6;
+        if (megabytes >= LargeFileMegabytes)
+        {
+            logger.LogInformation("Checking the score file {Path} ({Megabytes:0} MB) before serving it; a board this large takes a few seconds", path, megabytes);
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var damage = ScoreFileCheck.Damage(path);
+        logger.LogInformation("The score file {Path} ({Megabytes:0.0} MB) was checked whole in {Seconds:0.00} s", path, megabytes,
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+        return damage;
     }
 
     public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => Task.FromResult(board.Ranking);
@@ -198,6 +265,23 @@ internal sealed class SqliteScoreStore : IScoreStore
             }
 
             batch.Clear();
+            KeepLogWithinLimit();
+        }
+    }
+
+    /// <summary>Empties the write-ahead log once it has grown to half its limit; see <see cref="WalLimitBytes"/>.</summary>
+    private void KeepLogWithinLimit()
+    {
+        try
+        {
+            if (new FileInfo(walPath).Length >= walLimit / 2)
+            {
+                Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            // Busy or short of disk now: the next commit tries again, and the log keeps every commit meanwhile.
         }
     }
 
@@ -266,11 +350,13 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private IEnumerable<Standing> StoredPlayers()
     {
-        using var command = Command(writer, "SELECT uuid, name, score, reached FROM players;");
+        using var command = Command(writer, "SELECT rowid, uuid, name, score, reached FROM players;");
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            yield return new Standing(reader.GetString(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3));
+            // The start check read every row; one that changed since is damage too.
+            yield return StoredRow.From(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3), reader.GetValue(4))
+                ?? throw new InvalidOperationException(DamagedMessage(path, $"row {reader.GetInt64(0)} of the players holds what no report stores"));
         }
     }
 
@@ -317,35 +403,13 @@ internal sealed class SqliteScoreStore : IScoreStore
         command.ExecuteNonQuery();
     }
 
-    /// <summary>A file that already has a players table must have the whole board; any other file is left as it is.</summary>
-    private void CheckShape(string path)
-    {
-        using var tables = Command(writer, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'players';");
-        if ((long)tables.ExecuteScalar()! == 0)
-        {
-            return;
-        }
-
-        try
-        {
-            Execute(writer, """
-                SELECT uuid, name, score, reached FROM players LIMIT 0;
-                SELECT id, next FROM counter LIMIT 0;
-                """);
-        }
-        catch (SqliteException e)
-        {
-            throw new InvalidOperationException($"{path} is not a score file of this service ({e.Message}); it was left as it is.", e);
-        }
-    }
-
     /// <summary>
     /// What a failed write answers: 503 for a file that cannot be written now (said once in the log) or
     /// that is damaged (said once, with how to recover, and every later write refused at once).
     /// </summary>
-    private Exception Refusal(Exception e)
+    private StoreUnavailableException Refusal(Exception e)
     {
-        if (e is SqliteException sqlite && IsDamage(sqlite))
+        if (e is SqliteException sqlite && ScoreFileCheck.IsDamage(sqlite))
         {
             if (Interlocked.CompareExchange(ref damage, sqlite.Message, null) is null)
             {
@@ -362,7 +426,9 @@ internal sealed class SqliteScoreStore : IScoreStore
             return new StoreUnavailableException("The score file cannot be written now.", e);
         }
 
-        return e;
+        // Anything else the file answers is a fault of the store too, not of the request: 503, said once.
+        outage.Failed($"a write failed ({e.GetType().Name}: {e.Message}).");
+        return new StoreUnavailableException("The score file failed a write.", e);
     }
 
     /// <summary>A real write at start, so that a file or folder that cannot be written is found before anyone is served.</summary>
@@ -390,7 +456,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         var report = new StringWriter();
         var code = SqliteRecovery.Run(dataFolder, report);
         logger.LogWarning("The score file {Path} was damaged ({Damage}). {Report}", path, damage, report.ToString().ReplaceLineEndings(" ").Trim());
-        return code == 0 && Damage(path) is null;
+        return code == 0 && ScoreFileCheck.Damage(path) is null;
     }
 
     private static string DamagedMessage(string path, string reason) =>
@@ -398,28 +464,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         + $"board, stop the service and run: Tessera.ScoreService recover --data-folder \"{Path.GetDirectoryName(path)}\" "
         + $"(the damaged file is kept beside the new one as {FileName}.damaged-<time>).";
 
-    private static bool IsDamage(SqliteException e) =>
-        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
-
     private static bool CannotWrite(SqliteException e) =>
         e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED or SQLitePCL.raw.SQLITE_FULL or SQLitePCL.raw.SQLITE_IOERR
             or SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_CANTOPEN or SQLitePCL.raw.SQLITE_PERM;
-
-    /// <summary>What SQLite's own check finds wrong with the file, or null when it is sound.</summary>
-    internal static string? Damage(string path)
-    {
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
-        try
-        {
-            using var connection = new SqliteConnection(builder.ToString());
-            connection.Open();
-            using var command = Command(connection, "PRAGMA quick_check;");
-            var verdict = command.ExecuteScalar() as string;
-            return verdict == "ok" ? null : verdict;
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            return e.Message;
-        }
-    }
 }

@@ -2,8 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
+using Tessera.Game.Core.Play;
 using Tessera.Game.Scenes;
 using Tessera.Game.Themes;
+using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
@@ -30,6 +32,12 @@ public sealed class LoadGameFromAsset : Component
 
     /// <summary>The level to build, handed over by the game scene's builder.</summary>
     public LevelChoice level;
+
+    /// <summary>The level's controller, handed the model of the board built.</summary>
+    public GameManager? manager;
+
+    /// <summary>The model of the board built, in whole cells; none until a level has been built.</summary>
+    public BoardModel? Model { get; private set; }
 
     /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid.</summary>
     public void GenerateArray(Vector2 vector2, float scale, int offsetY, List<Column> cols)
@@ -92,6 +100,11 @@ public sealed class LoadGameFromAsset : Component
         }
 
         var scale = tier.BoardScale;
+        Model = NewModel(tier.Array, record);
+        if (manager is not null)
+        {
+            manager.board = Model;
+        }
         GenerateArray(new Vector2(tier.Array.Columns, tier.Array.Rows), scale, ArrayOffsetY, record.Grid);
         var assets = GameAssets.GetInstance();
         foreach (var item in record.Items)
@@ -150,6 +163,7 @@ public sealed class LoadGameFromAsset : Component
 
         var copy = SceneObject.Instantiate(template, array);
         Place(copy, item);
+        Model?.AddFixed(CellsOf(copy));
         var assets = GameAssets.GetInstance();
         var picture = assets.GetStaticItemStyle();
         foreach (var cell in copy.Children)
@@ -192,6 +206,11 @@ public sealed class LoadGameFromAsset : Component
 
         drag.arrayOffsetY = ArrayOffsetY;
         drag.scale = scale;
+        if (Model is not null && ShapeSet.Find(template.Name) is { } shape)
+        {
+            drag.model = Model;
+            drag.modelPiece = Model.AddPiece(shape, Orientation.Identity);
+        }
         copy.AddComponent<ItemHalo>(h => h.JoinCells = specialLevel);
         if (specialLevel)
         {
@@ -224,6 +243,38 @@ public sealed class LoadGameFromAsset : Component
             {
                 p.Sprite = picture;
                 p.RaycastTarget = false;
+            }
+        }
+    }
+
+    private static BoardModel NewModel(ArrayGeometry geometry, LevelRecord record)
+    {
+        var model = new BoardModel(geometry);
+        for (var row = 0; row < geometry.Rows; row++)
+        {
+            for (var column = 0; column < geometry.Columns; column++)
+            {
+                if (record.IsHole(column, row))
+                {
+                    model.AddHole(new BoardCell(column, row));
+                }
+            }
+        }
+
+        return model;
+    }
+
+    /// <summary>The array places a fixed piece's cells lie on, as it stands in the array's own frame.</summary>
+    private IEnumerable<BoardCell> CellsOf(SceneObject fixedPiece)
+    {
+        var lying = ItemOrientation.Read(fixedPiece.LocalEulerAngles);
+        var origin = new Vector2(fixedPiece.LocalPosition.X, fixedPiece.LocalPosition.Y);
+        foreach (var cell in fixedPiece.Children)
+        {
+            var at = origin + lying.Apply(new Vector2(cell.LocalPosition.X, cell.LocalPosition.Y));
+            if (Model!.Geometry.TryFindCell(at.X, at.Y, out var column, out var row, tolerance: 1f))
+            {
+                yield return new BoardCell(column, row);
             }
         }
     }

@@ -266,6 +266,7 @@ public sealed partial class DragAndDrop
         Owner.SiblingIndex = slot >= 0 ? Math.Min(slot, list.Children.Count - 1) : k;
         Owner.LocalScale = minScale;
         SetColor();
+        TellBoard(null);
     }
 
     private void RemoveMock()

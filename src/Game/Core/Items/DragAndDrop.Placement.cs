@@ -57,11 +57,12 @@ public sealed partial class DragAndDrop
     }
 
     /// <summary>Computes the snap target that puts own cell <paramref name="childPosition"/> on the array cell at
-    /// board point <paramref name="arrayChildPosition"/> and starts the glide there.</summary>
+    /// board point <paramref name="arrayChildPosition"/>, tells the board model and starts the glide there.</summary>
     public void FormatTarget(Vector3 childPosition, Vector3 arrayChildPosition)
     {
         var orientation = ItemOrientation.Read(Owner.LocalEulerAngles);
         var target = SnapTarget(childPosition, arrayChildPosition, orientation, scale, arrayOffsetY);
+        TellBoard(target);
         StartSequence(FormatItemCo(target));
     }
 

@@ -115,13 +115,19 @@ public sealed partial class DragAndDrop
         }
         else if (HalfCellLanding() is { } landing)
         {
+            TellBoard(landing);
             StartSequence(FormatItemCo(landing));
             DeactiveObject();
             gameManager?.CheckWin(InventoryCount());
         }
-        else if (!IsInItemList)
+        else
         {
-            Owner.LocalScale = new Vector3(scale + 0.2f);
+            if (!IsInItemList)
+            {
+                Owner.LocalScale = new Vector3(scale + 0.2f);
+            }
+
+            TellBoard(null);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Leaderboard;
@@ -44,6 +45,10 @@ public sealed class GameManager : Component
     public Difficulty levelDiff;
 
     public List<SceneObject> items = [];
+
+    /// <summary>The board of the level in play in whole cells, from the board builder; none on a board without one.</summary>
+    public BoardModel? board;
+
     public int moveNumber;
     public ScreenTransition? transition;
     public float transitionTime = 1f;
@@ -80,10 +85,11 @@ public sealed class GameManager : Component
     {
         if (itemsNum == 0)
         {
-            isVictory = true;
+            // Won when the model has every piece on the board and none is in the player's hand.
+            isVictory = board?.IsSolved ?? true;
             foreach (var item in items)
             {
-                if (item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
+                if (isVictory && item.GetComponent<DragAndDrop>() is { active: true } drag && !drag.IsPlaced())
                 {
                     isVictory = false;
                     return;
@@ -101,7 +107,7 @@ public sealed class GameManager : Component
             return;
         }
 
-        var rating = Rating(moveNumber, itemCount);
+        var rating = Rating(moveNumber, board?.PieceCount ?? itemCount);
         winningMoves = moveNumber;
         stopwatch?.Stop();
         var old = LevelPrefs.StoreWin(Tiers.Of(levelDiff).StoreKey, levelNumber, rating);

@@ -56,6 +56,8 @@ public sealed class ResetManager : Component
                 o.SetParent(items, worldPositionStays: false);
                 o.SetAsLastSibling();
             }
+
+            item.TellBoard(null);
         }
 
         Owner.SetActive(false);
@@ -65,6 +67,7 @@ public sealed class ResetManager : Component
             // The level is in play again: a won level left its flag set, which would keep the hint layer back.
             gameManager.ClearMoveNumber();
             gameManager.isVictory = false;
+            gameManager.board?.ClearHistory();
             gameManager.stopwatch?.Restart();
         }
     }
