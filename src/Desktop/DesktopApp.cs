@@ -18,7 +18,7 @@ public sealed class DesktopApp
         this.errors = errors;
     }
 
-    public int Run(IReadOnlyList<string> args)
+    public async Task<int> RunAsync(IReadOnlyList<string> args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -61,7 +61,8 @@ public sealed class DesktopApp
         }
         finally
         {
-            session.Stop();
+            // Everything of the window is done by now: the rest of the run may go on on a worker.
+            await session.StopAsync().ConfigureAwait(false);
         }
     }
 

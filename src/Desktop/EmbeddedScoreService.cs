@@ -8,7 +8,8 @@ namespace Tessera.Desktop;
 /// Runs the score service inside the game, on a free loopback port with its board in a folder of the player's data,
 /// so the leaderboard works on a machine without any service set up. Its warnings and errors go to the game's log. A
 /// board the disk damaged is salvaged at start (every readable player kept, the damaged file set aside), since a
-/// player has no way to run the service's recover command.
+/// player has no way to run the service's recover command. A start the game's end cancels is said nowhere: an ending
+/// game stops its board quietly.
 /// </summary>
 public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
 {
@@ -19,7 +20,7 @@ public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
             Listen = "http://127.0.0.1:0",
             Secret = secret,
             DataFolder = folder,
-            LoggerProvider = new GameLogProvider(log),
+            LoggerProvider = new GameLogProvider(log, cancellation),
             RecoverDamagedBoard = true,
         }, cancellation).ConfigureAwait(false);
         return new RunningScoreServer(server);

@@ -2,6 +2,7 @@ using Tessera.Game;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
+using Tessera.Game.Screens.Audio;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
@@ -26,6 +27,7 @@ public sealed class GameSession
     private static readonly TimeSpan StopTime = TimeSpan.FromSeconds(3);
 
     private readonly TextWriter scriptLog;
+    private readonly List<Task> finishing = [];
     private ScoreBoard? board;
     private IKeyValueStore? store;
     private Settings? settings;
@@ -51,9 +53,10 @@ public sealed class GameSession
 
     /// <summary>
     /// Installs the game and opens the chosen scene; false (after saying why) when there is no such scene. A
-    /// <paramref name="store"/> already opened on the data folder is used, else the install opens it.
+    /// <paramref name="store"/> already opened on the data folder is used, else the install opens it; so are
+    /// <paramref name="sounds"/> already synthesized.
     /// </summary>
-    public bool Start(World world, IAudioBackend audio, IKeyValueStore? store = null)
+    public bool Start(World world, IAudioBackend audio, IKeyValueStore? store = null, Sound[]? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(audio);
@@ -64,6 +67,7 @@ public sealed class GameSession
             Log = Log,
             DataFolder = Options.DataFolder,
             Store = store,
+            Sounds = sounds,
             Audio = audio,
             Application = Application,
             Random = Options.Seed is { } seed ? new SeededRandom(seed) : null,
@@ -106,8 +110,9 @@ public sealed class GameSession
     /// Stops this computer's score service, if the game started one (requests in flight are answered first), and
     /// closes the store, which writes what another program's lock kept back.
     /// </summary>
-    public void Stop()
+    public async Task StopAsync()
     {
+        await Task.WhenAll(finishing).ConfigureAwait(false);
         (store as IDisposable)?.Dispose();
         store = null;
         if (board is null)
@@ -115,13 +120,20 @@ public sealed class GameSession
             return;
         }
 
-        if (!board.DisposeAsync().AsTask().Wait(StopTime))
+        try
+        {
+            await board.DisposeAsync().AsTask().WaitAsync(StopTime).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
         {
             Log.Error("Leaderboard: this computer's score service did not stop in time.");
         }
 
         board = null;
     }
+
+    /// <summary>Work of a start that ended early (closing a store still being opened), finished by <see cref="StopAsync"/>.</summary>
+    public void FinishBeforeStop(Task work) => finishing.Add(work);
 
     public ScriptRunner? CreateRunner(Script? script, World world, IScreenCapture? capture) =>
         script is null ? null : new ScriptRunner(script, world, capture, scriptLog);

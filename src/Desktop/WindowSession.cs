@@ -1,8 +1,10 @@
 using Tessera.Game;
+using Tessera.Game.Screens.Audio;
 using Tessera.Game.Screens.Start;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
+using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Fonts;
@@ -51,22 +53,26 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             log.Error($"{e.Message} Use --headless to run without a window.");
-            (start.Store as IDisposable)?.Dispose();
+            session.FinishBeforeStop(start.CloseStoreAsync());
             return ExitCodes.StartFailed;
         }
 
         using (host)
         {
-            host.ShowPicture(start.Background, start.Backdrop);
+            // The window stays as it opened, answering its window system, until the background is drawn.
+            WhileUnderWay(host, start.Background);
+            host.ShowPicture(start.Background.Value, start.Backdrop);
             log.Info(FirstFrameMessage);
 
-            // The fonts are looked for (with fontconfig's own program) and the icon is drawn only now, to leave the
-            // window's opening alone.
-            var fonts = Task.Run(() => new FontLocator().Locate());
-            var icon = Task.Run(() => TesseraGame.Icon);
+            // The fonts are looked for (with fontconfig's own program), the icon drawn and the sounds synthesized
+            // only now, to leave the window's opening alone.
+            var fonts = new Awaited<FontFiles?>(Task.Run(() => new FontLocator().Locate()));
+            var icon = new Awaited<Sprite>(Task.Run(() => TesseraGame.Icon));
+            var sounds = new Awaited<Sound[]>(Task.Run(SoundTable.Create));
             StartPicture.DrawTheRest();
-            var found = fonts.GetAwaiter().GetResult();
-            host.SetIcon(icon.GetAwaiter().GetResult());
+            WhileUnderWay(host, fonts, icon, sounds, start.Store);
+            var found = fonts.Value;
+            host.SetIcon(icon.Value);
             if (found is null)
             {
                 log.Info("No system font with the game's letters was found; the built-in font is used.");
@@ -76,7 +82,7 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
             var audio = AudioOutput.OpenOrSilent(() => new RaylibAudioBackend(), log);
             try
             {
-                return Loop(host, audio, script, start.Store);
+                return Loop(host, audio, script, start.Store.Value, sounds.Value);
             }
             finally
             {
@@ -86,11 +92,23 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
         }
     }
 
-    private int Loop(RaylibHost host, IAudioBackend audio, Script? script, IKeyValueStore store)
+    /// <summary>
+    /// Keeps the window answering (its events read, nothing drawn) until the start's work on workers is done; a close
+    /// or a stop asked for meanwhile is seen by the first frame of the game.
+    /// </summary>
+    private static void WhileUnderWay(RaylibHost host, params IWaitable[] work)
+    {
+        while (!work.All(w => w.IsDone))
+        {
+            host.Idle();
+        }
+    }
+
+    private int Loop(RaylibHost host, IAudioBackend audio, Script? script, IKeyValueStore store, Sound[] sounds)
     {
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer };
         world.Services.Add(host.Capture);
-        if (!session.Start(world, audio, store))
+        if (!session.Start(world, audio, store, sounds))
         {
             return ExitCodes.Usage;
         }

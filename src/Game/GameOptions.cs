@@ -1,5 +1,6 @@
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
+using Tessera.Game.Screens.Audio;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Device;
@@ -29,6 +30,10 @@ public sealed class GameOptions
 
     /// <summary>The folder of the level files; by default the one packaged with the game.</summary>
     public string? LevelsFolder { get; init; }
+
+    /// <summary>The game's sounds, already synthesized (<see cref="SoundTable.Create"/>); by default they are made at
+    /// the install.</summary>
+    public Sound[]? Sounds { get; init; }
 
     /// <summary>The sound output; by default a silent one.</summary>
     public IAudioBackend? Audio { get; init; }

@@ -65,9 +65,9 @@ public static class TesseraGame
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
 
-        // Synthesizing the sounds takes about as long as drawing the theme pictures; it runs on a worker meanwhile.
-        // It makes plain data only and touches neither the world nor its services.
-        var sounds = Task.Run(SoundTable.Create);
+        // A window's start synthesizes the sounds on a worker while it opens and hands them over; made here, they are
+        // made once a run (the clips are shared).
+        var sounds = options.Sounds ?? SoundTable.Create();
         var services = world.Services;
         var log = options.Log ?? services.Find<ILog>() ?? new ConsoleLog();
         var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
@@ -99,12 +99,12 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Task<Sound[]> sounds, string dataFolder, ScoreBoard board)
+    private static void CreateRunObjects(World world, GameOptions options, ILog log, Sound[] sounds, string dataFolder, ScoreBoard board)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));
         world.CreateObject(nameof(GameAssets)).AddComponent<GameAssets>(GameAssetsContent.Fill);
-        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds.GetAwaiter().GetResult());
+        world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds);
         world.CreateObject(nameof(ScoreManager)).AddComponent<ScoreManager>(c => c.secretKey = board.SecretKey);
         world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
     }

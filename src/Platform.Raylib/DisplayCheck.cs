@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 
 namespace Tessera.Platform.Raylib;
@@ -74,14 +75,41 @@ internal static class DisplayCheck
         return KnockTcp(address.Host, address.Number);
     }
 
-    private static bool KnockTcp(string host, int number)
+    /// <summary>
+    /// True when a server accepts a TCP connection at the display's port on <paramref name="host"/> within
+    /// <see cref="ConnectTimeout"/>. The connection is started without blocking and the socket polled until it is
+    /// made (or refused), then closed at once.
+    /// </summary>
+    internal static bool KnockTcp(string host, int number)
     {
         try
         {
-            using var client = new TcpClient();
-            return client.ConnectAsync(host, FirstTcpPort + number).Wait(ConnectTimeout) && client.Connected;
+            foreach (var address in Dns.GetHostAddresses(host))
+            {
+                using var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+                try
+                {
+                    socket.Connect(address, FirstTcpPort + number);
+                    return true;
+                }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+                {
+                    // Writable once the connection is made or has failed; the socket's own error says which.
+                    if (socket.Poll(ConnectTimeout, SelectMode.SelectWrite) &&
+                        (int)socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error)! == 0)
+                    {
+                        return true;
+                    }
+                }
+                catch (SocketException)
+                {
+                    // This address refused at once; the host may have another.
+                }
+            }
+
+            return false;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             return false;
         }

@@ -313,6 +313,16 @@ public sealed class RaylibHost : IDisposable
         canvas.Show();
     }
 
+    /// <summary>
+    /// Lets a moment pass with the window answering its window system (its events are read, nothing is drawn), for a
+    /// start whose work on workers is still under way.
+    /// </summary>
+    public void Idle()
+    {
+        Thread.Sleep(1);
+        PollInputEvents();
+    }
+
     /// <summary>The second half of <see cref="RenderFrame"/>: shows the drawn frame.</summary>
     public void ShowFrame() => canvas.Show();
 

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
@@ -45,10 +46,11 @@ public sealed class ScoreServer : IAsyncDisposable
 
         var proxies = new TrustedProxies(options.TrustedProxies);
         var fileLimit = OpenFileLimit.Current();
-        var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit);
+        var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit, OpenFileLimit.InUse());
         var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => KestrelLimits.Apply(kestrel, maxConnections, perClient)).UseUrls(options.Listen);
+        GateConnections(builder.Services, maxConnections);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         ConfigureLogging(builder.Logging, options);
@@ -125,6 +127,17 @@ public sealed class ScoreServer : IAsyncDisposable
     {
         await StopAsync();
         await app.DisposeAsync();
+    }
+
+    /// <summary>Puts the <see cref="ConnectionGate"/> between Kestrel and the socket transport it was given.</summary>
+    private static void GateConnections(IServiceCollection services, int maxConnections)
+    {
+        var transport = services.Last(service => service.ServiceType == typeof(IConnectionListenerFactory));
+        var type = transport.ImplementationType
+            ?? throw new InvalidOperationException("Kestrel's socket transport is not registered by its type.");
+        services.Remove(transport);
+        services.AddSingleton<IConnectionListenerFactory>(provider =>
+            new ConnectionGate((IConnectionListenerFactory)ActivatorUtilities.CreateInstance(provider, type), maxConnections));
     }
 
     private static void ConfigureLogging(ILoggingBuilder logging, ScoreServerOptions options)

@@ -11,12 +11,12 @@ public sealed class DesktopAppTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Fact]
-    public void A_data_folder_that_cannot_be_used_is_an_error_with_exit_code_two_before_anything_runs()
+    public async Task A_data_folder_that_cannot_be_used_is_an_error_with_exit_code_two_before_anything_runs()
     {
         var file = Path.Combine(folder, "a-file");
         File.WriteAllText(file, "not a folder");
 
-        var code = new DesktopApp(output, errors).Run(["--headless", "--data", Path.Combine(file, "data")]);
+        var code = await new DesktopApp(output, errors).RunAsync(["--headless", "--data", Path.Combine(file, "data")]);
 
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains("data folder", errors.ToString(), StringComparison.Ordinal);
@@ -26,14 +26,14 @@ public sealed class DesktopAppTests : IDisposable
     [Theory]
     [InlineData("a\u0000b", "its name holds a NUL character")]
     [InlineData("FILE/data", "cannot be used")]
-    public void A_data_folder_from_the_settings_file_that_cannot_be_used_is_one_line_and_exit_code_two(string data, string reason)
+    public async Task A_data_folder_from_the_settings_file_that_cannot_be_used_is_one_line_and_exit_code_two(string data, string reason)
     {
         var file = Path.Combine(folder, "a-file");
         File.WriteAllText(file, "not a folder");
         var settings = Path.Combine(folder, "settings.json");
         File.WriteAllText(settings, "{\"data-folder\": " + System.Text.Json.JsonSerializer.Serialize(data.Replace("FILE", file, StringComparison.Ordinal)) + "}");
 
-        var code = new DesktopApp(output, errors).Run(["--headless", "--settings", settings]);
+        var code = await new DesktopApp(output, errors).RunAsync(["--headless", "--settings", settings]);
 
         Assert.Equal(ExitCodes.Usage, code);
         var line = Assert.Single(errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
@@ -43,9 +43,9 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
-    public void Help_lists_the_switches_and_the_exit_codes()
+    public async Task Help_lists_the_switches_and_the_exit_codes()
     {
-        Assert.Equal(ExitCodes.Success, new DesktopApp(output, errors).Run(["--help"]));
+        Assert.Equal(ExitCodes.Success, await new DesktopApp(output, errors).RunAsync(["--help"]));
 
         var help = output.ToString();
         foreach (var word in new[] { "--scene", "--level", "--seed", "--script", "--headless", "--frames", "--data", "--score-url", "exit codes", "F11" })

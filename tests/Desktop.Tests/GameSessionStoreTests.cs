@@ -26,7 +26,7 @@ public sealed class GameSessionStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_win_held_back_by_another_programs_lock_is_written_when_the_game_stops_and_no_log_is_left()
+    public async Task A_win_held_back_by_another_programs_lock_is_written_when_the_game_stops_and_no_log_is_left()
     {
         var session = Start();
         using (var holder = LockHolder.Hold(DatabasePath))
@@ -36,7 +36,7 @@ public sealed class GameSessionStoreTests : IDisposable
             holder.Release();
         }
 
-        session.Stop();
+        await session.StopAsync();
 
         Assert.False(File.Exists(DatabasePath + "-wal"), "the store's write-ahead log was left behind");
         Assert.Equal((1L, 3L), (Stored("NOVICE"), Stored("NOVICE1")));
@@ -44,13 +44,13 @@ public sealed class GameSessionStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_win_still_locked_out_when_the_game_stops_is_named_in_one_line()
+    public async Task A_win_still_locked_out_when_the_game_stops_is_named_in_one_line()
     {
         var session = Start();
         using var holder = LockHolder.Hold(DatabasePath);
         LevelPrefs.StoreWin(LevelPrefs.NOVICE, 1, 2);
 
-        session.Stop();
+        await session.StopAsync();
 
         Assert.Equal(2, log.Errors.Count);
         Assert.Contains("lost: NOVICE, NOVICE1", log.Errors[1], StringComparison.Ordinal);

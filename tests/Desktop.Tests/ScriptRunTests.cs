@@ -56,9 +56,9 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("quit 300")]
     [InlineData("quit -1")]
     [InlineData("quit 2147483648")]
-    public void A_quit_outside_0_to_255_is_a_malformed_script(string quit)
+    public async Task A_quit_outside_0_to_255_is_a_malformed_script(string quit)
     {
-        Assert.Equal(ExitCodes.Usage, Run("--script", Script("frames 1", quit)));
+        Assert.Equal(ExitCodes.Usage, await Run("--script", Script("frames 1", quit)));
 
         var line = Assert.Single(Lines(errors));
         Assert.Contains("line 2: quit takes an exit code from 0 to 255", line, StringComparison.Ordinal);
@@ -70,12 +70,12 @@ public sealed class ScriptRunTests : IDisposable
     [InlineData("tap @Nowhere/At/All", ExitCodes.ScriptTargetNotFound)]
     [InlineData("expect @Nowhere missing\nexpect @Nowhere active", ExitCodes.ScriptExpectationFailed)]
     [InlineData("dump FILE/tree.json", ExitCodes.ScriptOutputNotWritten)]
-    public void Each_way_a_script_ends_has_its_own_exit_code(string lines, int code)
+    public async Task Each_way_a_script_ends_has_its_own_exit_code(string lines, int code)
     {
         var file = Path.Combine(folder, "a-file");
         File.WriteAllText(file, "not a folder");
 
-        var exit = Run("--script", Script("frames 2", lines.Replace("FILE", file, StringComparison.Ordinal), "quit 0"));
+        var exit = await Run("--script", Script("frames 2", lines.Replace("FILE", file, StringComparison.Ordinal), "quit 0"));
 
         Assert.Equal(code, exit);
         Assert.Empty(Lines(errors));
@@ -89,9 +89,9 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
-    public void Help_gives_every_exit_code()
+    public async Task Help_gives_every_exit_code()
     {
-        Assert.Equal(ExitCodes.Success, new DesktopApp(output, errors).Run(["--help"]));
+        Assert.Equal(ExitCodes.Success, await new DesktopApp(output, errors).RunAsync(["--help"]));
 
         var codes = Lines(output).SkipWhile(l => l.Trim() != "exit codes:").Skip(1)
             .Where(l => l.Length > 2 && char.IsAsciiDigit(l.Trim()[0]))
@@ -99,8 +99,8 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Equal([0, 1, 2, 3, 4, 5, 6], codes);
     }
 
-    private int Run(params string[] arguments) =>
-        new DesktopApp(output, errors).Run([.. arguments, "--headless", "--data", Path.Combine(folder, "data"), "--score-url", "http://127.0.0.1:9"]);
+    private Task<int> Run(params string[] arguments) =>
+        new DesktopApp(output, errors).RunAsync([.. arguments, "--headless", "--data", Path.Combine(folder, "data"), "--score-url", "http://127.0.0.1:9"]);
 
     private string Script(params string[] lines)
     {

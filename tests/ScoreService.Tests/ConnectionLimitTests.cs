@@ -76,13 +76,64 @@ public sealed class ConnectionLimitTests : IDisposable
             $"a connection that {what} is let go within {KestrelLimits.Quiet.TotalSeconds} s");
     }
 
+    [Fact]
+    public async Task UnderALowOpenFileLimitAFloodOfConnectionsLeavesTheServiceAliveAndServing()
+    {
+        var (service, address) = await ServiceProcess.Serve([.. board.CommandLine(), "--max-connections-per-client", "100000"],
+            new Dictionary<string, string> { ["TESSERA_SCORE_SECRET"] = TestBoard.Secret }, openFileLimit: 512);
+        using (service)
+        {
+            var port = new Uri(address).Port;
+            var most = 0;
+            using var stop = new CancellationTokenSource();
+            var watch = Task.Run(async () =>
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    most = Math.Max(most, service.OpenFiles);
+                    await Task.Delay(1);
+                }
+            });
+            // Waves of many times the files the service may open, from many addresses, as fast as they can be opened.
+            for (var wave = 0; wave < 5; wave++)
+            {
+                await Flood(port, 5000, TimeSpan.FromSeconds(0.3));
+                Assert.True(service.IsRunning, $"the service ended under the flood:\n{service.Output}");
+            }
+
+            await stop.CancelAsync();
+            await watch;
+            // The reserve stays free: what the process opens itself while serving never finds the limit reached.
+            Assert.InRange(most, 1, 512 - (OpenFileLimit.Reserve / 2));
+
+            using var client = new ScoreClient(address);
+            var status = HttpStatusCode.ServiceUnavailable;
+            for (var attempt = 0; attempt < 50 && status != HttpStatusCode.OK; attempt++)
+            {
+                try
+                {
+                    status = (await client.Get("/getScore.php?")).Status;
+                }
+                catch (HttpRequestException)
+                {
+                    await Task.Delay(200);
+                }
+            }
+
+            Assert.Equal(HttpStatusCode.OK, status);
+            Assert.True(service.IsRunning, service.Output);
+            Assert.DoesNotContain("Out of memory", service.Output);
+        }
+    }
+
     [Theory]
-    [InlineData(10_000, 20_000, 10_000)]
-    [InlineData(10_000, 1_024, 768)]
-    [InlineData(10_000, 100, 1)]
-    [InlineData(500, null, 500)]
-    public void TheCapStaysBelowTheOpenFileLimit(int wanted, int? fileLimit, int cap) =>
-        Assert.Equal(cap, OpenFileLimit.Cap(wanted, fileLimit));
+    [InlineData(10_000, 20_000, 180, 10_000)]
+    [InlineData(10_000, 4_096, 180, 3_596)]
+    [InlineData(10_000, 1_024, 180, 524)]
+    [InlineData(10_000, 100, 0, 1)]
+    [InlineData(500, null, 180, 500)]
+    public void TheCapLeavesRoomForTheFilesTheProcessOpensItself(int wanted, int? fileLimit, int inUse, int cap) =>
+        Assert.Equal(cap, OpenFileLimit.Cap(wanted, fileLimit, inUse));
 
     [Fact]
     public void TheOpenFileLimitIsReadOnLinux()
@@ -90,6 +141,37 @@ public sealed class ConnectionLimitTests : IDisposable
         if (OperatingSystem.IsLinux())
         {
             Assert.InRange(OpenFileLimit.Current() ?? 0, 1, int.MaxValue);
+        }
+    }
+
+    /// <summary>Opens connections without waiting for any of them, holds them a while, then closes them all.</summary>
+    private static async Task Flood(int port, int count, TimeSpan hold)
+    {
+        var flood = new List<Socket>();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+                flood.Add(socket);
+                socket.Bind(new IPEndPoint(IPAddress.Parse($"127.0.0.{2 + (i % 50)}"), 0));
+                try
+                {
+                    socket.Connect(IPAddress.Loopback, port);
+                }
+                catch (SocketException e) when (e.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+                {
+                }
+            }
+
+            await Task.Delay(hold);
+        }
+        finally
+        {
+            foreach (var socket in flood)
+            {
+                socket.Dispose();
+            }
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class ScoreBoard : IAsyncDisposable
     private readonly TaskCompletionSource<IRunningScoreService?>? local;
     private readonly Func<CancellationToken, Task<IRunningScoreService?>>? startLocal;
     private readonly CancellationTokenSource stopping = new();
+    private volatile IRunningScoreService? service;
     private int opened;
     private bool stopped;
 
@@ -46,7 +47,7 @@ public sealed class ScoreBoard : IAsyncDisposable
 
     /// <summary>The address the requests' paths are appended to; empty while this computer's service is not running.</summary>
     public string BaseAddress =>
-        local is null ? sharedAddress : local.Task.IsCompletedSuccessfully && local.Task.Result is { } service ? service.BaseAddress : "";
+        local is null ? sharedAddress : service?.BaseAddress ?? "";
 
     /// <summary>
     /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this
@@ -110,7 +111,12 @@ public sealed class ScoreBoard : IAsyncDisposable
         }
 
         var token = stopping.Token;
-        _ = Task.Run(async () => local.TrySetResult(await startLocal(token).ConfigureAwait(false)));
+        _ = Task.Run(async () =>
+        {
+            // Kept before Ready completes, so whoever sees it ready finds the address.
+            service = await startLocal(token).ConfigureAwait(false);
+            local.TrySetResult(service);
+        });
     }
 
     /// <summary>Stops this computer's service, if it runs; requests in flight are answered first. A second call does
@@ -133,9 +139,9 @@ public sealed class ScoreBoard : IAsyncDisposable
                 local.TrySetResult(null);
             }
 
-            if (await local.Task.ConfigureAwait(false) is { } service)
+            if (await local.Task.ConfigureAwait(false) is { } running)
             {
-                await service.DisposeAsync().ConfigureAwait(false);
+                await running.DisposeAsync().ConfigureAwait(false);
             }
         }
 

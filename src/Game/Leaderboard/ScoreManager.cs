@@ -164,9 +164,9 @@ public sealed class ScoreManager : Component
             yield return Wait.Until(request.Ready);
         }
 
-        var reply = request.Send(path());
+        var reply = new Awaited<HttpResult>(request.Send(path()));
         yield return Wait.Until(reply);
-        onReply(reply.Result);
+        onReply(reply.Value);
     }
 
     /// <summary>

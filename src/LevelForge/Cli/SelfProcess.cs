@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Tessera.LevelForge.Cli;
 
 /// <summary>Runs this same levelforge build as a child process and times the whole of it, start to exit.</summary>
 public static class SelfProcess
 {
-    /// <summary>What a child run did: its exit code, its wall time and what it printed.</summary>
+    /// <summary>What a child run did: its exit code, its wall time and what it printed (each line ending in a newline).</summary>
     public sealed record Outcome(int ExitCode, TimeSpan Elapsed, string Output, string Error);
 
     /// <summary>The levelforge program beside this one's code: the native program of a published build, the launcher of a JIT build.</summary>
@@ -37,17 +38,46 @@ public static class SelfProcess
 
         var clock = Stopwatch.StartNew();
         using Process process = Start(start);
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        process.OutputDataReceived += (_, line) => AppendLine(output, line.Data);
+        process.ErrorDataReceived += (_, line) => AppendLine(error, line.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return new Outcome(-1, clock.Elapsed, output.Result, error.Result + $"ended after {timeout.TotalSeconds:0.###} s\n");
+            return new Outcome(-1, clock.Elapsed, Text(output), Text(error) + $"ended after {timeout.TotalSeconds:0.###} s\n");
         }
 
         TimeSpan elapsed = clock.Elapsed;
-        return new Outcome(process.ExitCode, elapsed, output.Result, error.Result);
+
+        // Once the program has ended, this wait returns when the last of its output has been read.
+        process.WaitForExit();
+        return new Outcome(process.ExitCode, elapsed, Text(output), Text(error));
+    }
+
+    /// <summary>Adds a line the child printed (null: its output ended); the events come on workers, one at a time each.</summary>
+    private static void AppendLine(StringBuilder text, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (text)
+        {
+            text.Append(line).Append('\n');
+        }
+    }
+
+    private static string Text(StringBuilder text)
+    {
+        lock (text)
+        {
+            return text.ToString();
+        }
     }
 
     private static Process Start(ProcessStartInfo start)

@@ -11,14 +11,22 @@ public sealed partial class ServiceProcess : IDisposable
     private readonly StringBuilder output = new();
     private readonly TaskCompletionSource<string> listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private ServiceProcess(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, bool drainOutput = true)
+    private ServiceProcess(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, bool drainOutput = true, int? openFileLimit = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(openFileLimit is null ? dotnet : "prlimit")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (openFileLimit is { } files)
+        {
+            // prlimit lowers the limit and then runs the program in its own place: the process is the service.
+            start.ArgumentList.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"--nofile={files}:{files}"));
+            start.ArgumentList.Add(dotnet);
+        }
+
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessera.ScoreService.dll"));
         foreach (var arg in args)
@@ -55,10 +63,29 @@ public sealed partial class ServiceProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the program and waits until it says where it listens.</summary>
-    public static async Task<(ServiceProcess Process, string BaseAddress)> Serve(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)
+    /// <summary>Whether the program is still running.</summary>
+    public bool IsRunning => !process.HasExited;
+
+    /// <summary>The files the program has open now, as Linux counts them (0 once it has ended).</summary>
+    public int OpenFiles
     {
-        var service = new ServiceProcess(args, environment);
+        get
+        {
+            try
+            {
+                return Directory.GetFileSystemEntries($"/proc/{process.Id}/fd").Length;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                return 0;
+            }
+        }
+    }
+
+    /// <summary>Starts the program, with at most <paramref name="openFileLimit"/> open files if given, and waits until it says where it listens.</summary>
+    public static async Task<(ServiceProcess Process, string BaseAddress)> Serve(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, int? openFileLimit = null)
+    {
+        var service = new ServiceProcess(args, environment, openFileLimit: openFileLimit);
         var ready = await Task.WhenAny(service.listening.Task, service.process.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(30)));
         if (ready != service.listening.Task)
         {

@@ -294,15 +294,15 @@ public sealed class SettingsManager : Component
 
     private IEnumerator<Wait> FetchDataPrivacy()
     {
-        var request = GameServices.DataPrivacy.FetchPrivacyUrlAsync();
+        var request = new Awaited<string>(GameServices.DataPrivacy.FetchPrivacyUrlAsync());
         yield return Wait.Until(request);
-        if (request.IsCompletedSuccessfully)
+        if (request.Succeeded)
         {
-            OnURLReceived(request.Result);
+            OnURLReceived(request.Value);
         }
         else
         {
-            GameServices.Log.Error($"The data-privacy page could not be found: {request.Exception?.GetBaseException().Message}");
+            GameServices.Log.Error($"The data-privacy page could not be found: {request.Error?.GetBaseException().Message}");
         }
     }
 }

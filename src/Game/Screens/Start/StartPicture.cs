@@ -3,6 +3,7 @@ using Tessera.Game.Themes;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
+using Tessera.Platform.Timing;
 
 namespace Tessera.Game.Screens.Start;
 
@@ -14,29 +15,26 @@ namespace Tessera.Game.Screens.Start;
 /// </summary>
 public sealed class StartPicture
 {
-    private readonly Task<IKeyValueStore> store;
-    private readonly Task<Sprite> background;
-
     private StartPicture(string dataFolder, ILog log)
     {
-        store = Task.Run(() => (IKeyValueStore)new SqliteKeyValueStore(dataFolder, log));
+        var opening = Task.Run(() => (IKeyValueStore)new SqliteKeyValueStore(dataFolder, log));
+        Store = new Awaited<IKeyValueStore>(opening);
+
         // A first start has no store yet, so its theme is the default one: that background is drawn at once rather
         // than after the store is made (its file written and synchronised), which takes longer than the window.
-        background = SqliteKeyValueStore.ExistsIn(dataFolder)
-            ? store.ContinueWith(
-                opened => GameAssetsContent.Background(opened.GetAwaiter().GetResult().GetInt(GamePrefs.THEME, GamePrefs.DefaultTheme)),
-                TaskScheduler.Default)
-            : Task.Run(() => GameAssetsContent.Background(GamePrefs.DefaultTheme));
+        Background = new Awaited<Sprite>(SqliteKeyValueStore.ExistsIn(dataFolder)
+            ? DrawStoredTheme(opening)
+            : Task.Run(() => GameAssetsContent.Background(GamePrefs.DefaultTheme)));
     }
 
-    /// <summary>The player's store, opened; give it to the install (<see cref="GameOptions.Store"/>).</summary>
-    public IKeyValueStore Store => store.GetAwaiter().GetResult();
+    /// <summary>The player's store, being opened; give it to the install once done (<see cref="GameOptions.Store"/>).</summary>
+    public Awaited<IKeyValueStore> Store { get; }
 
-    /// <summary>The start screen's background, waiting for it if it is not drawn yet.</summary>
-    public Sprite Background => background.GetAwaiter().GetResult();
+    /// <summary>The start screen's background, being drawn.</summary>
+    public Awaited<Sprite> Background { get; }
 
-    /// <summary>The colours of the window's bars round the background.</summary>
-    public Backdrop Backdrop => ScreenBackdrop.Of(Background);
+    /// <summary>The colours of the window's bars round the background, once it is drawn.</summary>
+    public Backdrop Backdrop => ScreenBackdrop.Of(Background.Value);
 
     /// <summary>Starts drawing every other theme picture on workers, for the install to find them ready or under way.</summary>
     public static void DrawTheRest() => GameAssetsContent.StartDrawing();
@@ -47,5 +45,22 @@ public sealed class StartPicture
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
         return new StartPicture(dataFolder, log);
+    }
+
+    /// <summary>Closes the store once it is open, for a start that ends before the game is installed.</summary>
+    public async Task CloseStoreAsync()
+    {
+        await Store.Done.ConfigureAwait(false);
+        if (Store.Succeeded)
+        {
+            (Store.Value as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>The background in the stored theme, drawn on the worker that opened the store.</summary>
+    private static async Task<Sprite> DrawStoredTheme(Task<IKeyValueStore> opening)
+    {
+        var store = await opening.ConfigureAwait(false);
+        return GameAssetsContent.Background(store.GetInt(GamePrefs.THEME, GamePrefs.DefaultTheme));
     }
 }

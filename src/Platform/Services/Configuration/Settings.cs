@@ -13,7 +13,8 @@ namespace Tessera.Platform.Services.Configuration;
 /// settings file: a JSON object of names and values whose path is given by --settings or GAME_SETTINGS, else the
 /// program's settings file in the per-user config folder. Names on the command line and in the file are matched
 /// without regard to case. The settings file is read only when it is a regular file of at most
-/// <see cref="MaxFileBytes"/>; anything else at its path is reported in one line and ignored.
+/// <see cref="MaxFileBytes"/> holding UTF-8 text, one JSON object that names each setting once; anything else at its
+/// path is reported in one line and ignored.
 /// Settings may hold secrets, so no value ever goes into the log; lines name only the setting or the file.
 /// </summary>
 public sealed class Settings
@@ -190,6 +191,18 @@ public sealed class Settings
                 return;
             }
 
+            // Read by the same rules as the game's other files: a name given twice (in any case) leaves it unclear
+            // which value is meant, so the whole file is refused, as a level record with a key twice is.
+            var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!names.Add(property.Name))
+                {
+                    log.Error($"Settings file {path} gives the setting \"{Shown(property.Name)}\" more than once; it is ignored.");
+                    return;
+                }
+            }
+
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 switch (property.Value.ValueKind)
@@ -203,7 +216,7 @@ public sealed class Settings
                     case JsonValueKind.Null:
                         break;
                     default:
-                        log.Error($"Setting \"{property.Name}\" in {path} is not a text, number or flag; it is ignored.");
+                        log.Error($"Setting \"{Shown(property.Name)}\" in {path} is not a text, number or flag; it is ignored.");
                         break;
                 }
             }
@@ -214,4 +227,14 @@ public sealed class Settings
             log.Error($"Settings file {path} is not valid JSON; it is ignored.");
         }
     }
+
+    /// <summary>A setting's name as the file gives it, on one line: control characters shown as '?'.</summary>
+    private static string Shown(string name) =>
+        string.Create(name.Length, name, (span, text) =>
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                span[i] = char.IsControl(text[i]) ? '?' : text[i];
+            }
+        });
 }

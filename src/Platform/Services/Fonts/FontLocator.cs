@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text;
 
 namespace Tessera.Platform.Services.Fonts;
 
@@ -88,15 +89,34 @@ public sealed class FontLocator
                 return null;
             }
 
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
+            // The output comes line by line on a worker (the events of one stream come one at a time); what the
+            // program writes on its error stream is read and dropped, so a full pipe never stops it.
+            var output = new StringBuilder();
+            process.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data is { } text)
+                {
+                    lock (output)
+                    {
+                        output.Append(text).Append('\n');
+                    }
+                }
+            };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
             if (!process.WaitForExit(CommandTimeout))
             {
                 process.Kill(entireProcessTree: true);
                 return null;
             }
 
-            return process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
+            // Once the program has ended, this wait returns when the last of its output has been read.
+            process.WaitForExit();
+            lock (output)
+            {
+                return process.ExitCode == 0 ? output.ToString() : null;
+            }
         }
         catch (Exception exception) when (exception is Win32Exception or InvalidOperationException or IOException)
         {

@@ -11,10 +11,13 @@ namespace Tessera.Platform.Services.Storage;
 /// </summary>
 public static class SmallTextFile
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>
     /// The text of <paramref name="path"/> (UTF-8, or the encoding its byte order mark names), or false with
     /// <paramref name="problem"/> completing the sentence "the file …": "is a folder, not a file", "is empty or not a
-    /// regular file", "is larger than N bytes", "does not exist", "changed while it was read", "cannot be read (…)".
+    /// regular file", "is larger than N bytes", "does not exist", "changed while it was read", "is not valid UTF-8
+    /// text", "cannot be read (…)".
     /// </summary>
     public static bool TryRead(string path, int maxBytes, [NotNullWhen(true)] out string? text, out string problem)
     {
@@ -83,8 +86,19 @@ public static class SmallTextFile
             return false;
         }
 
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        text = reader.ReadToEnd();
+        // Strict: bytes that are no UTF-8 refuse the file rather than turn into replacement characters unseen.
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), StrictUtf8, detectEncodingFromByteOrderMarks: true);
+        try
+        {
+            text = reader.ReadToEnd();
+        }
+        catch (DecoderFallbackException)
+        {
+            text = null;
+            problem = "is not valid UTF-8 text";
+            return false;
+        }
+
         problem = "";
         return true;
     }

@@ -142,11 +142,25 @@ public sealed class FuzzTests
 
                 var bytes = RecordMutator.Mutate(random, originals[random.Next(originals.Count)]);
                 File.WriteAllBytes(path, bytes);
-                written[choice] = bytes.Length == 0 ? null : File.ReadAllText(path);
+                written[choice] = bytes.Length == 0 ? null : StrictText(path);
             }
         }
 
         return written;
+    }
+
+    /// <summary>The file's text as the game reads it: bytes that are not UTF-8 leave it unreadable (null).</summary>
+    private static string? StrictText(string path)
+    {
+        using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
+        try
+        {
+            return reader.ReadToEnd();
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
     private static List<string> StoredKeys(LevelAssets catalogue)

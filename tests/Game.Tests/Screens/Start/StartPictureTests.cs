@@ -17,7 +17,7 @@ public sealed class StartPictureTests : IDisposable
     [InlineData("theme 0", 0)]
     [InlineData("theme 2", 2)]
     [InlineData("damaged store", GamePrefs.DefaultTheme)]
-    public void The_first_frame_is_the_background_of_the_stored_theme_and_the_store_is_handed_on_open(string data, int theme)
+    public async Task The_first_frame_is_the_background_of_the_stored_theme_and_the_store_is_handed_on_open(string data, int theme)
     {
         Directory.CreateDirectory(folder);
         if (data == "damaged store")
@@ -31,9 +31,10 @@ public sealed class StartPictureTests : IDisposable
         }
 
         var start = StartPicture.Begin(folder, log);
-        using var store = (SqliteKeyValueStore)start.Store;
+        await Task.WhenAll(start.Store.Done, start.Background.Done);
+        using var store = (SqliteKeyValueStore)start.Store.Value;
 
-        Assert.Same(GameAssetsContent.Background(theme), start.Background);
+        Assert.Same(GameAssetsContent.Background(theme), start.Background.Value);
         Assert.Equal(theme, store.GetInt(GamePrefs.THEME, GamePrefs.DefaultTheme));
         Assert.True(store.IsPersistent, string.Join('\n', log.Errors));
     }

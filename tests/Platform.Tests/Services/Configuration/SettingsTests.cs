@@ -129,5 +129,36 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal($"Settings file {path} {problem}; it is ignored.", Assert.Single(log.Errors));
         Assert.Null(settings.GetString("score-url"));
     }
-}
 
+    [Theory]
+    [InlineData("{\"score-url\":\"http://a\",\"score-url\":\"http://b\"}", "gives the setting \"score-url\" more than once")]
+    [InlineData("{\"score-url\":\"http://a\",\"Score-URL\":\"http://b\"}", "gives the setting \"Score-URL\" more than once")]
+    [InlineData("{\"score-url\":\"http://a\",\"shared-secret\":\"" + Secret + "\",\"shared-secret\":null}", "gives the setting \"shared-secret\" more than once")]
+    [InlineData("{\"score-url\":\"http://a\",\"x\\n\":1,\"X\\n\":2}", "gives the setting \"X?\" more than once")]
+    public void A_settings_file_that_names_a_setting_twice_is_refused_in_one_line(string content, string problem)
+    {
+        File.WriteAllText(DefaultFile, content);
+
+        var settings = new Settings([], new Dictionary<string, string>(), DefaultFile, log);
+
+        Assert.Null(settings.GetString("score-url"));
+        Assert.Equal($"Settings file {DefaultFile} {problem}; it is ignored.", Assert.Single(log.Errors));
+        Assert.DoesNotContain(log.Lines, line => line.Message.Contains(Secret, StringComparison.Ordinal) || line.Message.Contains("http", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xC3, 0x28 })]
+    [InlineData(new byte[] { 0xFF })]
+    [InlineData(new byte[] { 0xC0, 0xAF })]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })]
+    [InlineData(new byte[] { 0xE2, 0x82 })]
+    public void A_settings_file_that_is_not_utf8_is_refused_in_one_line(byte[] bad)
+    {
+        File.WriteAllBytes(DefaultFile, [.. "{\"score-url\":\"http://a\",\"web-host\":\""u8, .. bad, .. "\"}"u8]);
+
+        var settings = new Settings([], new Dictionary<string, string>(), DefaultFile, log);
+
+        Assert.Null(settings.GetString("score-url"));
+        Assert.Equal($"Settings file {DefaultFile} is not valid UTF-8 text; it is ignored.", Assert.Single(log.Errors));
+    }
+}
