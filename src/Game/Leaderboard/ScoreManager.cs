@@ -191,9 +191,9 @@ public sealed class ScoreManager : Component
         }
 
         var body = reply.Body;
-        var reading = Task.Run(() => ReadRows(body));
+        var reading = new Awaited<Player[]?>(Task.Run(() => ReadRows(body)));
         yield return Wait.Until(reading);
-        onRows(reply, reading.Result);
+        onRows(reply, reading.Value);
     }
 
     /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>
