@@ -57,10 +57,18 @@ public sealed class SolvableMarkTests
 
     private static Shape[] Shapes(params string[] names) => [.. names.Select(n => ShapeSet.Find(n)!)];
 
+    /// <summary>Steps frames, giving the worker a moment between them (the tests share the thread pool), until the
+    /// mark answers, for up to 20 s.</summary>
     private static SolvableState AnswerOf(PlayDriver d, SolvableMark mark)
     {
         d.Host.Step();
-        d.Host.StepUntil(() => mark.Answer != SolvableState.Checking, 600, "the solvability check to answer");
+        for (var i = 0; i < 5000 && mark.Answer == SolvableState.Checking; i++)
+        {
+            Thread.Sleep(4);
+            d.Host.Step();
+        }
+
+        Assert.NotEqual(SolvableState.Checking, mark.Answer);
         return mark.Answer;
     }
 }
