@@ -51,6 +51,15 @@ public static class TesseraGame
     /// <summary>The folder of the packaged string tables.</summary>
     public static string StringTablesFolder => Path.Combine(AppContext.BaseDirectory, "assets", "strings");
 
+    /// <summary>
+    /// The TrueType font the game ships and draws every text with, regular and bold (DejaVu Sans, under the licence
+    /// beside it): it has every letter of the six languages, and a screenshot looks the same on every machine.
+    /// </summary>
+    public static string RegularFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    /// <inheritdoc cref="RegularFont"/>
+    public static string BoldFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
     /// <summary>Installs the game with the settings of this process.</summary>
     public static void Install(World world) => Install(world, new GameOptions());
 

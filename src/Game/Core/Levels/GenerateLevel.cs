@@ -78,7 +78,7 @@ public sealed class GenerateLevel : Component
 
         record.items = items;
         var log = GameServices.Log;
-        if (!TryWrite(path, JsonRecords.Write(record), log, out var written))
+        if (!TryWrite(path, JsonRecords.Write(record, GeneratedLevelJsonContext.Default.MyWrapper), log, out var written))
         {
             return;
         }
