@@ -3,30 +3,25 @@ using System.Runtime.InteropServices;
 namespace Tessera.Platform.Raylib;
 
 /// <summary>
-/// Asks the X server, before raylib opens its window, for what that window needs: the GLX extension, GLX 1.3 and a
-/// double-buffered RGBA frame-buffer configuration that a window can use, with 8 bits of red, green and blue (the
-/// colours raylib asks for). raylib 5.5 does not fail when they are missing: its windowing layer returns no window
-/// and raylib goes on drawing into it, a segmentation fault inside InitWindow (a server without GLX, an 8-bit screen).
+/// Asks the X server, before raylib opens its window, for what that window needs: the GLX extension, the OpenGL
+/// library, and a true-colour visual of 24 bits or more (8 bits of red, green and blue, the colours raylib asks for).
+/// raylib 5.5 does not fail when they are missing: its windowing layer returns no window and raylib goes on drawing
+/// into it, a segmentation fault inside InitWindow (a server without GLX, an 8-bit screen).
 /// </summary>
 /// <remarks>
-/// The check's connection stays open until the caller disposes it, after the window is open: an X server that loses
-/// its last client resets, and raylib connecting just then is turned away (see <see cref="DisplayCheck"/>).
+/// Only Xlib is asked, a few requests on a connection of its own: asking GLX itself for its configurations would start
+/// OpenGL's driver for that connection, some 25 ms before the window's own start does the same. The connection stays
+/// open until the caller disposes it, after the window is open: an X server that loses its last client resets, and
+/// raylib connecting just then is turned away (see <see cref="DisplayCheck"/>).
 /// </remarks>
 internal sealed partial class GlxCheck : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string Gl = "libGL.so.1";
+    private const int TrueColor = 4;
 
-    private const int GlxDoubleBuffer = 5;
-    private const int GlxRedSize = 8;
-    private const int GlxGreenSize = 9;
-    private const int GlxBlueSize = 10;
-    private const int GlxDrawableType = 0x8010;
-    private const int GlxRenderType = 0x8011;
-    private const int GlxVisualId = 0x800B;
-    private const int GlxWindowBit = 1;
-    private const int GlxRgbaBit = 1;
-    private const int ColourBits = 8;
+    /// <summary>Room for Xlib's XVisualInfo (64 bytes on a 64-bit system), which is written here but never read.</summary>
+    private const int VisualInfoBytes = 128;
 
     private IntPtr display;
 
@@ -85,70 +80,27 @@ internal sealed partial class GlxCheck : IDisposable
         }
     }
 
-    private unsafe string? Problem(string name)
+    private string? Problem(string name)
     {
         if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
         {
             return $"The X display {name} has no GLX extension, so OpenGL cannot draw a window there.";
         }
 
-        int major, minor;
-        try
-        {
-            if (glXQueryVersion(display, out major, out minor) == 0)
-            {
-                return $"The X display {name} does not tell its GLX version.";
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        if (!NativeLibrary.TryLoad(Gl, out _))
         {
             return $"The OpenGL library ({Gl}) is not installed, so no window can be opened.";
         }
 
-        if ((major, minor).CompareTo((1, 3)) < 0)
-        {
-            return $"The X display {name} offers GLX {major}.{minor}; the window needs GLX 1.3.";
-        }
-
         var screen = XDefaultScreen(display);
-        var configs = glXGetFBConfigs(display, screen, out var count);
-        if (configs == null)
+        Span<byte> visual = stackalloc byte[VisualInfoBytes];
+        if (XMatchVisualInfo(display, screen, 24, TrueColor, visual) != 0 || XMatchVisualInfo(display, screen, 32, TrueColor, visual) != 0)
         {
-            count = 0;
+            return null;
         }
 
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                if (Usable(configs[i]))
-                {
-                    return null;
-                }
-            }
-        }
-        finally
-        {
-            if (configs != null)
-            {
-                _ = XFree(configs);
-            }
-        }
-
-        var depth = XDefaultDepth(display, screen);
-        return $"The X display {name} offers no OpenGL window with {ColourBits}-bit red, green and blue (its screen has {depth}-bit colour; the game needs 24-bit).";
+        return $"The X display {name} has no 24-bit true-colour visual (its screen has {XDefaultDepth(display, screen)}-bit colour), so OpenGL cannot draw a window there.";
     }
-
-    private bool Usable(IntPtr config) =>
-        Has(config, GlxRenderType, GlxRgbaBit) && Has(config, GlxDrawableType, GlxWindowBit) &&
-        Attribute(config, GlxDoubleBuffer) != 0 && Attribute(config, GlxVisualId) != 0 &&
-        Attribute(config, GlxRedSize) >= ColourBits && Attribute(config, GlxGreenSize) >= ColourBits &&
-        Attribute(config, GlxBlueSize) >= ColourBits;
-
-    private bool Has(IntPtr config, int attribute, int bit) => (Attribute(config, attribute) & bit) != 0;
-
-    private int Attribute(IntPtr config, int attribute) =>
-        glXGetFBConfigAttrib(display, config, attribute, out var value) == 0 ? value : 0;
 
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
@@ -166,14 +118,5 @@ internal sealed partial class GlxCheck : IDisposable
     private static partial int XDefaultDepth(IntPtr display, int screen);
 
     [LibraryImport(X11)]
-    private static unsafe partial int XFree(IntPtr* data);
-
-    [LibraryImport(Gl)]
-    private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
-
-    [LibraryImport(Gl)]
-    private static unsafe partial IntPtr* glXGetFBConfigs(IntPtr display, int screen, out int count);
-
-    [LibraryImport(Gl)]
-    private static partial int glXGetFBConfigAttrib(IntPtr display, IntPtr config, int attribute, out int value);
+    private static partial int XMatchVisualInfo(IntPtr display, int screen, int depth, int visualClass, Span<byte> info);
 }
