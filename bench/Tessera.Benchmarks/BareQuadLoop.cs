@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Tessera.Game;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services.Fonts;
 using static Raylib_cs.Raylib;
 using RaylibColor = Raylib_cs.Color;
 
@@ -23,11 +23,9 @@ internal sealed unsafe class BareQuadLoop : IDisposable
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(bool Bold, int Size), Font> fonts = [];
     private readonly List<nint> texts = [];
-    private readonly FontFiles? fontFiles;
 
-    public BareQuadLoop(IReadOnlyList<RecordedCall> calls, int height, FontFiles? fontFiles)
+    public BareQuadLoop(IReadOnlyList<RecordedCall> calls, int height)
     {
-        this.fontFiles = fontFiles;
         var clips = new ClipStack();
         foreach (var call in calls)
         {
@@ -225,9 +223,8 @@ internal sealed unsafe class BareQuadLoop : IDisposable
     {
         if (!fonts.TryGetValue((bold, size), out var font))
         {
-            var path = bold ? fontFiles?.Bold ?? fontFiles?.Regular : fontFiles?.Regular;
-            var codepoints = FontLocator.Codepoints.ToArray();
-            font = path is null ? GetFontDefault() : LoadFontEx(path, size, codepoints, codepoints.Length);
+            var codepoints = FontCodepoints.All;
+            font = LoadFontEx(bold ? TesseraGame.BoldFont : TesseraGame.RegularFont, size, codepoints, codepoints.Length);
 
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts.Add((bold, size), font);

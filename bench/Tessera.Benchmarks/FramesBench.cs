@@ -4,7 +4,6 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services.Fonts;
 using Tessera.Platform.Services.Logging;
 using Clock = System.Diagnostics.Stopwatch;
 
@@ -34,9 +33,8 @@ public static class FramesBench
             return 2;
         }
 
-        var fonts = new FontLocator().Locate();
         using var host = new RaylibHost(
-            new RaylibHostOptions { Title = "Tessera frames benchmark", CanvasSize = TesseraGame.CanvasSize, RegularFont = fonts?.Regular, BoldFont = fonts?.Bold, TargetFps = 0 },
+            new RaylibHostOptions { Title = "Tessera frames benchmark", CanvasSize = TesseraGame.CanvasSize, RegularFont = TesseraGame.RegularFont, BoldFont = TesseraGame.BoldFont, TargetFps = 0 },
             new ConsoleLog());
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         var recording = new RecordingRenderer(host.Renderer);
@@ -61,7 +59,7 @@ public static class FramesBench
         drag.Drag();
         recording.Recording = false;
         renderer = host.Renderer;
-        using var bare = new BareQuadLoop(recording.Calls, host.Letterbox.Height, fonts);
+        using var bare = new BareQuadLoop(recording.Calls, host.Letterbox.Height);
         var warm = Clock.StartNew();
         while (warm.Elapsed.TotalSeconds < 1.0)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
@@ -11,11 +12,9 @@ namespace Tessera.Desktop;
 /// be read is set aside under a dated name and the window is fitted to the screen anew; the write replaces the file
 /// in one step, so a crash never leaves half of one.
 /// </summary>
-public sealed class WindowPlacementFile(string dataFolder, ILog log)
+public sealed partial class WindowPlacementFile(string dataFolder, ILog log)
 {
     private const int MaxFileBytes = 4096;
-
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     public string Path { get; } = System.IO.Path.Combine(dataFolder, "window.json");
 
@@ -36,7 +35,7 @@ public sealed class WindowPlacementFile(string dataFolder, ILog log)
 
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(text, Json);
+            var stored = JsonSerializer.Deserialize(text, PlacementJson.Default.Stored);
             if (stored is { Width: > 0, Height: > 0 })
             {
                 return new WindowPlacement(stored.X, stored.Y, stored.Width, stored.Height, stored.Fullscreen);
@@ -61,7 +60,7 @@ public sealed class WindowPlacementFile(string dataFolder, ILog log)
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             var stored = new Stored(placement.X, placement.Y, placement.Width, placement.Height, placement.Fullscreen);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(stored, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(stored, PlacementJson.Default.Stored));
             File.Move(temporary, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -85,4 +84,8 @@ public sealed class WindowPlacementFile(string dataFolder, ILog log)
     }
 
     private sealed record Stored(int X, int Y, int Width, int Height, bool Fullscreen);
+
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class PlacementJson : JsonSerializerContext;
 }

@@ -7,7 +7,6 @@ using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
-using Tessera.Platform.Services.Fonts;
 using Tessera.Platform.Services.Storage;
 using Tessera.Platform.Timing;
 
@@ -64,21 +63,14 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
             host.ShowPicture(start.Background.Value, start.Backdrop);
             log.Info(FirstFrameMessage);
 
-            // The fonts are looked for (with fontconfig's own program), the icon drawn and the sounds synthesized
-            // only now, to leave the window's opening alone.
-            var fonts = new Awaited<FontFiles?>(Task.Run(() => new FontLocator().Locate()));
+            // The icon is drawn, the sounds synthesized and the shipped font read only now, to leave the window's
+            // opening alone.
             var icon = new Awaited<Sprite>(Task.Run(() => TesseraGame.Icon));
             var sounds = new Awaited<Sound[]>(Task.Run(SoundTable.Create));
             StartPicture.DrawTheRest();
-            WhileUnderWay(host, fonts, icon, sounds, start.Store);
-            var found = fonts.Value;
+            WhileUnderWay(host, icon, sounds, start.Store);
             host.SetIcon(icon.Value);
-            if (found is null)
-            {
-                log.Info("No system font with the game's letters was found; the built-in font is used.");
-            }
-
-            host.Renderer.UseFonts(found?.Regular, found?.Bold);
+            host.Renderer.UseFonts(TesseraGame.RegularFont, TesseraGame.BoldFont);
             var audio = AudioOutput.OpenOrSilent(() => new RaylibAudioBackend(), log);
             try
             {

@@ -48,8 +48,8 @@ public sealed class GameOptions
     /// <summary>The system browser; by default the system's opener.</summary>
     public IBrowser? Browser { get; init; }
 
-    /// <summary>The wall clock; by default the system clock.</summary>
-    public IClock? Clock { get; init; }
+    /// <summary>The wall clock (dates and times shown or stored; frames have their own); by default the system one.</summary>
+    public TimeProvider? Clock { get; init; }
 
     /// <summary>Random integers; by default an unseeded source.</summary>
     public IRandom? Random { get; init; }

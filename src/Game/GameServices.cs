@@ -31,7 +31,7 @@ public static class GameServices
 
     public static IRandom Random => World.Services.Get<IRandom>();
 
-    public static IClock Clock => World.Services.Get<IClock>();
+    public static TimeProvider Clock => World.Services.Get<TimeProvider>();
 
     public static IBrowser Browser => World.Services.Get<IBrowser>();
 

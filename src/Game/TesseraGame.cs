@@ -51,6 +51,15 @@ public static class TesseraGame
     /// <summary>The folder of the packaged string tables.</summary>
     public static string StringTablesFolder => Path.Combine(AppContext.BaseDirectory, "assets", "strings");
 
+    /// <summary>
+    /// The TrueType font the game ships and draws every text with, regular and bold (DejaVu Sans, under the licence
+    /// beside it): it has every letter of the six languages, and a screenshot looks the same on every machine.
+    /// </summary>
+    public static string RegularFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf");
+
+    /// <inheritdoc cref="RegularFont"/>
+    public static string BoldFont => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
     /// <summary>Installs the game with the settings of this process.</summary>
     public static void Install(World world) => Install(world, new GameOptions());
 
@@ -79,7 +88,7 @@ public static class TesseraGame
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());
         services.Add(options.Browser ?? services.Find<IBrowser>() ?? new SystemBrowser(log));
         services.Add(services.Find<IDataPrivacy>() ?? DesktopDataPrivacy());
-        services.Add(options.Clock ?? services.Find<IClock>() ?? new SystemClock());
+        services.Add(options.Clock ?? services.Find<TimeProvider>() ?? TimeProvider.System);
         services.Add(options.Random ?? services.Find<IRandom>() ?? new SeededRandom());
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());

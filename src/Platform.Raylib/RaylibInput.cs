@@ -39,6 +39,13 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
         (KeyboardKey.Tab, Key.Tab, false),
         (KeyboardKey.R, Key.R, false),
         (KeyboardKey.F, Key.F, false),
+        (KeyboardKey.Z, Key.Z, false),
+        (KeyboardKey.Up, Key.Up, true),
+        (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.LeftControl, Key.Control, false),
+        (KeyboardKey.RightControl, Key.Control, false),
+        (KeyboardKey.LeftShift, Key.Shift, false),
+        (KeyboardKey.RightShift, Key.Shift, false),
     ];
 
     /// <param name="pixelsPerUnit">Window pixels per raylib screen unit (above 1 on a high-DPI screen).</param>

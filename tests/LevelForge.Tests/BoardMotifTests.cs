@@ -22,7 +22,7 @@ public class BoardMotifTests
 
     [Theory]
     [MemberData(nameof(KindsAndTiers))]
-    public void Every_outline_lies_in_the_array_and_is_mirror_or_turn_symmetric(MotifKind kind, Difficulty tier)
+    public void Every_outline_lies_in_the_array_and_is_mirror_or_turn_symmetric_unless_ragged(MotifKind kind, Difficulty tier)
     {
         var geometry = ArrayGeometry.For(tier);
         for (int seed = 0; seed < 25; seed++)
@@ -33,9 +33,26 @@ public class BoardMotifTests
             Assert.True(holes.Count < geometry.CellCount / 2, $"{kind} seed {seed}: {holes.Count} holes");
             bool mirrored = holes.All(h => holes.Contains(h with { Column = geometry.Columns - 1 - h.Column }));
             bool turned = holes.All(h => holes.Contains(new BoardCell(geometry.Columns - 1 - h.Column, geometry.Rows - 1 - h.Row)));
-            Assert.True(mirrored || turned, $"{kind} seed {seed}: {string.Join(" ", holes)}");
+            Assert.True(mirrored || turned || kind == MotifKind.Ragged, $"{kind} seed {seed}: {string.Join(" ", holes)}");
             Assert.Equal(kind == MotifKind.Bare, holes.Count == 0);
         }
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Novice)]
+    [InlineData(Difficulty.Master)]
+    public void A_ragged_outline_is_worn_from_the_edge_in_one_piece_and_mostly_without_a_mirror(Difficulty tier)
+    {
+        var geometry = ArrayGeometry.For(tier);
+        var outlines = Enumerable.Range(0, 25).Select(seed => BoardMotifs.Draw(MotifKind.Ragged, geometry, new Random(seed))).ToArray();
+
+        Assert.All(outlines, holes => Assert.NotEmpty(holes));
+        Assert.All(outlines, holes => Assert.Single(Regions.Of(Board.For(geometry).WithBlocked(holes))));
+        int symmetric = outlines.Count(holes =>
+            holes.All(h => holes.Contains(h with { Column = geometry.Columns - 1 - h.Column })) ||
+            holes.All(h => holes.Contains(h with { Row = geometry.Rows - 1 - h.Row })) ||
+            holes.All(h => holes.Contains(new BoardCell(geometry.Columns - 1 - h.Column, geometry.Rows - 1 - h.Row))));
+        Assert.True(symmetric < outlines.Length / 2, $"{symmetric} of {outlines.Length} ragged outlines are symmetric");
     }
 
     [Fact]

@@ -32,10 +32,88 @@ public class LevelRuleTests
         Assert.All(wanted.Zip(broken), p => Assert.Contains(p.First, p.Second, StringComparison.Ordinal));
     }
 
+    [Theory]
+    // Up to level 20 a level may give a place or a piece away, and need no trial.
+    [InlineData(20, "0:0", "O4", true, "")]
+    [InlineData(21, "0:0", "", false, "gives away 0:0: only one placement covers it (allowed up to level 20)")]
+    [InlineData(21, "0:0,1:4", "", false, "gives away 0:0, 1:4: only one placement covers each")]
+    [InlineData(21, "", "O4", false, "gives away the place of O4: it fits in only one place (allowed up to level 20)")]
+    [InlineData(90, "", "", true, "is solved by deduction alone, without a trial (allowed up to level 20)")]
+    public void After_level_20_nothing_is_given_away_and_a_trial_is_needed(int number, string cells, string pieces, bool deduced, string expected)
+    {
+        var given = new GiveAways(
+            ConstrainedEffortTests.Cells(cells),
+            pieces == "" ? [] : pieces.Split(',').Select(n => ShapeSet.Find(n)!).ToArray());
+        var level = Level(5) with { GiveAways = given, DeducedAlone = deduced };
+
+        IReadOnlyList<string> broken = LevelRules.Broken(number, level);
+
+        Assert.Equal(expected == "" ? 0 : 1, broken.Count);
+        Assert.All(broken, b => Assert.Contains(expected, b, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_last_level_must_be_among_the_five_hardest()
+    {
+        // Levels 1 … 9 climbing 1 … 9: the last at 4.5 has five harder ones, at 5.5 four (it ranks fifth).
+        var levels = Enumerable.Range(1, 10).Select(n => (n, Level(n == 10 ? 4.5 : n, shapes: [$"S{n}"]))).ToList();
+        var fifth = Enumerable.Range(1, 10).Select(n => (n, Level(n == 10 ? 5.5 : n, shapes: [$"S{n}"]))).ToList();
+
+        Assert.Contains("Novice 10: difficulty 4.50 ranks 6 of 10 in the tier (the last level must be among the 5 hardest)", TierRules.Broken(Difficulty.Novice, levels, null));
+        Assert.DoesNotContain(TierRules.Broken(Difficulty.Novice, fifth, null), b => b.Contains("Novice 10:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_movable_pieces_of_a_band_of_ten_never_fall_below_the_band_before()
+    {
+        // Levels 1-10 hold 4 movable pieces each; 11-20 a mean of 3.9 (one level with 3); 21-25 a mean of 4.
+        var levels = Enumerable.Range(1, 25)
+            .Select(n => (n, Level(n, shapes: Movable(n, n == 15 ? 3 : 4))))
+            .ToList();
+
+        string[] bands = TierRules.Broken(Difficulty.Advanced, levels, null).Where(b => b.Contains("movable pieces fall", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(["Advanced 11-20: the movable pieces fall to a mean of 3.9 from 4.0 in levels 1-10 (they may never fall from one band of ten to the next)"], bands);
+    }
+
+    [Fact]
+    public void Neighbours_need_different_outlines_and_no_outline_serves_more_than_five_levels()
+    {
+        // Outline "a" at 1, 2 (neighbours) and 4, 6, 8, 10 (six in all); "b" between.
+        var levels = Enumerable.Range(1, 10)
+            .Select(n => (n, Level(n, shapes: Movable(n, 3)) with { Outline = n is 1 or 2 or 4 or 6 or 8 or 10 ? "a" : "b" }))
+            .ToList();
+
+        IReadOnlyList<string> broken = TierRules.Broken(Difficulty.Beginner, levels, null);
+
+        Assert.Contains("Beginner 2: has the outline of level 1 (turned, mirrored or as it is); neighbours need different outlines", broken);
+        Assert.Contains("Beginner 1, 2, 4, 6, 8, 10: 6 levels share one outline (at most 5 per tier)", broken);
+        Assert.Equal(2, broken.Count(b => b.Contains("outline", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_master_neighbours_count_only_their_movable_pieces_as_shared()
+    {
+        // The same nine pieces in both levels, but six of them fixed in level 2: of its three movable pieces,
+        // all three are movable in level 1 too (100 %); level 3 shares two of its four movable pieces (50 %).
+        string[] nine = ["F", "I", "L", "N", "P", "T", "U", "V", "W"];
+        var levels = new List<(int, LevelAnalysis)>
+        {
+            (1, Level(6, shapes: nine)),
+            (2, Level(7, shapes: nine) with { Movable = ["F", "I", "L"] }),
+            (3, Level(8, shapes: nine) with { Movable = ["F", "I", "X", "Y"] }),
+        };
+
+        IReadOnlyList<string> broken = TierRules.Broken(Difficulty.Master, levels, previousMedian: null);
+
+        Assert.Contains("Master 2: shares 3 of 3 movable pieces with level 1 (at most 70 %)", broken);
+        Assert.DoesNotContain(broken, b => b.StartsWith("Master 3:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_level_without_a_solution_says_only_that()
     {
-        var level = new LevelAnalysis(new SearchEffort(3, 0, true), 0, false, [Pocket], 2, ["I3"], false);
+        var level = Level(double.NaN, classes: 0, pockets: [Pocket], parts: 2, shapes: ["I3"]) with { Effort = new ConstrainedEffort(24, 8, 0, true) };
 
         Assert.Equal(["has no solution"], LevelRules.Broken(60, level));
     }
@@ -69,7 +147,8 @@ public class LevelRuleTests
         Assert.Contains("Novice 1, 3: the bare array appears 2 times", broken[0], StringComparison.Ordinal);
         Assert.Contains("Novice: the shapes F, N, P, T, U, V, W, X, Y, Z, I4, L4, S4, T4, V3, D2, M1 appear in no level", broken[1], StringComparison.Ordinal);
         Assert.Contains("Novice: the rank correlation of level number and difficulty is -0.400", broken[2], StringComparison.Ordinal);
-        Assert.Equal(3, broken.Count);
+        Assert.Contains("Novice 1, 4: the same movable pieces (I L)", broken[3], StringComparison.Ordinal);
+        Assert.Equal(4, broken.Count);
     }
 
     [Fact]
@@ -90,7 +169,7 @@ public class LevelRuleTests
         IReadOnlyList<string> broken = TierRules.Broken(Difficulty.Master, levels, previousMedian: 5);
 
         Assert.Equal(
-            ["Master 1: difficulty 4.00 is not above the previous tier's median 5.00", "Master 3: shares 8 of 9 pieces with level 2 (at most 70 %)"],
+            ["Master 1: difficulty 4.00 is not above the previous tier's median 5.00", "Master 3: shares 8 of 9 movable pieces with level 2 (at most 70 %)"],
             broken);
     }
 
@@ -101,6 +180,20 @@ public class LevelRuleTests
         Assert.Null(TierRules.Median([]));
     }
 
+    /// <summary>Shapes named after the level, so that no two levels share a movable set.</summary>
+    private static string[] Movable(int level, int count) => Enumerable.Range(0, count).Select(k => $"S{level}.{k}").ToArray();
+
     private static LevelAnalysis Level(double difficulty, long classes = 1, bool forced = false, IReadOnlyList<IReadOnlyList<BoardCell>>? pockets = null, int parts = 1, string[]? shapes = null, bool bare = false) =>
-        new(new SearchEffort((long)Math.Round(Math.Pow(2, difficulty)), 1, true), classes, forced, pockets ?? [], parts, shapes ?? ["I"], bare);
+        new(
+            new ConstrainedEffort(double.IsNaN(difficulty) ? 0 : (long)Math.Round(8 * Math.Pow(2, difficulty)), 8, 1, true),
+            classes,
+            forced,
+            DeducedAlone: false,
+            new GiveAways([], []),
+            pockets ?? [],
+            parts,
+            shapes ?? ["I"],
+            shapes ?? ["I"],
+            Outline: string.Join(",", shapes ?? ["I"]) + difficulty,
+            bare);
 }

@@ -69,6 +69,40 @@ public class PuzzleMeasureTests
     }
 
     [Theory]
+    // O4 has one placement in the hook; then the top pair can only take D2.
+    [InlineData(2, 4, "1:0,1:1", "O4,D2", true)]
+    // The hook with L4: forced moves alone need a trial, but L4 with its foot at the bottom would wall in two
+    // single places that D2 cannot fill, so L4 has one place left (its foot at the middle right), then D2 has one.
+    [InlineData(2, 4, "1:0,1:1", "L4,D2", true)]
+    // Two solutions are never reached by deduction.
+    [InlineData(1, 5, "", "D2,I3", false)]
+    [InlineData(2, 3, "", "L4,D2", false)]
+    // A 2 x 3 board with I3 and V3 and no solution: nothing is laid.
+    [InlineData(2, 3, "", "I3,V3", false)]
+    public void Deduction_lays_only_what_a_place_or_a_piece_leaves_no_choice_about(int columns, int rows, string holes, string shapes, bool solved)
+    {
+        Assert.Equal(solved, Deductions.SolveAlone(PuzzleOf(columns, rows, holes, shapes)));
+    }
+
+    [Theory]
+    // The hook with O4: O4 fits only across the bottom, and D2 is the one placement over the top-left place.
+    [InlineData(2, 4, "1:0,1:1", "O4,D2", "0:0", "O4")]
+    // With L4 every place has two placements or more, and each piece has two places or more.
+    [InlineData(2, 4, "1:0,1:1", "L4,D2", "", "")]
+    // I alone in a column of five: one placement covers every place.
+    [InlineData(1, 5, "", "I", "0:0,0:1,0:2,0:3,0:4", "I")]
+    // D2 and I3 in a column of five: each end place is covered by two placements (D2 or I3 from that end).
+    [InlineData(1, 5, "", "D2,I3", "", "")]
+    public void A_give_away_is_a_place_with_one_placement_or_a_piece_with_one_place(int columns, int rows, string holes, string shapes, string cells, string pieces)
+    {
+        GiveAways given = GiveAways.Of(PuzzleOf(columns, rows, holes, shapes));
+
+        Assert.Equal(Cells(cells), given.Cells);
+        Assert.Equal(pieces == "" ? [] : pieces.Split(','), given.Pieces.Select(p => p.Name));
+        Assert.Equal(cells == "" && pieces == "", given.None);
+    }
+
+    [Theory]
     // A 4 x 3 board with its second column missing: a column of three on the left, a 2 x 3 block on the right.
     [InlineData(4, 3, "1:0,1:1,1:2", "I3,L4,D2", "0:0,0:1,0:2")]
     // The same column when no piece in hand has three cells: D2 and M1 would fill it together, no give-away.

@@ -227,7 +227,7 @@ public sealed class ScoreManager : Component
         Player[]? rows = null;
         if (IsJsonArray(body))
         {
-            rows = JsonHelper.FromJson<Player>("{\"Items\":" + body + "}");
+            rows = JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows);
         }
 
         if (rows is null)

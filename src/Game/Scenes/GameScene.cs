@@ -114,6 +114,7 @@ public static class GameScene
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
         manager.Owner.AddComponent<PieceKeys>();
+        BuildUndo(canvas, manager);
         manager.Owner.AddComponent<PieceHover>();
         caption.manager = manager;
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
@@ -163,7 +164,7 @@ public static class GameScene
 
     private static SceneObject BuildStarCounter(SceneObject canvas)
     {
-        var stars = Chip(canvas, "StarCounter", 150, 178);
+        var stars = Chip(canvas, "StarCounter", 130, 192);
 
         var icon = new SceneObject("Icon", stars);
         icon.Rect.SizeDelta = new Vector2(44, 44);
@@ -198,6 +199,18 @@ public static class GameScene
             o.Rect.StretchToParent();
             return o.AddComponent<TextLabel>(t => (t.FontSize, t.Color, t.Alignment) = (24, ink, alignment));
         }
+    }
+
+    /// <summary>The undo button, a small chip of the top bar between the clock and the star counter.</summary>
+    private static void BuildUndo(SceneObject canvas, GameManager manager)
+    {
+        var chip = Chip(canvas, "Undo", 46, 94);
+        chip.GetComponent<Picture>()!.RaycastTarget = true;
+        var icon = new SceneObject("Icon", chip);
+        icon.Rect.SizeDelta = new Vector2(32, 32);
+        var glyph = icon.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget) = (BoardPictures.Undo, InkColor, false));
+        var button = chip.AddComponent<Button>(b => (b.PressScale, b.TargetGraphic) = (0.92f, glyph));
+        manager.Owner.AddComponent<UndoMove>(u => (u.manager, u.button) = (manager, button));
     }
 
     private static Stopwatch BuildStopwatch(SceneObject canvas)

@@ -13,8 +13,9 @@ public static class CommandLine
               make N levels (100) per tier, or for tier T only, from seed S (1); write them under DIR
               (the checkout's src/Game/assets/levels) and print each tier's difficulty curve;
               the defaults remake the shipped set; levels that verify would refuse are not written
-          verify [DIR]
-              check every level under DIR (the checkout's src/Game/assets/levels); exit 1 on any fault
+          verify [DIR] [--count N]
+              check every level under DIR (the checkout's src/Game/assets/levels), N levels (100) per
+              tier, and every rule of a level's place and of a tier; name each fault; exit 1 on any
           count [--board CxR | --tier T] [--shapes LIST] [--holes c:r,...] [--cap N]
                 [--up-to-symmetry | --no-symmetry]
               count the tilings of a board (6x10) by distinct shapes (pentominoes); LIST mixes the sets

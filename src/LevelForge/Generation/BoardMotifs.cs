@@ -4,9 +4,9 @@ using Tessera.Levels;
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
-/// Draws the holes of a board outline of a given family within a tier's array. Every outline is symmetric
-/// about the array's upright middle line or about its centre. An outline may fall apart (scattered holes
-/// can wall in a corner); the generator drops those.
+/// Draws the holes of a board outline of a given family within a tier's array. Every outline but a ragged
+/// one is symmetric about the array's upright middle line or about its centre. An outline may fall apart
+/// (scattered holes can wall in a corner); the generator drops those.
 /// </summary>
 public static class BoardMotifs
 {
@@ -52,7 +52,10 @@ public static class BoardMotifs
                 Notches(holes, c, r, random);
                 break;
             case MotifKind.Silhouette:
-                Wear(holes, c, r, random, steps: random.Next(2, Math.Max(3, c * r / 8)));
+                Wear(holes, c, r, random, steps: random.Next(2, Math.Max(3, c * r / 8)), mirrored: true);
+                break;
+            case MotifKind.Ragged:
+                Wear(holes, c, r, random, steps: random.Next(1, Math.Max(4, c * r / 8)), mirrored: false);
                 break;
         }
 
@@ -125,8 +128,8 @@ public static class BoardMotifs
         }
     }
 
-    /// <summary>Wears cells away from the edge in mirrored pairs, keeping the board in one piece.</summary>
-    private static void Wear(HashSet<BoardCell> holes, int c, int r, Random random, int steps)
+    /// <summary>Wears cells away from the edge, in mirrored pairs or one by one, keeping the board in one piece.</summary>
+    private static void Wear(HashSet<BoardCell> holes, int c, int r, Random random, int steps, bool mirrored)
     {
         bool central = random.Next(2) == 0;
         for (int k = 0, tries = 0; k < steps && tries < steps * 20; tries++)
@@ -137,7 +140,7 @@ public static class BoardMotifs
                 continue;
             }
 
-            BoardCell[] pair = Mirrored(cell, c, r, central);
+            BoardCell[] pair = mirrored ? Mirrored(cell, c, r, central) : [cell];
             var trial = new HashSet<BoardCell>(holes);
             trial.UnionWith(pair);
             if (Regions.Of(Board.Rectangle(c, r).WithBlocked(trial)).Count == 1)

@@ -1,4 +1,5 @@
 using Tessera.LevelForge.Solving;
+using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
 namespace Tessera.LevelForge.Generation;
@@ -63,18 +64,19 @@ internal sealed class CandidateMaker(TierProfile profile)
             while (pieces.Length - fixedCount >= profile.MinMovable)
             {
                 // The first puzzle may have many solutions; after that only a unique one is worth keeping.
-                GeneratedLevel? level = Measure(motif, holes, pieces[..fixedCount], pieces[fixedCount..], made.Count == 0 ? profile.MaxSolutions : UniqueCap, out bool spent);
+                bool uniqueOnly = made.Count > 0;
+                GeneratedLevel? level = Measure(motif, holes, pieces[..fixedCount], pieces[fixedCount..], uniqueOnly, out long classes, out bool spent);
                 if (spent)
                 {
                     break;
                 }
 
-                if (level is not null && (made.Count == 0 || level.Measures.Classes == 1))
+                if (level is not null)
                 {
                     made.Add(level);
                 }
 
-                if (level?.Measures.Classes == 1 || fixedCount + 1 > profile.MaxFixedForUnique)
+                if (classes == 1 || fixedCount + 1 > profile.MaxFixedForUnique)
                 {
                     break;
                 }
@@ -108,15 +110,19 @@ internal sealed class CandidateMaker(TierProfile profile)
     }
 
     /// <summary>
-    /// The measured level, or null when it has <paramref name="cap"/> solutions or more; <paramref name="spent"/>
-    /// tells that the search ran out of the node budget.
+    /// The measured level, or null when it has too many solutions (with <paramref name="uniqueOnly"/>, more than
+    /// one up to the board's symmetries) or its effort outruns the node budget; <paramref name="classes"/> gives
+    /// its solutions up to symmetry (counted to two; 0 when not counted), <paramref name="spent"/> tells that the
+    /// count ran out of the budget.
     /// </summary>
-    private GeneratedLevel? Measure(MotifKind motif, IReadOnlySet<BoardCell> holes, Placement[] fixedPieces, Placement[] movable, long cap, out bool spent)
+    private GeneratedLevel? Measure(MotifKind motif, IReadOnlySet<BoardCell> holes, Placement[] fixedPieces, Placement[] movable, bool uniqueOnly, out long classes, out bool spent)
     {
+        long cap = uniqueOnly ? UniqueCap : profile.MaxSolutions;
+        classes = 0;
         var puzzle = new Puzzle(Board.For(ArrayGeometry.For(profile.Tier)).WithBlocked(holes).WithBlocked(fixedPieces.SelectMany(p => p.Cells)), movable.Select(p => p.Shape).ToArray());
         var solver = new ExactCoverSolver(puzzle.Board, puzzle.Shapes);
 
-        // A count that stops below its cap has searched everything: its nodes are the search effort.
+        // A count that stops below its cap has found every solution.
         CountResult count = solver.Count(cap, profile.NodeLimit);
         spent = count.Aborted;
         if (!count.Exact)
@@ -124,19 +130,31 @@ internal sealed class CandidateMaker(TierProfile profile)
             return null;
         }
 
-        var effort = new SearchEffort(count.Nodes, count.Count, Complete: true);
-        long classes = effort.Solutions == 1 ? 1 : solver.CountBySymmetry(cap: 2, capClasses: true).Classes;
+        classes = count.Count == 1 ? 1 : solver.CountBySymmetry(cap: 2, capClasses: true).Classes;
+        if (uniqueOnly && classes > 1)
+        {
+            return null;
+        }
+
+        ConstrainedEffort effort = ConstrainedEffort.Of(puzzle, profile.EffortLimit);
+        if (!effort.Complete)
+        {
+            return null;
+        }
+
         var measures = new LevelMeasures(
             movable.Length,
             fixedPieces.Length,
             holes.Count,
-            effort.Solutions,
+            count.Count,
             classes,
             effort,
             ForcedMoves.SolveAlone(puzzle, solver.Placements),
+            Deductions.SolveAlone(puzzle),
+            !GiveAways.Of(puzzle).None,
             Pockets.Of(puzzle).Count,
             Regions.Of(puzzle.Board).Count);
-        return new GeneratedLevel(motif, holes, fixedPieces, movable, measures);
+        return new GeneratedLevel(motif, holes, Outline.Of(holes, ArrayGeometry.For(profile.Tier)), fixedPieces, movable, measures);
     }
 
     /// <summary>

@@ -4,18 +4,23 @@ using Tessera.Levels;
 namespace Tessera.LevelForge.Generation;
 
 /// <summary>
-/// A generated puzzle: the outline family it was drawn from, the holes of the array, the fixed pieces, the
-/// movable pieces at their solution places, and the solver's measures.
+/// A generated puzzle: the outline family it was drawn from, the holes of the array and the name of the outline
+/// they cut (see <see cref="Verification.Outline"/>), the fixed pieces, the movable pieces at their solution
+/// places, and the solver's measures.
 /// </summary>
 public sealed record GeneratedLevel(
     MotifKind Motif,
     IReadOnlyCollection<BoardCell> Holes,
+    string Outline,
     IReadOnlyList<Placement> Fixed,
     IReadOnlyList<Placement> Movable,
     LevelMeasures Measures)
 {
     /// <summary>The shapes of all its pieces, fixed and movable.</summary>
     public IEnumerable<Shape> Shapes => Fixed.Concat(Movable).Select(p => p.Shape);
+
+    /// <summary>The names of its movable shapes, sorted: two levels with the same text have the same movable pieces.</summary>
+    public string MovableSet => string.Join(" ", Movable.Select(p => p.Shape.Name).Order(StringComparer.Ordinal));
 
     /// <summary>True when it is the whole array with nothing fixed.</summary>
     public bool BareArray => Holes.Count == 0 && Fixed.Count == 0;

@@ -10,8 +10,8 @@ namespace Tessera.LevelForge.Generation;
 /// </summary>
 public sealed class LevelGenerator(TierProfile profile)
 {
-    /// <summary>The threads the candidates are made on.</summary>
-    public const int Threads = 4;
+    /// <summary>The threads the candidates are made on: one per processor (each candidate has its own seed, so the levels do not depend on it).</summary>
+    public static int Threads => Environment.ProcessorCount;
 
     /// <summary>The profile the levels follow.</summary>
     public TierProfile Profile { get; } = profile;

@@ -26,4 +26,7 @@ public enum MotifKind
 
     /// <summary>A mirror-symmetric outline worn away from the edges at random.</summary>
     Silhouette,
+
+    /// <summary>An outline worn away from the edges at random, cell by cell, with no mirror.</summary>
+    Ragged,
 }

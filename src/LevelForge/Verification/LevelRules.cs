@@ -5,8 +5,9 @@ namespace Tessera.LevelForge.Verification;
 
 /// <summary>
 /// What a level must be at its place in its tier: from level 51 one solution up to the board's symmetries;
-/// after level 5 not solved by forced moves alone; after level 20 no give-away pocket and no board split
-/// into separate parts.
+/// after level 5 not solved by forced moves alone; after level 20 nothing given away: no pocket, no board
+/// split into separate parts, no empty place that only one placement covers, no piece with only one place,
+/// and not solved by deduction alone (at least one trial).
 /// </summary>
 public static class LevelRules
 {
@@ -16,8 +17,8 @@ public static class LevelRules
     /// <summary>The last level that may be solved by forced moves alone.</summary>
     public const int ForcedUpTo = 5;
 
-    /// <summary>The last level that may hand out a pocket or a split board.</summary>
-    public const int PocketsAndSplitsUpTo = 20;
+    /// <summary>The last level that may give something away: a pocket, a split board, a lone place or piece, no trial.</summary>
+    public const int GiveAwaysUpTo = 20;
 
     /// <summary>The rules level <paramref name="number"/> breaks, each as a sentence.</summary>
     public static IReadOnlyList<string> Broken(int number, LevelAnalysis level)
@@ -40,17 +41,35 @@ public static class LevelRules
             broken.Add($"is solved by forced moves alone (allowed up to level {ForcedUpTo})");
         }
 
-        if (number > PocketsAndSplitsUpTo)
+        if (number <= GiveAwaysUpTo)
         {
-            foreach (IReadOnlyList<BoardCell> pocket in level.Pockets)
-            {
-                broken.Add($"hands out a pocket of {pocket.Count} cell{(pocket.Count == 1 ? "" : "s")} at {string.Join(", ", pocket.Select(Name))} (allowed up to level {PocketsAndSplitsUpTo})");
-            }
+            return broken;
+        }
 
-            if (level.Parts > 1)
-            {
-                broken.Add($"splits the board into {level.Parts} separate parts (allowed up to level {PocketsAndSplitsUpTo})");
-            }
+        string allowed = $"(allowed up to level {GiveAwaysUpTo})";
+        foreach (IReadOnlyList<BoardCell> pocket in level.Pockets)
+        {
+            broken.Add($"hands out a pocket of {pocket.Count} cell{(pocket.Count == 1 ? "" : "s")} at {string.Join(", ", pocket.Select(Name))} {allowed}");
+        }
+
+        if (level.Parts > 1)
+        {
+            broken.Add($"splits the board into {level.Parts} separate parts {allowed}");
+        }
+
+        if (level.GiveAways.Cells.Count > 0)
+        {
+            broken.Add($"gives away {string.Join(", ", level.GiveAways.Cells.Select(Name))}: only one placement covers {(level.GiveAways.Cells.Count == 1 ? "it" : "each")} {allowed}");
+        }
+
+        foreach (var piece in level.GiveAways.Pieces)
+        {
+            broken.Add($"gives away the place of {piece.Name}: it fits in only one place {allowed}");
+        }
+
+        if (level.DeducedAlone)
+        {
+            broken.Add($"is solved by deduction alone, without a trial {allowed}");
         }
 
         return broken;

@@ -11,8 +11,11 @@ namespace Tessera.LevelForge.Verification;
 /// </summary>
 public static class LevelSetVerifier
 {
-    /// <summary>Every fault found under <paramref name="folder"/>, each naming its file; and the number of levels read.</summary>
-    public static (IReadOnlyList<string> Faults, int Levels) Verify(string folder)
+    /// <summary>
+    /// Every fault found under <paramref name="folder"/>, each naming its file; and the number of levels read.
+    /// With <paramref name="levelsPerTier"/>, a tier holding another number of levels is a fault too.
+    /// </summary>
+    public static (IReadOnlyList<string> Faults, int Levels) Verify(string folder, int? levelsPerTier = null)
     {
         var faults = new List<string>();
         int levels = 0;
@@ -58,6 +61,10 @@ public static class LevelSetVerifier
             if (numbered.Count == 0)
             {
                 faults.Add($"{tierFolder}: the tier has no levels");
+            }
+            else if (levelsPerTier is { } wanted && numbered.Count != wanted)
+            {
+                faults.Add($"{tierFolder}: the tier holds {numbered.Count} levels ({wanted} wanted)");
             }
 
             int expected = 1;

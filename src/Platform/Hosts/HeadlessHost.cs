@@ -189,6 +189,14 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>One frame with <paramref name="key"/> pressed while <paramref name="held"/> is held (Control+Z).</summary>
+    public void PressKey(Key held, Key key)
+    {
+        input.Press(held);
+        input.Press(key);
+        Step();
+    }
+
     public void Type(string text)
     {
         input.Typed.Append(text);

@@ -3,27 +3,32 @@ using System.IO.Compression;
 
 namespace Tessera.Platform.Hosts;
 
-/// <summary>Writes 8-bit RGB pictures as PNG files: one IHDR, one IDAT (zlib, no row filters), IEND.</summary>
+/// <summary>Writes 8-bit RGB or RGBA pictures as PNG files: one IHDR, one IDAT (zlib, no row filters), IEND.</summary>
 public static class PngWriter
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>Writes <paramref name="rgb"/> (rows from the top, three bytes a pixel) to <paramref name="path"/>.</summary>
-    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgb)
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgb) => Write(path, width, height, rgb, 3);
+
+    /// <summary>Writes <paramref name="rgba"/> (rows from the top, four bytes a pixel, straight alpha) to <paramref name="path"/>.</summary>
+    public static void WriteRgba(string path, int width, int height, ReadOnlySpan<byte> rgba) => Write(path, width, height, rgba, 4);
+
+    private static void Write(string path, int width, int height, ReadOnlySpan<byte> rgb, int channels)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgb.Length != width * height * 3)
+        if (rgb.Length != width * height * channels)
         {
-            throw new ArgumentException($"{nameof(Write)}: {width}x{height} RGB needs {width * height * 3} bytes, not {rgb.Length}.", nameof(rgb));
+            throw new ArgumentException($"{nameof(Write)}: {width}x{height} at {channels} bytes a pixel needs {width * height * channels} bytes, not {rgb.Length}.", nameof(rgb));
         }
 
         using var image = new MemoryStream();
         using (var zlib = new ZLibStream(image, CompressionLevel.Fastest, leaveOpen: true))
         {
-            var stride = width * 3;
+            var stride = width * channels;
             for (var row = 0; row < height; row++)
             {
                 zlib.WriteByte(0);
@@ -35,7 +40,7 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8;
-        header[9] = 2;
+        header[9] = (byte)(channels == 4 ? 6 : 2);
         using var file = File.Create(path);
         file.Write(Signature);
         WriteChunk(file, "IHDR"u8, header);

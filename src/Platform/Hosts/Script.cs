@@ -15,7 +15,7 @@ namespace Tessera.Platform.Hosts;
 /// drag @Items/L 0 15 0.4    press, move there over 0.4 s (default 0.3), release
 /// press X Y | move X Y | release X Y
 /// hover X Y                 the pointer moves there with no button held (a mouse resting on something)
-/// key Escape                one key press (Escape, S, Enter, Backspace, …)
+/// key Escape                one key press (Escape, S, Enter, Backspace, …); key Control+Z presses both
 /// type Olá Mundo            text typed into the focused field
 /// screenshot shots/a.png    the last drawn frame as PNG (window host only)
 /// dump shots/tree.json      the scene tree as JSON
@@ -157,9 +157,9 @@ public sealed class Script
             : throw new FormatException($"quit takes an exit code from 0 to {MaxExitCode}");
 
     private static string KeyName(string name) =>
-        Enum.TryParse<Key>(name, ignoreCase: true, out var key)
+        string.Join('+', name.Split('+').Select(part => Enum.TryParse<Key>(part, ignoreCase: true, out var key) && Enum.IsDefined(key)
             ? key.ToString()
-            : throw new FormatException($"unknown key '{name}'");
+            : throw new FormatException($"unknown key '{part}'")));
 
     private static string Required(string path) =>
         path.Length > 0 ? path : throw new FormatException("a file path is needed");

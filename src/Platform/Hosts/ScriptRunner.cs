@@ -53,7 +53,7 @@ public sealed class ScriptRunner
 
         var next = frames.Current;
         input.Pointers.Add(new PointerSample(PointerId, pointer, down));
-        if (next.Key is { } key)
+        foreach (var key in next.Keys ?? [])
         {
             input.Press(key);
         }
@@ -127,7 +127,7 @@ public sealed class ScriptRunner
                     yield return default;
                     break;
                 case ScriptCommandKind.Key:
-                    yield return new FrameInput(Enum.Parse<Key>(c.Text), null);
+                    yield return new FrameInput([.. c.Text.Split('+').Select(Enum.Parse<Key>)], null);
                     break;
                 case ScriptCommandKind.Type:
                     yield return new FrameInput(null, c.Text);
@@ -234,5 +234,5 @@ public sealed class ScriptRunner
         return false;
     }
 
-    private readonly record struct FrameInput(Key? Key, string? Typed);
+    private readonly record struct FrameInput(Key[]? Keys, string? Typed);
 }

@@ -19,4 +19,16 @@ public enum Key
 
     /// <summary>Turns that piece over.</summary>
     F,
+
+    /// <summary>With Control: takes the last move back.</summary>
+    Z,
+
+    Up,
+    Down,
+
+    /// <summary>Either Control key, held with another key.</summary>
+    Control,
+
+    /// <summary>Either Shift key, held with another key (Shift+Tab goes back).</summary>
+    Shift,
 }

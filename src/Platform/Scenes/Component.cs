@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tessera.Platform.Timing;
 
 namespace Tessera.Platform.Scenes;
@@ -30,9 +31,16 @@ namespace Tessera.Platform.Scenes;
 /// tree first and then told to the components they concern (see <see cref="TreeChanges"/>), so a component's steps
 /// may change the tree freely: parenting and adding take effect at once, destroying at the end of the frame.
 /// Timed sequences belong to the component that started them; hiding the object or destroying it ends them.
+/// <para>Every kind of component keeps its fields, methods and constructor for the engine's own look at them (copies,
+/// which kinds have a per-frame step), so the native build, which trims what nothing names, keeps them too.</para>
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    // All rather than fields, methods and constructor: only All carries over to a kind's base kinds, whose private
+    // fields a copy walks too.
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers = DynamicallyAccessedMemberTypes.All;
+
     private bool enabled = true;
 
     /// <summary>The scene object this component is attached to.</summary>

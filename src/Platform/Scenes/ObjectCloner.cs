@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tessera.Platform.Scenes;
@@ -7,7 +8,9 @@ namespace Tessera.Platform.Scenes;
 /// <summary>
 /// Copies a scene object with its subtree and components. Component fields are copied one by one; fields that
 /// point at objects or components inside the copied tree are pointed at their copies, and lists are copied
-/// (not shared), with their entries remapped the same way.
+/// (not shared), with their entries remapped the same way. A list is copied into the one a new component of the
+/// same kind makes for that field (its initializer), so a list field that may hold anything must have one.
+/// Component keeps what this reads of its kinds (its DynamicallyAccessedMembers), also in the native build.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -78,26 +81,67 @@ internal static class ObjectCloner
     }
 
     private static void Remap(
-        Type type,
+        [DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type,
         Component clone,
         Dictionary<SceneObject, SceneObject> objectMap,
         Dictionary<Component, Component> componentMap)
     {
-        foreach (var field in FieldsByType.GetOrAdd(type, CollectFields))
+        if (!FieldsByType.TryGetValue(type, out var fields))
+        {
+            fields = CollectFields(type);
+            FieldsByType.TryAdd(type, fields);
+        }
+
+        object? fresh = null;
+        foreach (var field in fields)
         {
             var value = field.GetValue(clone);
-            if (value is null)
+            switch (value)
             {
-                continue;
+                case null:
+                    continue;
+                case Timing.Sequence:
+                    // A copy owns none of the original's running sequences.
+                    field.SetValue(clone, null);
+                    continue;
+                case IList list when IsList(value):
+                    fresh ??= Activator.CreateInstance(type);
+                    field.SetValue(clone, CopyList(list, field, field.GetValue(fresh), objectMap, componentMap));
+                    continue;
             }
 
-            // A copy owns none of the original's running sequences.
-            var mapped = value is Timing.Sequence ? null : MapValue(value, objectMap, componentMap);
+            var mapped = MapValue(value, objectMap, componentMap);
             if (!ReferenceEquals(mapped, value))
             {
                 field.SetValue(clone, mapped);
             }
         }
+    }
+
+    private static bool IsList(object value) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>Fills the list a new component made for the field with the original's entries, remapped.</summary>
+    private static IList CopyList(
+        IList original,
+        FieldInfo field,
+        object? made,
+        Dictionary<SceneObject, SceneObject> objectMap,
+        Dictionary<Component, Component> componentMap)
+    {
+        if (made is not IList copy || made.GetType() != original.GetType() || ReferenceEquals(made, original))
+        {
+            throw new InvalidOperationException(
+                $"{field.DeclaringType?.Name}.{field.Name} is a list without an initializer, so {nameof(SceneObject.Instantiate)} cannot give a copy its own.");
+        }
+
+        copy.Clear();
+        foreach (var item in original)
+        {
+            copy.Add(item is null ? null : MapValue(item, objectMap, componentMap));
+        }
+
+        return copy;
     }
 
     private static object MapValue(
@@ -122,24 +166,15 @@ internal static class ObjectCloner
                 }
 
                 return arrayCopy;
-            case IList list when value.GetType().IsGenericType &&
-                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                {
-                    listCopy.Add(item is null ? null : MapValue(item, objectMap, componentMap));
-                }
-
-                return listCopy;
             default:
                 return value;
         }
     }
 
-    private static FieldInfo[] CollectFields(Type type)
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -47,12 +47,11 @@ internal static class BoardAgreement
     }
 
     /// <summary>
-    /// The array cells a piece's boxes overlap, when it is out of the tray with every box on exactly one array cell
-    /// and on no obstacle; null for a piece in the tray or one not lying on the grid.
+    /// The array cells a piece's boxes overlap, when it is out of the tray with every box on exactly one array cell; null for a piece in the tray or one not lying on the grid.
     /// </summary>
     public static HashSet<BoardCell>? CellsFromBoxes(BoardModel model, DragAndDrop piece)
     {
-        if (piece.IsInItemList || piece.childBoxColliders.Count == 0 || piece.IsCollid())
+        if (piece.IsInItemList || piece.childBoxColliders.Count == 0)
         {
             return null;
         }

@@ -48,7 +48,7 @@ public sealed class GenerateLevel : Component
         }
 
         var path = "Assets/Resources/Levels/" + Tiers.Of(difficulty).Name + "/" +
-            GameServices.Clock.Now.ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
+            GameServices.Clock.GetLocalNow().ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
         var record = new MyWrapper { specialLevel = true, scale = scale };
         var cells = 0;
         var items = new List<GameItem>();
@@ -78,7 +78,7 @@ public sealed class GenerateLevel : Component
 
         record.items = items;
         var log = GameServices.Log;
-        if (!TryWrite(path, JsonRecords.Write(record), log, out var written))
+        if (!TryWrite(path, JsonRecords.Write(record, GeneratedLevelJsonContext.Default.MyWrapper), log, out var written))
         {
             return;
         }

@@ -33,7 +33,7 @@ public static class PlayPictures
 
     /// <summary>Rasterises a shape given as an inside test over [-1, 1]², with its rim (the part outside
     /// <paramref name="inner"/>) in another colour, smoothing edges by sub-sampling.</summary>
-    private static Sprite Draw(string name, int size, Func<Vector2, bool> inside, Color fill, Color rim, Func<Vector2, bool>? inner = null)
+    internal static Sprite Draw(string name, int size, Func<Vector2, bool> inside, Color fill, Color rim, Func<Vector2, bool>? inner = null)
     {
         var pixels = new byte[size * size * 4];
         for (var row = 0; row < size; row++)
@@ -100,7 +100,7 @@ public static class PlayPictures
     }
 
     /// <summary>A ring open at the upper right, with an arrow head at the gap: "play again".</summary>
-    private static bool InRestart(Vector2 p)
+    internal static bool InRestart(Vector2 p)
     {
         var r = p.Length();
         var angle = MathF.Atan2(p.Y, p.X);

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tessera.Platform.Services.Json;
 
@@ -12,28 +13,22 @@ namespace Tessera.Platform.Services.Json;
 /// float fields are 32-bit and are written so they read back to the same value. Empty text, text that is not valid
 /// JSON, not an object, an object that names a key twice, a value of the wrong type for a field, or a null entry
 /// inside a list reads as null, never as an exception.
+/// <para>The record types are described by a source-generated context (no reflection, so the native build reads
+/// them too) with these options, which every call checks:
+/// <c>[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals, UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]</c>.</para>
 /// </summary>
 public static class JsonRecords
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        PropertyNameCaseInsensitive = false,
-        WriteIndented = false,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
-
     private static readonly JsonDocumentOptions Parsing = new() { AllowDuplicateProperties = false };
 
-    public static T? Read<T>(string? text)
-        where T : class => TryRead<T>(text, out var record, out _) ? record : null;
+    public static T? Read<T>(string? text, JsonTypeInfo<T> type)
+        where T : class => TryRead(text, type, out var record, out _) ? record : null;
 
     /// <summary>Like <see cref="Read{T}"/>, with the reason for a failure in <paramref name="error"/>, for the log.</summary>
-    public static bool TryRead<T>(string? text, [NotNullWhen(true)] out T? record, out string error)
+    public static bool TryRead<T>(string? text, JsonTypeInfo<T> type, [NotNullWhen(true)] out T? record, out string error)
         where T : class
     {
+        CheckOptions(type);
         record = null;
         if (string.IsNullOrWhiteSpace(text))
         {
@@ -54,7 +49,7 @@ public static class JsonRecords
                 return false;
             }
 
-            record = root.Deserialize<T>(Options);
+            record = root.Deserialize(type);
         }
         catch (Exception exception) when (exception is JsonException or NotSupportedException)
         {
@@ -102,9 +97,22 @@ public static class JsonRecords
         return true;
     }
 
-    public static string Write<T>(T record)
+    public static string Write<T>(T record, JsonTypeInfo<T> type)
     {
         ArgumentNullException.ThrowIfNull(record);
-        return JsonSerializer.Serialize(record, Options);
+        CheckOptions(type);
+        return JsonSerializer.Serialize(record, type);
+    }
+
+    private static void CheckOptions(JsonTypeInfo type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var options = type.Options;
+        if (!options.IncludeFields || options.PropertyNamingPolicy is not null || options.PropertyNameCaseInsensitive ||
+            options.WriteIndented || options.NumberHandling != JsonNumberHandling.AllowNamedFloatingPointLiterals ||
+            options.UnmappedMemberHandling != JsonUnmappedMemberHandling.Skip)
+        {
+            throw new ArgumentException($"The context of {type.Type.Name} is not set up for records (see {nameof(JsonRecords)}).", nameof(type));
+        }
     }
 }

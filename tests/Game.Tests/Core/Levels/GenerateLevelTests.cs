@@ -1,9 +1,9 @@
 using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Tests.Support;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services.Device;
 
 namespace Tessera.Game.Tests.Core.Levels;
 
@@ -154,7 +154,7 @@ public sealed class GenerateLevelTests : IDisposable
         var blocker = Path.Combine(folder, "blocker");
         File.WriteAllText(blocker, "not a folder");
         using var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, blocker);
-        game.World.Services.Add<IClock>(new FixedClock(new DateTime(2026, 1, 1, 3, 4, 5)));
+        game.World.Services.Add<TimeProvider>(LocalClock(new DateTime(2026, 1, 1, 3, 4, 5)));
         var generator = Authoring(game, Difficulty.Novice, (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0));
 
         generator.Generate();
@@ -168,7 +168,7 @@ public sealed class GenerateLevelTests : IDisposable
     private GameTestHost Host(DateTime? now = null)
     {
         var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, folder);
-        game.World.Services.Add<IClock>(new FixedClock(now ?? new DateTime(2026, 1, 1, 15, 4, 5)));
+        game.World.Services.Add<TimeProvider>(LocalClock(now ?? new DateTime(2026, 1, 1, 15, 4, 5)));
         return game;
     }
 
@@ -201,8 +201,11 @@ public sealed class GenerateLevelTests : IDisposable
 
     private static Shape Shape(string name) => ShapeSet.Find(name)!;
 
-    private sealed class FixedClock(DateTime now) : IClock
+    /// <summary>A clock standing still at <paramref name="now"/> on the local clock.</summary>
+    private static FakeTimeProvider LocalClock(DateTime now)
     {
-        public DateTime Now => now;
+        var clock = new FakeTimeProvider(new DateTimeOffset(now, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        return clock;
     }
 }

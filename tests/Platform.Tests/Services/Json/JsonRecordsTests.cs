@@ -1,13 +1,14 @@
+using System.Text.Json.Serialization;
 using Tessera.Platform.Services.Json;
 
 namespace Tessera.Platform.Tests.Services.Json;
 
-public sealed class JsonRecordsTests
+public sealed partial class JsonRecordsTests
 {
     [Fact]
     public void Missing_keys_keep_the_defaults_and_unknown_keys_are_ignored()
     {
-        var row = JsonRecords.Read<Row>("""{"score":27,"Rank":9,"extra":{"nested":[1,2,{"x":null}]},"cells":[{"x":2,"y":-1}]}""");
+        var row = JsonRecords.Read("""{"score":27,"Rank":9,"extra":{"nested":[1,2,{"x":null}]},"cells":[{"x":2,"y":-1}]}""", RecordsContext.Default.Row);
 
         Assert.NotNull(row);
         Assert.Equal("none", row.uuid);
@@ -35,15 +36,15 @@ public sealed class JsonRecordsTests
     [InlineData("{\"cells\":[null]}")]
     public void Text_that_is_not_a_fitting_object_reads_as_null(string text)
     {
-        Assert.Null(JsonRecords.Read<Row>(text));
-        Assert.False(JsonRecords.TryRead<Row>(text, out _, out var error));
+        Assert.Null(JsonRecords.Read(text, RecordsContext.Default.Row));
+        Assert.False(JsonRecords.TryRead(text, RecordsContext.Default.Row, out _, out var error));
         Assert.NotEmpty(error);
     }
 
     [Fact]
     public void A_null_value_keeps_the_default()
     {
-        var row = JsonRecords.Read<Row>("""{"uuid":null,"score":null,"cells":[{"x":null,"y":3}]}""");
+        var row = JsonRecords.Read("""{"uuid":null,"score":null,"cells":[{"x":null,"y":3}]}""", RecordsContext.Default.Row);
 
         Assert.NotNull(row);
         Assert.Equal(("none", 7), (row.uuid, row.score));
@@ -55,7 +56,7 @@ public sealed class JsonRecordsTests
     {
         var row = new Row { uuid = "a-b", score = 3, cells = [new Cell { x = 1, y = 2 }] };
 
-        Assert.Equal("""{"uuid":"a-b","score":3,"rank":-1,"scale":0.25,"cells":[{"x":1,"y":2}]}""", JsonRecords.Write(row));
+        Assert.Equal("""{"uuid":"a-b","score":3,"rank":-1,"scale":0.25,"cells":[{"x":1,"y":2}]}""", JsonRecords.Write(row, RecordsContext.Default.Row));
     }
 
     [Theory]
@@ -69,16 +70,23 @@ public sealed class JsonRecordsTests
     [InlineData(float.PositiveInfinity)]
     public void Floats_are_32_bit_and_read_back_exactly(float value)
     {
-        var text = JsonRecords.Write(new Row { scale = value });
+        var text = JsonRecords.Write(new Row { scale = value }, RecordsContext.Default.Row);
 
-        var back = JsonRecords.Read<Row>(text);
+        var back = JsonRecords.Read(text, RecordsContext.Default.Row);
 
         Assert.NotNull(back);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back.scale));
     }
 
+    [Fact]
+    public void A_context_not_set_up_for_records_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => JsonRecords.Read("{}", PlainContext.Default.Row));
+        Assert.Throws<ArgumentException>(() => JsonRecords.Write(new Row(), PlainContext.Default.Row));
+    }
+
     // Field names are the JSON keys, spelled as the score service spells them.
-    private sealed class Row
+    internal sealed class Row
     {
         public string uuid = "none";
         public int score = 7;
@@ -87,9 +95,19 @@ public sealed class JsonRecordsTests
         public Cell[] cells = [];
     }
 
-    private sealed class Cell
+    internal sealed class Cell
     {
         public int x;
         public int y;
     }
+
+    [JsonSourceGenerationOptions(
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+    [JsonSerializable(typeof(Row))]
+    internal sealed partial class RecordsContext : JsonSerializerContext;
+
+    [JsonSerializable(typeof(Row))]
+    internal sealed partial class PlainContext : JsonSerializerContext;
 }

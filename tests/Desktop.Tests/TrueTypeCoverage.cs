@@ -1,12 +1,12 @@
 using System.Buffers.Binary;
 
-namespace Tessera.Platform.Services.Fonts;
+namespace Tessera.Desktop.Tests;
 
 /// <summary>
 /// Reads just enough of a font file to tell whether it is a TrueType font (TrueType outlines, not a collection) with
 /// a glyph for each of a set of code points, from its character map (formats 4 and 12).
 /// </summary>
-public static class TrueTypeCoverage
+internal static class TrueTypeCoverage
 {
     private const long MaxFileBytes = 64L * 1024 * 1024;
 

@@ -1,6 +1,0 @@
-namespace Tessera.Platform.Services.Device;
-
-public sealed class SystemClock : IClock
-{
-    public DateTime Now => DateTime.Now;
-}
