@@ -29,9 +29,11 @@ public sealed class DisplayFixture : IDisposable
         (xvfb, Display) = StartXvfb("1280x1024x24");
     }
 
+    private DisplayFixture(string screen, string[] arguments) => (xvfb, Display) = StartXvfb(screen, arguments);
+
     /// <summary>A private Xvfb of its own, whatever DISPLAY says: a screen of that size and depth ("640x480x8"),
     /// with the server's further arguments ("-extension", "GLX" takes that extension away).</summary>
-    public DisplayFixture(string screen, params string[] arguments) => (xvfb, Display) = StartXvfb(screen, arguments);
+    public static DisplayFixture Private(string screen, params string[] arguments) => new(screen, arguments);
 
     private static (Process Server, string Display) StartXvfb(string screen, params string[] arguments)
     {

@@ -61,7 +61,7 @@ public sealed class ExecutableRunTests : IDisposable
     public void A_display_the_window_cannot_use_is_told_in_one_line_and_exit_one_before_raylib_opens_it(string screen, string arguments, string reason)
     {
         // An 8-bit Xvfb takes GLX away itself; a server that kept it would have no 24-bit OpenGL window to offer.
-        using var display = new DisplayFixture(screen, arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        using var display = DisplayFixture.Private(screen, arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
         var run = tessera.Run(display.Display);
 
