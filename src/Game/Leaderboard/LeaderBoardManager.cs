@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
 using Tessera.Game.Screens.Home;
@@ -6,6 +7,7 @@ using Tessera.Game.Screens.Start;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Http;
 using Tessera.Platform.Timing;
 using Tessera.Platform.Ui;
 
@@ -15,9 +17,10 @@ namespace Tessera.Game.Leaderboard;
 /// The leaderboard panel of the home screen: the ranking of places 1 to 99 (gold, silver and bronze marks for the
 /// first three, the player's own row bold and 4 larger), the player's rank and score lines, the name field, the
 /// spinner while the ranking loads and the connection-error panel when it fails. Each showing asks the score client
-/// for the own row and the ranking anew; a fast scroll of the list slides the bottom bar away, and it comes back
-/// 0.5 s after the list has slowed down. Escape ends a name edit (keeping the stored name), else goes back to the
-/// play panel.
+/// for the own row and the ranking anew, after reporting the total first when the board has not had it yet (so the
+/// first showing after a win shows the win); a fast scroll of the list slides the bottom bar away, and it comes back
+/// 0.5 s after the list has slowed down. A blank name, or one the board does not take, is said so on the player's
+/// card. Escape ends a name edit (keeping the stored name), else goes back to the play panel.
 /// </summary>
 public sealed class LeaderBoardManager : Component
 {
@@ -31,6 +34,13 @@ public sealed class LeaderBoardManager : Component
 
     /// <summary>Places from this one on are not listed.</summary>
     public const int FirstUnlistedPlace = 100;
+
+    /// <summary>How long a word about the name stays on the player's card.</summary>
+    public const float NameMessageSeconds = 4f;
+
+    public const string BlankNameKey = "leaderboard_name_blank";
+    public const string RefusedNameKey = "leaderboard_name_refused";
+    public const string UnsentNameKey = "leaderboard_name_unsent";
 
     public TextLabel? yourRankText;
     public TextLabel? yourScoreText;
@@ -53,8 +63,16 @@ public sealed class LeaderBoardManager : Component
     /// <summary>The table's height with the bar in place; the bottom offset is measured from it.</summary>
     public float tableHeight;
 
+    /// <summary>The word about the name (blank, refused, not sent), shown for a while in place of the rank and score.</summary>
+    public TextLabel? nameMessage;
+
     public ScrollView? scrollRect;
     public Sequence? showBottomBarCo;
+
+    private Sequence? nameMessageCo;
+
+    /// <summary>Counts the showings, so a reply to an earlier one never asks on behalf of a later one.</summary>
+    private int showing;
 
     /// <summary>The table's bottom offset: 0 with the bar in place, <see cref="HiddenBarOffset"/> while it is away.</summary>
     public float TableBottomOffset => table is null ? 0 : tableHeight - table.SizeDelta.Y;
@@ -110,14 +128,14 @@ public sealed class LeaderBoardManager : Component
         var rank = GamePrefs.GetLastRank();
         if (yourRankText is not null)
         {
-            var label = strings.Get(ScreenKit.Table, "your_rank");
-            yourRankText.Text = rank != 0 ? label + ": " + rank.ToString(CultureInfo.InvariantCulture) : label + ": 1000+";
+            var place = rank != 0 ? rank.ToString(CultureInfo.InvariantCulture) : "1000+";
+            yourRankText.Text = LevelCaption.Fill(strings.Get(ScreenKit.Table, "your_rank"), place);
         }
 
         if (yourScoreText is not null)
         {
-            yourScoreText.Text = strings.Get(ScreenKit.Table, "your_score") + ": " +
-                GamePrefs.GetLastReportScore().ToString(CultureInfo.InvariantCulture);
+            yourScoreText.Text = LevelCaption.Fill(strings.Get(ScreenKit.Table, "your_score"),
+                GamePrefs.GetLastReportScore().ToString(CultureInfo.InvariantCulture));
         }
 
         if (boardText is not null)
@@ -129,7 +147,11 @@ public sealed class LeaderBoardManager : Component
         }
     }
 
-    public void OnEditStart() => inputNameImage?.SetActive(true);
+    public void OnEditStart()
+    {
+        inputNameImage?.SetActive(true);
+        HideNameMessage();
+    }
 
     /// <summary>The end of a name edit: an empty or too long name puts the stored one back; a new one is sent (and
     /// shown in the list at once); the stored name changes only when the service accepts it.</summary>
@@ -138,13 +160,24 @@ public sealed class LeaderBoardManager : Component
         ArgumentNullException.ThrowIfNull(input);
         var text = input.Text;
         var stored = GamePrefs.GetName();
-        if (text.Length == 0 || text.Length > GameConstant.MAX_NAME_LENGTH)
+        if (string.IsNullOrWhiteSpace(text) || text.Length > GameConstant.MAX_NAME_LENGTH)
         {
             input.Text = stored;
+            ShowNameMessage(BlankNameKey);
         }
         else if (!string.Equals(text, stored, StringComparison.Ordinal))
         {
-            ScoreManager.GetInstance().UpdateName(text);
+            var asked = showing;
+            ScoreManager.GetInstance().UpdateName(text, reply =>
+            {
+                if (asked == showing && IsActiveAndEnabled && !reply.IsSuccess)
+                {
+                    // The list showed the new name at once; it goes back to the one the board keeps.
+                    RefreshNameInTable(GamePrefs.GetName());
+                    RefreshButtonText();
+                    ShowNameMessage(reply.Kind == HttpResultKind.ProtocolError && reply.StatusCode is >= 400 and < 500 ? RefusedNameKey : UnsentNameKey);
+                }
+            });
             RefreshNameInTable(text);
         }
 
@@ -222,6 +255,38 @@ public sealed class LeaderBoardManager : Component
         }
     }
 
+    /// <summary>Says something about the name on the player's card, in place of the rank and score, for a while.</summary>
+    public void ShowNameMessage(string key)
+    {
+        if (nameMessage is null)
+        {
+            return;
+        }
+
+        StopSequence(nameMessageCo);
+        nameMessage.Text = GameServices.Strings.Get(ScreenKit.Table, key);
+        nameMessage.Owner.SetActive(true);
+        yourRankText?.Owner.SetActive(false);
+        yourScoreText?.Owner.SetActive(false);
+        nameMessageCo = StartSequence(HideNameMessageLater());
+    }
+
+    private IEnumerator<Wait> HideNameMessageLater()
+    {
+        yield return Wait.Seconds(NameMessageSeconds);
+        nameMessageCo = null;
+        HideNameMessage();
+    }
+
+    private void HideNameMessage()
+    {
+        StopSequence(nameMessageCo);
+        nameMessageCo = null;
+        nameMessage?.Owner.SetActive(false);
+        yourRankText?.Owner.SetActive(true);
+        yourScoreText?.Owner.SetActive(true);
+    }
+
     public IEnumerator<Wait> ShowBottomBar()
     {
         yield return Wait.Seconds(BarReturnSeconds);
@@ -236,6 +301,7 @@ public sealed class LeaderBoardManager : Component
         ScoreManager.GetAllScoreSuccess += OnGetAllScoreSuccess;
         ScoreManager.GetMyScoreSuccess += OnGetMyScoreSuccess;
         ScoreManager.GetAllScoreFailed += OnGetAllScoreFailed;
+        showing++;
         Request();
     }
 
@@ -257,10 +323,7 @@ public sealed class LeaderBoardManager : Component
         scrollView?.SetActive(false);
         connectionError?.SetActive(false);
         inputNameImage?.SetActive(false);
-        if (LevelPrefs.GetScore() != GamePrefs.GetLastReportScore())
-        {
-            ScoreManager.GetInstance().ReportScore();
-        }
+        HideNameMessage();
     }
 
     protected override void OnDisable()
@@ -276,6 +339,7 @@ public sealed class LeaderBoardManager : Component
         SetTableBottom(0);
         bottomBar?.SetActive(true);
         inputNameImage?.SetActive(false);
+        HideNameMessage();
     }
 
     protected override void Update()
@@ -295,7 +359,34 @@ public sealed class LeaderBoardManager : Component
         World.Find(HomeManager.ObjectName)?.GetComponent<HomeManager>()?.OnGame();
     }
 
+    /// <summary>
+    /// Asks for the own row and the ranking; when the board has not had the player's total yet (a win while it was
+    /// away, or one whose report is still on its way), the total is reported first and the asking waits for the
+    /// board's answer, so the rank, the score and the list already count the win.
+    /// </summary>
     private void Request()
+    {
+        RefreshButtonText();
+        if (LevelPrefs.GetScore() == GamePrefs.GetLastReportScore())
+        {
+            Ask();
+            return;
+        }
+
+        loadingManager?.StartLoading();
+        scrollView?.SetActive(false);
+        connectionError?.SetActive(false);
+        var asked = showing;
+        ScoreManager.GetInstance().ReportScore(_ =>
+        {
+            if (asked == showing && IsActiveAndEnabled)
+            {
+                Ask();
+            }
+        });
+    }
+
+    private void Ask()
     {
         var client = ScoreManager.GetInstance();
         client.GetMyScore();

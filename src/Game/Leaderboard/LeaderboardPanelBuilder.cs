@@ -41,7 +41,7 @@ public static class LeaderboardPanelBuilder
 
         ScreenKit.Text(panel, "Title", "leaderboard_title", new Vector2(0, 412), new Vector2(Width, 60), 42, ScreenKit.Ink, bold: true);
         var board = ScreenKit.Plain(panel, "Board", "", new Vector2(0, 368), new Vector2(Width, 30), 20, ScreenKit.Muted);
-        var (field, editBackground, rank, score) = BuildPlayerCard(panel);
+        var (field, editBackground, rank, score, message) = BuildPlayerCard(panel);
         BuildColumnHeads(panel);
 
         var tableObject = ScreenKit.Place(panel, "Table", Vector2.Zero, new Vector2(Width, TableHeight));
@@ -56,7 +56,7 @@ public static class LeaderboardPanelBuilder
             (m.yourRankText, m.yourScoreText, m.boardText) = (rank, score, board);
             (m.items, m.itemTemplate) = (items, template);
             (m.golden, m.silver, m.bronse) = (LeaderboardPictures.Golden, LeaderboardPictures.SilverMark, LeaderboardPictures.BronzeMark);
-            (m.nameField, m.inputNameImage) = (field, editBackground);
+            (m.nameField, m.inputNameImage, m.nameMessage) = (field, editBackground, message);
             (m.table, m.tableHeight) = (tableObject.Rect, TableHeight);
             (m.loadingManager, m.scrollView, m.connectionError, m.bottomBar) = (loading, scrollView, error, bottomBar);
         });
@@ -64,7 +64,7 @@ public static class LeaderboardPanelBuilder
         return panel;
     }
 
-    private static (TextField Field, SceneObject EditBackground, TextLabel Rank, TextLabel Score) BuildPlayerCard(SceneObject panel)
+    private static (TextField Field, SceneObject EditBackground, TextLabel Rank, TextLabel Score, TextLabel Message) BuildPlayerCard(SceneObject panel)
     {
         var card = ScreenKit.Place(panel, "Player", new Vector2(0, 268), new Vector2(Width, 166));
         card.AddComponent<Picture>(p => p.RaycastTarget = false);
@@ -82,7 +82,9 @@ public static class LeaderboardPanelBuilder
 
         var rank = ScreenKit.Plain(card, "Rank", "", new Vector2(0, -22), new Vector2(Width - 40, 34), 26, ScreenKit.Ink, alignment: TextAlignment.Left);
         var score = ScreenKit.Plain(card, "Score", "", new Vector2(0, -56), new Vector2(Width - 40, 34), 26, ScreenKit.Ink, alignment: TextAlignment.Left);
-        return (input, editBackground, rank, score);
+        var message = ScreenKit.Plain(card, "NameMessage", "", new Vector2(0, -39), new Vector2(Width - 40, 68), 24, ScreenKit.Accent, bold: true, TextAlignment.Left);
+        message.Owner.SetActive(false);
+        return (input, editBackground, rank, score, message);
     }
 
     private static void BuildColumnHeads(SceneObject panel)

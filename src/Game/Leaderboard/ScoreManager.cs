@@ -61,18 +61,20 @@ public sealed class ScoreManager : Component
     /// <summary>Asks for the player's own row, to store the rank.</summary>
     public void GetMyScore() => Begin(GetMyScoreCo());
 
-    /// <summary>Reports the total score; stored as the last reported one once the service accepts it.</summary>
-    public void ReportScore() => Begin(ReportScoreCo());
+    /// <summary>Reports the total score; stored as the last reported one once the service accepts it.
+    /// <paramref name="answered"/> hears whether it was accepted, once the service has answered or failed to.</summary>
+    public void ReportScore(Action<bool>? answered = null) => Begin(ReportScoreCo(answered));
 
-    /// <summary>Asks the service to rename the player; the stored name changes once it accepts.</summary>
-    public void UpdateName(string name)
+    /// <summary>Asks the service to rename the player; the stored name changes once it accepts.
+    /// <paramref name="answered"/> hears the service's answer (or the failure to get one).</summary>
+    public void UpdateName(string name, Action<HttpResult>? answered = null)
     {
         ArgumentNullException.ThrowIfNull(name);
-        Begin(UpdateNameCo(name));
+        Begin(UpdateNameCo(name, answered));
     }
 
     /// <summary>The score report as a timed sequence; start it on this client so it outlives the screen.</summary>
-    public IEnumerator<Wait> ReportScoreCo()
+    public IEnumerator<Wait> ReportScoreCo(Action<bool>? answered = null)
     {
         // The total is the one of this moment; the report leaves a frame later, so the frame of a win writes nothing
         // to the store but the win itself (a first report also makes the player's identity).
@@ -84,10 +86,13 @@ public sealed class ScoreManager : Component
             {
                 // The total that was sent, not the total now: a win while the report was on its way must still
                 // differ from it, or the leaderboard would never report that win.
-                if (Succeeded(reply, "score report"))
+                var accepted = Succeeded(reply, "score report");
+                if (accepted)
                 {
                     GamePrefs.SetLastReportScore(score);
                 }
+
+                answered?.Invoke(accepted);
             });
         while (exchange.MoveNext())
         {
@@ -137,14 +142,14 @@ public sealed class ScoreManager : Component
     private static IEnumerator<Wait> GetAllScoreCo()
     {
         Events.GetAllScoreStart?.Invoke(null);
-        using var exchange = Exchange(RankingPath, OnRankingReply);
-        while (exchange.MoveNext())
+        using var rows = Rows(RankingPath, "ranking", OnRankingReply);
+        while (rows.MoveNext())
         {
-            yield return exchange.Current;
+            yield return rows.Current;
         }
     }
 
-    private static IEnumerator<Wait> GetMyScoreCo() => Exchange(() => OwnRowPath(GamePrefs.GetUuid()), OnOwnRowReply);
+    private static IEnumerator<Wait> GetMyScoreCo() => Rows(() => OwnRowPath(GamePrefs.GetUuid()), "own row", OnOwnRowReply);
 
     /// <summary>
     /// One request: waits until the board can be reached, sends the path made then, and hands the reply over at
@@ -164,29 +169,58 @@ public sealed class ScoreManager : Component
         onReply(reply.Value);
     }
 
-    /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>
-    internal static void OnRankingReply(HttpResult reply)
+    /// <summary>
+    /// A request whose reply carries rows: they are read on a worker, so a large ranking never holds up a frame, and
+    /// handed to <paramref name="onRows"/> here with the reply (no rows for a failed request or unreadable ones).
+    /// </summary>
+    private static IEnumerator<Wait> Rows(Func<string> path, string request, Action<HttpResult, Player[]?> onRows)
     {
-        if (!Succeeded(reply, "ranking"))
+        HttpResult? reply = null;
+        using (var exchange = Exchange(path, r => reply = r))
+        {
+            while (exchange.MoveNext())
+            {
+                yield return exchange.Current;
+            }
+        }
+
+        if (reply is null || !Succeeded(reply, request))
+        {
+            onRows(reply ?? new HttpResult(HttpResultKind.ConnectionError, 0, "", "no reply"), null);
+            yield break;
+        }
+
+        var body = reply.Body;
+        var reading = new Awaited<Player[]?>(Task.Run(() => ReadRows(body)));
+        yield return Wait.Until(reading);
+        onRows(reply, reading.Value);
+    }
+
+    /// <summary>The end of the ranking request: the rows go out, or the failure does; unreadable rows fire nothing.</summary>
+    internal static void OnRankingReply(HttpResult reply, Player[]? rows)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        if (!reply.IsSuccess)
         {
             Events.GetAllScoreFailed?.Invoke(null);
         }
-        else if (ReadRows(reply.Body, "ranking") is { } rows)
+        else if (Readable(rows, "ranking") is { } read)
         {
-            Events.GetAllScoreSuccess?.Invoke(rows);
+            Events.GetAllScoreSuccess?.Invoke(read);
         }
     }
 
     /// <summary>The end of the own-row request: the first row's rank is stored and announced; no row stores 0 and
     /// announces nothing; a failure or unreadable rows change nothing.</summary>
-    internal static void OnOwnRowReply(HttpResult reply)
+    internal static void OnOwnRowReply(HttpResult reply, Player[]? rows)
     {
-        if (!Succeeded(reply, "own row") || ReadRows(reply.Body, "own row") is not { } rows)
+        ArgumentNullException.ThrowIfNull(reply);
+        if (!reply.IsSuccess || Readable(rows, "own row") is null)
         {
             return;
         }
 
-        if (rows.Length == 0)
+        if (rows!.Length == 0)
         {
             GamePrefs.SetLastRank(0);
             return;
@@ -196,7 +230,7 @@ public sealed class ScoreManager : Component
         Events.GetMyScoreSuccess?.Invoke(null);
     }
 
-    private IEnumerator<Wait> UpdateNameCo(string name) => Exchange(
+    private IEnumerator<Wait> UpdateNameCo(string name, Action<HttpResult>? answered) => Exchange(
         () => RenamePath(GamePrefs.GetUuid(), name, Hash()),
         reply =>
         {
@@ -204,6 +238,8 @@ public sealed class ScoreManager : Component
             {
                 GamePrefs.SetName(name);
             }
+
+            answered?.Invoke(reply);
         });
 
     /// <summary>True for an answer below status 400; a failure gets an information line (no address, no hash).</summary>
@@ -218,18 +254,9 @@ public sealed class ScoreManager : Component
         return false;
     }
 
-    /// <summary>
-    /// The rows of a reply: a bare JSON array, wrapped as {"Items": …} for the record reader. Anything else (not
-    /// JSON, not an array, a row of the wrong shape) gives no rows and an error line.
-    /// </summary>
-    private static Player[]? ReadRows(string body, string request)
+    /// <summary>The rows read from a reply, or, when it held none that could be read, null and an error line.</summary>
+    private static Player[]? Readable(Player[]? rows, string request)
     {
-        Player[]? rows = null;
-        if (IsJsonArray(body))
-        {
-            rows = JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows);
-        }
-
         if (rows is null)
         {
             GameServices.Log.Error($"Leaderboard: the reply to the {request} request is not a list of rows; it is ignored.");
@@ -237,6 +264,13 @@ public sealed class ScoreManager : Component
 
         return rows;
     }
+
+    /// <summary>
+    /// The rows of a reply: a bare JSON array, wrapped as {"Items": …} for the record reader. Anything else (not
+    /// JSON, not an array, a row of the wrong shape) gives no rows. Runs on a worker: it touches nothing of the game.
+    /// </summary>
+    internal static Player[]? ReadRows(string body) =>
+        IsJsonArray(body) ? JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows) : null;
 
     // The wrapping alone would let "null" pass as an empty list and text after the array join the wrapper.
     private static bool IsJsonArray(string body)

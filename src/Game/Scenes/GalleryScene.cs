@@ -84,8 +84,8 @@ public static class GalleryScene
         var wrap = Label(canvas, "Wrapped", "Wrapping: a sentence too long for its box breaks between words and goes on on the next line.",
             new Vector2(0, 203), new Vector2(500, 48), 18);
         wrap.Alignment = TextAlignment.TopLeft;
-        var localized = Label(canvas, "Localized", "Your score", new Vector2(0, 165), new Vector2(500, 24), 18, color: Muted);
-        localized.Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = ("UI Text", "your_score"));
+        var localized = Label(canvas, "Localized", "Leaderboard", new Vector2(0, 165), new Vector2(500, 24), 18, color: Muted);
+        localized.Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = ("UI Text", "leaderboard_title"));
     }
 
     private static Button Buttons(SceneObject canvas, Sprite rounded)

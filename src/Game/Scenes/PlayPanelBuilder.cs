@@ -50,6 +50,8 @@ public static class PlayPanelBuilder
         var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
         designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
 
+        BuildTierCompleteNote(difficulty, logo);
+
         var grids = new SceneObject[Tiers.All.Count];
         var containers = new SceneObject[Tiers.All.Count];
         for (var i = 0; i < Tiers.All.Count; i++)
@@ -86,6 +88,16 @@ public static class PlayPanelBuilder
             (m.transition, m.transitionTime) = (transition, 0.6f);
         });
         return panel;
+    }
+
+    /// <summary>The note that a tier is complete, on a card over the logo; a tap puts it away.</summary>
+    private static void BuildTierCompleteNote(SceneObject difficulty, SceneObject logo)
+    {
+        var card = ScreenKit.CardButton(difficulty, "TierComplete", new Vector2(0, 345), new Vector2(TierWidth, 180));
+        var title = ScreenKit.Plain(card.Owner, "Title", "", new Vector2(0, 36), new Vector2(TierWidth - 40, 50), 34, ScreenKit.Ink, bold: true);
+        var line = ScreenKit.Plain(card.Owner, "Line", "", new Vector2(0, -30), new Vector2(TierWidth - 40, 70), 24, ScreenKit.Muted);
+        var note = card.Owner.AddComponent<TierCompleteNote>(n => (n.title, n.line, n.logo) = (title, line, logo));
+        card.Clicked += note.OnDismiss;
     }
 
     private static SceneObject BuildLogo(SceneObject panel)

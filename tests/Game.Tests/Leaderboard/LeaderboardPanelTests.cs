@@ -75,6 +75,8 @@ public sealed class LeaderboardPanelTests
     [InlineData(42, 0, "Your rank: 42")]
     [InlineData(0, 3, "Dein Rang: 1000+")]
     [InlineData(7, 1, "A sua posição: 7")]
+    [InlineData(0, 4, "Ton rang : 1000+")]
+    [InlineData(7, 4, "Ton rang : 7")]
     public void The_rank_line_shows_the_stored_rank_or_1000_plus(int rank, int language, string line)
     {
         using var game = ScoreGame.At(ScoreGame.ClosedAddress());
@@ -250,7 +252,7 @@ public sealed class LeaderboardPanelTests
     [InlineData(6, 6, 0)]
     [InlineData(6, 3, 1)]
     [InlineData(0, 0, 0)]
-    public void The_first_showing_reports_the_score_only_when_the_total_differs_from_the_last_report(int total, int reported, int reports)
+    public void A_showing_reports_the_score_only_when_the_total_differs_from_the_last_report(int total, int reported, int reports)
     {
         using var service = new ScoreServiceRun();
         using var game = ScoreGame.With(service);
@@ -259,8 +261,10 @@ public sealed class LeaderboardPanelTests
 
         game.OpenLeaderboard();
         game.AwaitReplies();
+        Assert.Equal(total, GamePrefs.GetLastReportScore());
+
+        // The board has the total now: the next showing has nothing to report.
         game.TapBottom(SelectedButton.game);
-        GamePrefs.SetLastReportScore(reported);
         game.TapBottom(SelectedButton.leaderboard);
         game.AwaitReplies();
 
@@ -278,8 +282,10 @@ public sealed class LeaderboardPanelTests
         Assert.False(game.Board.scrollView!.ActiveSelf);
         Assert.False(game.Board.loadingManager!.IsSpinning);
 
+        // Each request was tried three times (two short retries) before it failed.
+        Assert.Equal(2 * (1 + ScoreRequest.MaxRetries), game.Sent.Count);
         game.Game.Host.Tap(game.Panel.Find("Table/ConnectionError/Retry")!);
-        Assert.Equal(4, game.Sent.Count);
+        Assert.Equal((2 * (1 + ScoreRequest.MaxRetries)) + 2, game.Sent.Count);
         game.AwaitReplies();
         Assert.True(game.Board.connectionError.ActiveSelf);
         Assert.Equal(["start", "failed", "start", "failed"], game.Heard);
@@ -337,5 +343,57 @@ public sealed class LeaderboardPanelTests
         }
 
         return service;
+    }
+
+    [Fact]
+    public void The_first_showing_after_a_win_the_board_has_not_had_reports_it_first_and_then_shows_it()
+    {
+        using var service = new ScoreServiceRun();
+        service.Report("00000001-0000-4000-8000-000000000001", "Ada", 3);
+        service.Report("00000002-0000-4000-8000-000000000002", "Bo", 2);
+        using var game = ScoreGame.With(service);
+
+        // Won while the board was away: the total is ahead of the last report.
+        game.SetScore(6);
+        game.OpenLeaderboard();
+        game.StepUntil(() => game.ShownRows.Count == 3);
+        game.AwaitReplies();
+
+        Assert.Equal(("Your rank: 1", "Your score: 6"), (game.TextOf("Player/Rank"), game.TextOf("Player/Score")));
+        Assert.Equal(("1", "6"), (Text(game.ShownRows[0], "Rank"), Text(game.ShownRows[0], "Score")));
+        Assert.Equal(U, game.ShownRows[0].GetComponent<ItemUuid>()!.GetUuid());
+        var sent = game.Sent.ToList();
+        Assert.True(sent.FindIndex(u => u.Contains("/reportScore.php?", StringComparison.Ordinal)) <
+            sent.FindIndex(u => u.Contains("/getScore.php?", StringComparison.Ordinal)), string.Join("\n", sent));
+    }
+
+    [Theory]
+    [InlineData("   ", "A name needs at least one letter or sign; your name stays as it was.", false)]
+    [InlineData("\u200B", "The board does not take this name; your name stays as it was.", true)]
+    public void A_blank_or_refused_name_is_said_so_on_the_player_s_card(string name, string message, bool sent)
+    {
+        using var service = new ScoreServiceRun();
+        using var game = ScoreGame.With(service);
+        game.OpenLeaderboard();
+        game.AwaitReplies();
+        var stored = GamePrefs.GetName();
+        var field = game.Board.nameField!;
+
+        game.Game.Host.Tap(field.Owner);
+        Clear(game, field);
+        game.Game.Host.Type(name);
+        game.Game.Host.PressKey(Key.Enter);
+        game.StepUntil(() => game.Panel.Find("Player/NameMessage")!.ActiveSelf);
+
+        Assert.Equal(message, game.TextOf("Player/NameMessage"));
+        Assert.True(game.Panel.Find("Player/NameMessage")!.ActiveSelf);
+        Assert.False(game.Panel.Find("Player/Rank")!.ActiveSelf);
+        Assert.Equal(stored, GamePrefs.GetName());
+        Assert.Equal(stored, field.Text);
+        Assert.Equal(sent, game.Sent.Any(u => u.Contains("/updateName.php?", StringComparison.Ordinal)));
+
+        game.Game.Host.RunFor(LeaderBoardManager.NameMessageSeconds + 0.1);
+        Assert.False(game.Panel.Find("Player/NameMessage")!.ActiveSelf);
+        Assert.True(game.Panel.Find("Player/Rank")!.ActiveSelf);
     }
 }

@@ -142,7 +142,7 @@ public sealed class ScoreManagerTests
     }
 
     [Fact]
-    public void With_nobody_at_the_address_every_request_fails_at_once_and_nothing_is_retried()
+    public void With_nobody_at_the_address_every_request_fails_after_two_short_retries()
     {
         var address = ScoreGame.ClosedAddress();
         using var game = ScoreGame.At(address);
@@ -157,7 +157,45 @@ public sealed class ScoreManagerTests
 
         Assert.Equal(["start", "failed"], game.Heard);
         Assert.Equal((0, 8), (GamePrefs.GetLastReportScore(), GamePrefs.GetLastRank()));
-        Assert.Equal(3, game.Sent.Count);
+        Assert.Equal(3 * (1 + ScoreRequest.MaxRetries), game.Sent.Count);
+    }
+
+    [Fact]
+    public void A_request_the_board_turns_away_for_now_is_sent_again_after_its_retry_after()
+    {
+        // One request a second, none saved up: the second ranking in a row is answered 429, "Retry-After: 1".
+        using var service = new ScoreServiceRun(ratePerSecond: 1, rateBurst: 1);
+        using var game = ScoreGame.With(service);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        game.Client.GetAllScore();
+        game.Client.GetAllScore();
+        game.StepUntil(() => game.Heard.Count(h => h != "start") == 2);
+
+        Assert.Equal(["start", "start", "success", "success"], game.Heard);
+        Assert.InRange(game.Sent.Count, 3, 2 + ScoreRequest.MaxRetries);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), $"the second try came after {clock.Elapsed}");
+    }
+
+    [Theory]
+    [InlineData(429, null, false, true)]
+    [InlineData(503, 1.0, false, true)]
+    [InlineData(503, 5.0, false, false)]
+    [InlineData(502, null, false, true)]
+    [InlineData(500, null, false, false)]
+    [InlineData(400, null, false, false)]
+    [InlineData(0, null, false, true)]
+    [InlineData(0, null, true, false)]
+    public void Only_passing_trouble_is_tried_again(int status, double? retryAfter, bool timedOut, bool again)
+    {
+        var kind = status == 0 ? HttpResultKind.ConnectionError : HttpResultKind.ProtocolError;
+        var result = new HttpResult(kind, status, "", "")
+        {
+            RetryAfter = retryAfter is { } s ? TimeSpan.FromSeconds(s) : null,
+            TimedOut = timedOut,
+        };
+
+        Assert.Equal(again, ScoreRequest.IsPassing(result));
     }
 
     [Fact]
@@ -197,7 +235,7 @@ public sealed class ScoreManagerTests
         using var game = ScoreGame.At(ScoreGame.ClosedAddress());
         GamePrefs.SetLastRank(5);
 
-        ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, body, ""));
+        ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, body, ""), ScoreManager.ReadRows(body));
 
         Assert.Equal(rank, GamePrefs.GetLastRank());
         Assert.Equal(announced ? ["own row"] : [], game.Heard);
@@ -215,7 +253,7 @@ public sealed class ScoreManagerTests
     {
         using var game = ScoreGame.At(ScoreGame.ClosedAddress());
 
-        ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, body, ""));
+        ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, body, ""), ScoreManager.ReadRows(body));
 
         Assert.Equal(rows is null ? [] : ["success"], game.Heard);
         if (rows is not null)
@@ -253,8 +291,8 @@ public sealed class ScoreManagerTests
         using var second = ScoreGame.At(ScoreGame.ClosedAddress());
 
         second.Game.Host.Step();
-        ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, "[]", ""));
-        ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, """[{"rank":2}]""", ""));
+        ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, "[]", ""), []);
+        ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, """[{"rank":2}]""", ""), [new Player { rank = 2 }]);
 
         Assert.Equal(["success", "own row"], second.Heard);
         Assert.Empty(first.Heard);

@@ -11,8 +11,9 @@ public sealed class ScoreServiceRun : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-tests", "scores-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>A service whose four paths sit under <paramref name="basePath"/> (such as "/board"); none when empty.</summary>
-    public ScoreServiceRun(string basePath = "")
+    /// <summary>A service whose four paths sit under <paramref name="basePath"/> (such as "/board"); none when empty.
+    /// With <paramref name="ratePerSecond"/> above 0 it answers a client past its rate 429 with "Retry-After".</summary>
+    public ScoreServiceRun(string basePath = "", int ratePerSecond = 0, int rateBurst = 40)
     {
         Server = ScoreServer.StartAsync(new ScoreServerOptions
         {
@@ -20,7 +21,8 @@ public sealed class ScoreServiceRun : IDisposable
             BasePath = basePath,
             Secret = Secret,
             DataFolder = folder,
-            RatePerSecond = 0,
+            RatePerSecond = ratePerSecond,
+            RateBurst = rateBurst,
             LoggerProvider = NullLoggerProvider.Instance,
         }).GetAwaiter().GetResult();
     }

@@ -69,7 +69,8 @@ public sealed class ItemHalo : Component, IDrawable
         if (Refusal > 0f)
         {
             var flash = Refusal * (0.55f + (0.45f * MathF.Cos(Refusal * 2f * MathF.Tau)));
-            DrawRound(renderer, world, view, HaloPictures.Rim, RefusalTint.WithAlpha(flash * opacity), shadow: false);
+            DrawRound(renderer, world, view, HaloPictures.Glow, RefusalTint.WithAlpha(flash * opacity), shadow: false);
+            DrawRound(renderer, world, view, HaloPictures.Warning, RefusalTint.WithAlpha(flash * opacity), shadow: false);
         }
         else if (!item.isPlaced && !item.IsInItemList)
         {

@@ -135,7 +135,16 @@ public sealed class GameManager : Component
 
     public void OnRestart() => StartSequence(LoadLevel(levelDiff, levelNumber));
 
-    public void OnNextLevel() => StartSequence(LoadLevel(levelDiff, levelNumber + 1));
+    /// <summary>The next level of the tier; after the tier's last, home, which then says the tier is complete.</summary>
+    public void OnNextLevel()
+    {
+        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber + 1))
+        {
+            World.State<FinishedTier>().Tier = levelDiff;
+        }
+
+        StartSequence(LoadLevel(levelDiff, levelNumber + 1));
+    }
 
     public void NextLevel() => OnNextLevel();
 

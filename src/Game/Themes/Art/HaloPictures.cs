@@ -20,12 +20,16 @@ public static class HaloPictures
     private static readonly Lazy<Sprite> ShadowPicture = new(DrawShadow);
     private static readonly Lazy<Sprite> RimPicture = new(DrawRim);
     private static readonly Lazy<Sprite> GlowPicture = new(DrawGlow);
+    private static readonly Lazy<Sprite> WarningPicture = new(DrawWarning);
 
     public static Sprite Shadow => ShadowPicture.Value;
 
     public static Sprite Rim => RimPicture.Value;
 
     public static Sprite Glow => GlowPicture.Value;
+
+    /// <summary>A broad white band round the tile, to be tinted: the outline of a refused drop.</summary>
+    public static Sprite Warning => WarningPicture.Value;
 
     private static Func<Vector2, float> Tile() => Shapes.RoundedBox(new Vector2(Pad + 2.5f), new Vector2(Size - Pad - 2.5f), 10f);
 
@@ -52,5 +56,11 @@ public static class HaloPictures
             .Paint(p => tile(p) - 5f, p => Bevel.Grey(1f, 0.55f * Math.Clamp(1f - (tile(p) / 7f), 0f, 1f)))
             .Paint(p => MathF.Abs(tile(p) - 1.2f) - 1.2f, Bevel.Grey(1f, 0.9f))
             .ToSprite("item glow");
+    }
+
+    private static Sprite DrawWarning()
+    {
+        var tile = Tile();
+        return new PixelCanvas(Size, Size).Paint(p => MathF.Abs(tile(p) - 3.5f) - 3f, Bevel.Grey(1f, 1f)).ToSprite("item warning");
     }
 }

@@ -53,20 +53,22 @@ public sealed class HttpGetClient : IHttpGetClient, IDisposable
                 .SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token)
                 .ConfigureAwait(false);
             status = (int)response.StatusCode;
+            var retryAfter = RetryAfterOf(response.Headers.RetryAfter);
             var (body, problem) = await ReadBody(response.Content, limit.Token).ConfigureAwait(false);
             if (problem is not null)
             {
-                return Failure(HttpResultKind.DataProcessingError, status, problem);
+                return Failure(HttpResultKind.DataProcessingError, status, problem) with { RetryAfter = retryAfter };
             }
 
             return status >= 400
-                ? new HttpResult(HttpResultKind.ProtocolError, status, body, $"HTTP status {status}")
+                ? new HttpResult(HttpResultKind.ProtocolError, status, body, $"HTTP status {status}") { RetryAfter = retryAfter }
                 : new HttpResult(HttpResultKind.Success, status, body, "");
         }
         catch (OperationCanceledException)
         {
-            var reason = cancellation.IsCancellationRequested ? "cancelled" : $"timed out after {timeout.TotalSeconds:0.###} s";
-            return Failure(HttpResultKind.ConnectionError, status, reason);
+            var timedOut = !cancellation.IsCancellationRequested;
+            var reason = timedOut ? $"timed out after {timeout.TotalSeconds:0.###} s" : "cancelled";
+            return Failure(HttpResultKind.ConnectionError, status, reason) with { TimedOut = timedOut };
         }
         catch (Exception exception) when (exception is HttpRequestException or IOException)
         {
@@ -80,6 +82,17 @@ public sealed class HttpGetClient : IHttpGetClient, IDisposable
     }
 
     private static HttpResult Failure(HttpResultKind kind, int status, string error) => new(kind, status, "", error);
+
+    /// <summary>"Retry-After" as seconds or as a date; a date in the past is no wait at all.</summary>
+    private static TimeSpan? RetryAfterOf(RetryConditionHeaderValue? header)
+    {
+        if (header?.Delta is { } delta)
+        {
+            return delta;
+        }
+
+        return header?.Date is { } date ? TimeSpan.FromTicks(Math.Max(0, (date - DateTimeOffset.UtcNow).Ticks)) : null;
+    }
 
     private static async Task<(string Body, string? Problem)> ReadBody(HttpContent content, CancellationToken token)
     {

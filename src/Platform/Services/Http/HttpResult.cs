@@ -7,4 +7,10 @@ namespace Tessera.Platform.Services.Http;
 public sealed record HttpResult(HttpResultKind Kind, int StatusCode, string Body, string Error)
 {
     public bool IsSuccess => Kind == HttpResultKind.Success;
+
+    /// <summary>How long the server asked to be left alone before the next try ("Retry-After"), when it said so.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
+    /// <summary>True when no whole answer came within the time-out.</summary>
+    public bool TimedOut { get; init; }
 }
