@@ -6,7 +6,7 @@ namespace Tessera.Benchmarks;
 /// The player's copy at rest against a bare Raylib-cs window compiled native (which draws its one frame 60 times a
 /// second, as a plain raylib loop does): peak memory at the first frame and 7 s after it, and the processor time
 /// (all threads, user and system, as a share of one core) over 5 s in which nothing moves and no input comes.
-/// The game rests on its start screen (a first start), on Home and on a level (Novice 1), the last two on a
+/// The game rests on a first start (which shows the tutorial and its hints), on Home and on a level (Novice 1), the last two on a
 /// returning player's data folder. Each is started in turn, several times; medians, and the ratios to the bare window.
 /// </summary>
 public static class RestBench
@@ -29,7 +29,7 @@ public static class RestBench
         (string Name, string Program, Func<TemporaryFolder?> Data, string[] Arguments)[] subjects =
         [
             ("bare window", programs.Bare, () => null, []),
-            ("start screen", programs.Game, () => new TemporaryFolder(), []),
+            ("first start", programs.Game, () => new TemporaryFolder(), []),
             ("Home", programs.Game, returning.CopyOf, ["--scene", "Home"]),
             ("Novice 1", programs.Game, returning.CopyOf, ["--level", "Novice", "1"]),
         ];
