@@ -1,4 +1,5 @@
 using Tessera.LevelForge.Cli;
+using Tessera.Levels;
 
 namespace Tessera.LevelForge.Tests;
 
@@ -123,6 +124,34 @@ public class CommandLineTests
 
             Assert.Equal(1, code);
             Assert.Contains("generate: cannot write the Novice levels under", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Verify_holds_each_tier_to_the_count_of_levels_asked_for()
+    {
+        string folder = TestPaths.NewTemporaryFolder();
+        try
+        {
+            foreach (TierInfo tier in Tiers.All)
+            {
+                Directory.CreateDirectory(Path.Combine(folder, tier.Name));
+                for (int n = 1; n <= 3; n++)
+                {
+                    File.Copy(Path.Combine(TestPaths.ShippedLevels, tier.Name, $"{n}.json"), Path.Combine(folder, tier.Name, $"{n}.json"));
+                }
+            }
+
+            (int code, _, string faults) = Run(["verify", folder]);
+            (_, _, string asked) = Run(["verify", folder, "--count", "3"]);
+
+            Assert.Equal(1, code);
+            Assert.All(Tiers.All, t => Assert.Contains($"FAIL {Path.Combine(folder, t.Name)}: the tier holds 3 levels (100 wanted)", faults, StringComparison.Ordinal));
+            Assert.DoesNotContain("the tier holds", asked, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Tessera.LevelForge.Report;
+using Tessera.Platform.Hosts;
 
 namespace Tessera.LevelForge.Tests;
 
@@ -16,7 +17,8 @@ public class CurveChartTests
         ];
         var chart = new CurveChart(tiers);
 
-        Canvas picture = PngReader.Decode(PngWriter.Encode(chart.Draw()));
+        Canvas drawn = chart.Draw();
+        Canvas picture = PngReader.Decode(PngWriter.Encode(drawn.Width, drawn.Height, drawn.Pixels));
 
         Assert.Equal((CurveChart.Width, CurveChart.Height), (picture.Width, picture.Height));
         for (int t = 0; t < tiers.Length; t++)
@@ -27,12 +29,12 @@ public class CurveChartTests
             }
         }
 
-        // No Master line runs between levels 2 and 4, around the unmeasured level 3.
+        // No Master line runs between levels 2 and 4, around the unmeasured level 3 (above the movable pieces' panel).
         Rgb master = CurveChart.ColourOf(1);
         int from = (int)chart.X(2) + 3;
         int to = (int)chart.X(4) - 3;
         Assert.DoesNotContain(
-            Enumerable.Range(from, to - from).SelectMany(x => Enumerable.Range(0, picture.Height).Select(y => picture.At(x, y))),
+            Enumerable.Range(from, to - from).SelectMany(x => Enumerable.Range(0, (int)chart.Y(0) + 1).Select(y => picture.At(x, y))),
             c => c == master);
 
         // A higher difficulty is drawn higher up, and level numbers run to the right.
@@ -63,6 +65,22 @@ public class CurveChartTests
         // The level numbers and the axis title stand under the plot, inside the picture.
         Assert.Contains(Enumerable.Range(0, picture.Width).SelectMany(x => Enumerable.Range(picture.Height - 60, 60).Select(y => picture.At(x, y))), c => c != Paper);
         Assert.All(Enumerable.Range(0, picture.Width).Select(x => picture.At(x, picture.Height - 1)), c => Assert.Equal(Paper, c));
+    }
+
+    [Fact]
+    public void The_lower_panel_draws_each_bands_mean_of_movable_pieces_in_the_tiers_colour()
+    {
+        // Twenty levels: the first band with 4 movable pieces, the second with 6.
+        var points = Enumerable.Range(1, 20).Select(n => new CurvePoint(n, n, 1, n <= 10 ? 4 : 6)).ToArray();
+        var chart = new CurveChart([new TierCurve("Novice", points)]);
+
+        Canvas picture = chart.Draw();
+
+        Rgb novice = CurveChart.ColourOf(0);
+        Assert.Equal(novice, picture.At((int)chart.X(5), (int)Math.Round(chart.PiecesY(4))));
+        Assert.Equal(novice, picture.At((int)chart.X(15), (int)Math.Round(chart.PiecesY(6))));
+        Assert.NotEqual(novice, picture.At((int)chart.X(15), (int)Math.Round(chart.PiecesY(4))));
+        Assert.True(chart.PiecesY(6) < chart.PiecesY(4) && chart.PiecesY(0) > chart.Y(0));
     }
 
     private static TierCurve Curve(string tier, params double[] difficulties) =>

@@ -22,7 +22,8 @@ public class ReportCommandTests
                 Assert.Contains($"{tier.Name}: 3 levels", output, StringComparison.Ordinal);
             }
 
-            Assert.Matches(@"\n +1-3 +\d+ +\d+\.\d\d \(\d+\.\d\d-\d+\.\d\d\) +\d+\.\d\n", output);
+            Assert.Matches(@"\n +1-3 +\d+ +\d+\.\d\d \(\d+\.\d\d-\d+\.\d\d\) +\d+\.\d +\d+\.\d\d\n", output);
+            Assert.Matches(@"rank correlation of level number and difficulty: -?\d\.\d{3}; and the scan: -?\d\.\d{3}; of difficulty and scan: -?\d\.\d{3}\n", output);
             Assert.Matches(@"\n +1: +\d+\.\d\d +\d+\.\d\d +\d+\.\d\d\n", output);
             Canvas read = PngReader.Decode(File.ReadAllBytes(picture));
             Assert.Equal((CurveChart.Width, CurveChart.Height), (read.Width, read.Height));

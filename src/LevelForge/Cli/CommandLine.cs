@@ -23,8 +23,9 @@ public static class CommandLine
               I4 L4 O4 S4 T4 I3 V3 D2 M1; holes are column:row from the top left, from 0
           report [DIR] [--picture FILE]
               measure every level under DIR (the checkout's src/Game/assets/levels), print each tier's
-              difficulty by bands of ten and level by level, and draw the curves into FILE (the
-              checkout's docs/difficulty-curve.png); exit 1 when a level cannot be measured
+              difficulty, movable pieces and scan yardstick by bands of ten, and its difficulty level
+              by level, and draw the curves and movable pieces into FILE (the checkout's
+              docs/difficulty-curve.png); exit 1 when a level cannot be measured
           bench [--runs N] [--starts N] [--no-generate]
               count every 6x10 pentomino tiling on one thread N times (9) and print the median time;
               then time N cold starts (9) of "count --board 6x10 --up-to-symmetry" and one whole

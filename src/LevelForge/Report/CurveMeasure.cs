@@ -6,7 +6,8 @@ namespace Tessera.LevelForge.Report;
 
 /// <summary>
 /// Measures the levels of a tier's folder ("1.json", "2.json", … up to the first number missing): each
-/// level's difficulty (see <see cref="SearchEffort.Difficulty"/>), its solutions and its pieces.
+/// level's difficulty (see <see cref="ConstrainedEffort.Difficulty"/>), its solutions, its movable pieces and its
+/// difficulty by the scan over eight images (<see cref="ScanDifficulty"/>).
 /// </summary>
 public static class CurveMeasure
 {
@@ -68,12 +69,19 @@ public static class CurveMeasure
             return (unmeasured, string.Join("; ", layout.Faults));
         }
 
-        SearchEffort effort = SearchEffort.Of(Puzzle.Of(layout));
-        if (effort.Solutions == 0)
+        Puzzle puzzle = Puzzle.Of(layout);
+        int movable = puzzle.Shapes.Count;
+        if (puzzle.Shapes.Distinct().Count() != movable)
         {
-            return (unmeasured with { Pieces = layout.Items.Count }, "the movable pieces cannot cover the board");
+            return (unmeasured with { Movable = movable }, "two movable items have the same shape");
         }
 
-        return (new CurvePoint(number, effort.Difficulty, effort.Solutions, layout.Items.Count), null);
+        ConstrainedEffort effort = ConstrainedEffort.Of(puzzle);
+        if (effort.Solutions == 0)
+        {
+            return (unmeasured with { Movable = movable }, "the movable pieces cannot cover the board");
+        }
+
+        return (new CurvePoint(number, effort.Difficulty, effort.Solutions, movable, ScanDifficulty.Of(puzzle)), null);
     }
 }
