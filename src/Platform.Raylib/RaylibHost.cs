@@ -52,13 +52,18 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException(problem);
         }
 
-        // raylib's own warnings (a glyph taller than its size, no audio device) say nothing the log does not.
-        SetTraceLogLevel(TraceLogLevel.Error);
+        // What the window needs of the X server is asked for first, on a connection held until the window is open.
+        using (GlxCheck.Run())
+        {
+            // raylib's own warnings (a glyph taller than its size, no audio device) say nothing the log does not.
+            SetTraceLogLevel(TraceLogLevel.Error);
 
-        // No MSAA: everything is drawn into the render texture, which raylib never multisamples, so the hint
-        // would only cost a multisampled window buffer.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        InitWindow(width, height, options.Title);
+            // No MSAA: everything is drawn into the render texture, which raylib never multisamples, so the hint
+            // would only cost a multisampled window buffer.
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            InitWindow(width, height, options.Title);
+        }
+
         if (!IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");

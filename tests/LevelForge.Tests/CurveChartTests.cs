@@ -1,4 +1,5 @@
 using Tessera.LevelForge.Report;
+using Tessera.Platform.Hosts;
 
 namespace Tessera.LevelForge.Tests;
 
@@ -16,7 +17,8 @@ public class CurveChartTests
         ];
         var chart = new CurveChart(tiers);
 
-        Canvas picture = PngReader.Decode(PngWriter.Encode(chart.Draw()));
+        Canvas drawn = chart.Draw();
+        Canvas picture = PngReader.Decode(PngWriter.Encode(drawn.Width, drawn.Height, drawn.Pixels));
 
         Assert.Equal((CurveChart.Width, CurveChart.Height), (picture.Width, picture.Height));
         for (int t = 0; t < tiers.Length; t++)

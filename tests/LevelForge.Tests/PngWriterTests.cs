@@ -1,4 +1,5 @@
 using Tessera.LevelForge.Report;
+using Tessera.Platform.Hosts;
 
 namespace Tessera.LevelForge.Tests;
 
@@ -13,7 +14,7 @@ public class PngWriterTests
         canvas.Set(2, 1, Rgb.Hex("0000FF"));
         canvas.Fill(3, 2, 9, 9, Rgb.Hex("123456"));
 
-        Canvas read = PngReader.Decode(PngWriter.Encode(canvas));
+        Canvas read = PngReader.Decode(PngWriter.Encode(canvas.Width, canvas.Height, canvas.Pixels));
 
         Assert.Equal((5, 3), (read.Width, read.Height));
         Assert.Equal(canvas.Pixels, read.Pixels);

@@ -26,6 +26,17 @@ public sealed class DisplayFixture : IDisposable
             return;
         }
 
+        (xvfb, Display) = StartXvfb("1280x1024x24");
+    }
+
+    private DisplayFixture(string screen, string[] arguments) => (xvfb, Display) = StartXvfb(screen, arguments);
+
+    /// <summary>A private Xvfb of its own, whatever DISPLAY says: a screen of that size and depth ("640x480x8"),
+    /// with the server's further arguments ("-extension", "GLX" takes that extension away).</summary>
+    public static DisplayFixture Private(string screen, params string[] arguments) => new(screen, arguments);
+
+    private static (Process Server, string Display) StartXvfb(string screen, params string[] arguments)
+    {
         var program = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "The window tests need an X display: set DISPLAY, or install xvfb (apt-get install xvfb) so they can start their own.");
         var info = new ProcessStartInfo(program)
@@ -34,42 +45,42 @@ public sealed class DisplayFixture : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }.Concat(arguments))
         {
             info.ArgumentList.Add(argument);
         }
 
-        xvfb = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
-        var line = xvfb.StandardOutput.ReadLineAsync();
+        var server = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(StartTimeout) || !int.TryParse(line.Result, out var number))
         {
-            Stop();
+            Stop(server);
             throw new InvalidOperationException($"Xvfb did not report a display within {StartTimeout.TotalSeconds} s.");
         }
 
-        Display = $":{number}";
+        return (server, $":{number}");
     }
 
     public string Display { get; }
 
-    public void Dispose() => Stop();
+    public void Dispose() => Stop(xvfb);
 
-    private void Stop()
+    private static void Stop(Process? server)
     {
-        if (xvfb is null)
+        if (server is null)
         {
             return;
         }
 
-        if (!xvfb.HasExited)
+        if (!server.HasExited)
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            server.Kill();
+            server.WaitForExit(5000);
         }
 
-        xvfb.Dispose();
+        server.Dispose();
     }
 
     private static string? FindOnPath(string program) =>

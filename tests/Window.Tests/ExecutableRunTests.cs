@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tessera.Desktop;
 
 namespace Tessera.Window.Tests;
 
@@ -52,6 +53,24 @@ public sealed class ExecutableRunTests : IDisposable
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("--headless", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("1280x1024x24", "-extension GLX", "has no GLX extension")]
+    [InlineData("640x480x8", "", "")]
+    public void A_display_the_window_cannot_use_is_told_in_one_line_and_exit_one_before_raylib_opens_it(string screen, string arguments, string reason)
+    {
+        // An 8-bit Xvfb takes GLX away itself; a server that kept it would have no 24-bit OpenGL window to offer.
+        using var display = DisplayFixture.Private(screen, arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        var run = tessera.Run(display.Display);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"[error] The X display {display.Display} ", line, StringComparison.Ordinal);
+        Assert.Contains(reason, line, StringComparison.Ordinal);
+        Assert.EndsWith("Use --headless to run without a window.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(WindowSession.FirstFrameMessage, run.Output, StringComparison.Ordinal);
     }
 
     [Theory]

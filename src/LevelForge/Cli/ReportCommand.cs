@@ -1,5 +1,7 @@
+using System.IO.Compression;
 using Tessera.LevelForge.Report;
 using Tessera.Levels;
+using Tessera.Platform.Hosts;
 
 namespace Tessera.LevelForge.Cli;
 
@@ -44,7 +46,8 @@ public static class ReportCommand
 
         try
         {
-            PngWriter.Write(picture, new CurveChart(curves).Draw());
+            var chart = new CurveChart(curves).Draw();
+            PngWriter.Write(picture, chart.Width, chart.Height, chart.Pixels, CompressionLevel.SmallestSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
