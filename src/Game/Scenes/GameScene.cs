@@ -115,6 +115,7 @@ public static class GameScene
         });
         manager.Owner.AddComponent<PieceKeys>();
         BuildUndo(canvas, manager);
+        BuildSolvableMark(stopwatch.Owner.Parent!, manager);
         manager.Owner.AddComponent<PieceHover>();
         caption.manager = manager;
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
@@ -211,6 +212,16 @@ public static class GameScene
         var glyph = icon.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget) = (BoardPictures.Undo, InkColor, false));
         var button = chip.AddComponent<Button>(b => (b.PressScale, b.TargetGraphic) = (0.92f, glyph));
         manager.Owner.AddComponent<UndoMove>(u => (u.manager, u.button) = (manager, button));
+    }
+
+    /// <summary>The solvability mark, small, at the right end of the clock's chip.</summary>
+    private static void BuildSolvableMark(SceneObject clock, GameManager manager)
+    {
+        var mark = new SceneObject("Solvable", clock);
+        mark.Rect.SizeDelta = new Vector2(22, 22);
+        mark.LocalPosition = new Vector3(50, 0, 0);
+        var icon = mark.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (BoardPictures.Ring, false));
+        mark.AddComponent<SolvableMark>(m => (m.manager, m.icon) = (manager, icon));
     }
 
     private static Stopwatch BuildStopwatch(SceneObject canvas)
