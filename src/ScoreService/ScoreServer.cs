@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
@@ -74,6 +75,8 @@ public sealed class ScoreServer : IAsyncDisposable
 
         GateConnections(builder.Services, maxConnections);
         builder.Services.AddRoutingCore();
+        var readiness = new StoreReadiness();
+        builder.Services.AddHealthChecks().AddCheck("store", readiness, tags: [StoreReadiness.Tag]);
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
@@ -107,12 +110,15 @@ public sealed class ScoreServer : IAsyncDisposable
         }
 
         app.UseMiddleware<RequestLog>();
+        // Routing first, so that the rate limiter sees which endpoints are left out of it.
+        app.UseRouting();
         if (limited)
         {
             app.UseRateLimiter();
         }
 
-        app.UseRouting();
+        readiness.Store = store;
+        MapHealth(app);
         new ScoreEndpoints(store, new RequestChecks(new PlayerHash(options.Secret), options.MaxScore)).Map(app, options.BasePath);
         try
         {
@@ -158,6 +164,25 @@ public sealed class ScoreServer : IAsyncDisposable
         await app.DisposeAsync();
     }
 
+    /// <summary>
+    /// GET /healthz answers 200 while the process serves; GET /readyz 200 while the store answers too, else 503 with
+    /// the reason. Both at the root, whatever the base path, outside the rate limits and without the secret.
+    /// </summary>
+    private static void MapHealth(WebApplication app)
+    {
+        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
+        app.MapHealthChecks("/readyz", new HealthCheckOptions
+        {
+            Predicate = check => check.Tags.Contains(StoreReadiness.Tag),
+            ResponseWriter = (context, report) =>
+            {
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                var problem = report.Entries.Values.Select(entry => entry.Description).FirstOrDefault(text => text is not null);
+                return context.Response.WriteAsync(problem is null ? report.Status.ToString() : $"{report.Status}: {problem}");
+            },
+        }).DisableRateLimiting();
+    }
+
     /// <summary>Puts the <see cref="ConnectionGate"/> between Kestrel and the socket transport it was given.</summary>
     private static void GateConnections(IServiceCollection services, int maxConnections)
     {
@@ -200,5 +225,7 @@ public sealed class ScoreServer : IAsyncDisposable
         // The framework's own request lines carry the query, and with it the hash: keep them out.
         logging.SetMinimumLevel(options.LogLevel);
         logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed readiness probe is the store's outage, which the store says once; not a line per probe.
+        logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
     }
 }

@@ -9,6 +9,9 @@ internal sealed partial class OutageLog(ILogger logger, string store)
     private int down;
     private int refused;
 
+    /// <summary>True from a failure to the next success.</summary>
+    public bool IsDown => Volatile.Read(ref down) == 1;
+
     public void Failed(string reason)
     {
         Interlocked.Increment(ref refused);

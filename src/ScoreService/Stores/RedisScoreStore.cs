@@ -105,6 +105,19 @@ internal sealed class RedisScoreStore : IScoreStore
 
     public Task<Player> RenameAsync(string uuid, string name) => WithinDeadline(Rename(uuid, name));
 
+    public async Task<string?> ProblemAsync(CancellationToken cancellationToken)
+    {
+        try
+        {
+            await WithinDeadline(Guard(database.PingAsync()));
+            return null;
+        }
+        catch (StoreUnavailableException e)
+        {
+            return e.Message;
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         await reports.DisposeAsync();

@@ -198,6 +198,10 @@ internal sealed class SqliteScoreStore : IScoreStore
     public Task<Player> RenameAsync(string uuid, string name) =>
         Enqueue(new PendingWrite(uuid, name, stored => stored ?? 0));
 
+    public Task<string?> ProblemAsync(CancellationToken cancellationToken) =>
+        Task.FromResult(damage is not null ? "the score file is damaged"
+            : outage.IsDown ? "the score file does not take writes now" : null);
+
     /// <summary>Finishes the writes already asked for, then closes the file.</summary>
     public async ValueTask DisposeAsync()
     {
