@@ -5,7 +5,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Protocol;
+using OpenTelemetry.Metrics;
 using Tessera.ScoreService.Stores;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService;
 
@@ -52,7 +54,8 @@ public sealed class ScoreServer : IAsyncDisposable
         var proxies = new TrustedProxies(options.TrustedProxies);
         var fileLimit = OpenFileLimit.Current();
         var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit, OpenFileLimit.InUse());
-        var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies);
+        var metrics = new ScoreMetrics();
+        var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies, metrics);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
         var onSocket = options.UnixSocket.Length > 0;
         if (onSocket)
@@ -78,6 +81,12 @@ public sealed class ScoreServer : IAsyncDisposable
         var readiness = new StoreReadiness();
         builder.Services.AddHealthChecks().AddCheck("store", readiness, tags: [StoreReadiness.Tag]);
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
+        // Made by a factory, so that the service's container disposes of it with the service.
+        builder.Services.AddSingleton(_ => metrics);
+        builder.Services.AddOpenTelemetry().WithMetrics(meters => meters
+            .AddAspNetCoreInstrumentation()
+            .AddMeter("Microsoft.AspNetCore.Server.Kestrel", ScoreMetrics.MeterName)
+            .AddPrometheusExporter());
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
         if (limited)
@@ -90,7 +99,9 @@ public sealed class ScoreServer : IAsyncDisposable
         IScoreStore store;
         try
         {
-            store = await ScoreStores.OpenAsync(options, logger);
+            // Asked for once, so that the container holds it and disposes of it.
+            _ = app.Services.GetRequiredService<ScoreMetrics>();
+            store = await ScoreStores.OpenAsync(options, logger, metrics);
         }
         catch
         {
@@ -166,11 +177,13 @@ public sealed class ScoreServer : IAsyncDisposable
 
     /// <summary>
     /// GET /healthz answers 200 while the process serves; GET /readyz 200 while the store answers too, else 503 with
-    /// the reason. Both at the root, whatever the base path, outside the rate limits and without the secret.
+    /// the reason; GET /metrics gives the measurements for Prometheus. All at the root, whatever the base path,
+    /// outside the rate limits and without the secret.
     /// </summary>
     private static void MapHealth(WebApplication app)
     {
         app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
+        app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
         app.MapHealthChecks("/readyz", new HealthCheckOptions
         {
             Predicate = check => check.Tags.Contains(StoreReadiness.Tag),
@@ -225,6 +238,9 @@ public sealed class ScoreServer : IAsyncDisposable
         // The framework's own request lines carry the query, and with it the hash: keep them out.
         logging.SetMinimumLevel(options.LogLevel);
         logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A connection turned away at the cap is counted (kestrel.rejected_connections), not a line each: a flood of
+        // them would bury the log.
+        logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         // A failed readiness probe is the store's outage, which the store says once; not a line per probe.
         logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
     }

@@ -110,6 +110,34 @@ public sealed class RedisOutageTests : IDisposable
     }
 
     [Fact]
+    public async Task RoundTripsToRedisAreMeasuredAndAnOutageIsCountedAsStoreErrors()
+    {
+        await using var service = await RunningService.Start(board.Options());
+        var ann = ScoreClient.Uuid(1);
+        await service.Client.Report(ann, "Ann", 5);
+        await service.Client.Own(ann);
+
+        redis.Kill();
+        try
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await service.Client.Get(service.Client.ReportPath(ann, "Ann", 6))).Status);
+        }
+        finally
+        {
+            redis.Restart();
+        }
+
+        var text = await MetricsTests.Scrape(service, "tessera_store_errors_total");
+
+        Assert.Contains(text.Split('\n'), line => line.StartsWith("tessera_store_errors_total{", StringComparison.Ordinal) && line.Contains("tessera_store=\"redis\"", StringComparison.Ordinal));
+        foreach (var operation in new[] { "EVALSHA", "MGET", "ZRANGE" })
+        {
+            Assert.Contains(text.Split('\n'), line => line.StartsWith("tessera_redis_round_trip_duration_seconds_count{", StringComparison.Ordinal)
+                && line.Contains($"db_operation_name=\"{operation}\"", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public async Task WhileRedisHangsEveryRequestIsAnsweredWithinASecond()
     {
         await using var service = await RunningService.Start(board.Options());

@@ -4,7 +4,7 @@ namespace Tessera.ScoreService.Stores;
 /// Says once that a store stopped working and once that it works again, however many requests are refused
 /// in between: a line per refused request would bury everything else in the log.
 /// </summary>
-internal sealed partial class OutageLog(ILogger logger, string store)
+internal sealed partial class OutageLog(ILogger logger, string store, Action failed)
 {
     private int down;
     private int refused;
@@ -15,6 +15,7 @@ internal sealed partial class OutageLog(ILogger logger, string store)
     public void Failed(string reason)
     {
         Interlocked.Increment(ref refused);
+        failed();
         if (Interlocked.Exchange(ref down, 1) == 0)
         {
             Lost(store, reason);
