@@ -3,9 +3,9 @@ using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
+using OpenTelemetry.Metrics;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Protocol;
-using OpenTelemetry.Metrics;
 using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Telemetry;
 
