@@ -21,11 +21,12 @@ public sealed class ScoreServer : IAsyncDisposable
     private readonly IScoreStore store;
     private bool stopped;
 
-    private ScoreServer(WebApplication app, IScoreStore store, string baseAddress)
+    private ScoreServer(WebApplication app, IScoreStore store, string baseAddress, IReadOnlyList<string> listeningOn)
     {
         this.app = app;
         this.store = store;
         BaseAddress = baseAddress;
+        ListeningOn = listeningOn;
     }
 
     /// <summary>
@@ -33,6 +34,9 @@ public sealed class ScoreServer : IAsyncDisposable
     /// the real port when port 0 was asked for) followed by the base path.
     /// </summary>
     public string BaseAddress { get; }
+
+    /// <summary>Every address the service listens on, as Kestrel names them ("http://unix:/…" for a socket).</summary>
+    public IReadOnlyList<string> ListeningOn { get; }
 
     /// <summary>Opens the store and starts listening; throws <see cref="ArgumentException"/> for unusable options.</summary>
     public static async Task<ScoreServer> StartAsync(ScoreServerOptions options, CancellationToken cancellationToken = default)
@@ -49,7 +53,25 @@ public sealed class ScoreServer : IAsyncDisposable
         var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit, OpenFileLimit.InUse());
         var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => KestrelLimits.Apply(kestrel, maxConnections, perClient)).UseUrls(options.Listen);
+        var onSocket = options.UnixSocket.Length > 0;
+        if (onSocket)
+        {
+            PrivateSocketFolder.Prepare(options.UnixSocket);
+        }
+
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            KestrelLimits.Apply(kestrel, maxConnections, perClient);
+            if (onSocket)
+            {
+                kestrel.ListenUnixSocket(options.UnixSocket);
+            }
+        });
+        if (!onSocket)
+        {
+            builder.WebHost.UseUrls(options.Listen);
+        }
+
         GateConnections(builder.Services, maxConnections);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
@@ -103,10 +125,17 @@ public sealed class ScoreServer : IAsyncDisposable
             throw;
         }
 
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        var server = new ScoreServer(app, store, bound.TrimEnd('/') + options.BasePath);
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.ToList();
+        if (onSocket)
+        {
+            PrivateSocketFolder.Seal(options.UnixSocket);
+        }
+
+        // Over a socket, the host of the address names nothing: every request goes to the socket.
+        var bound = onSocket ? "http://localhost" : addresses.First();
+        var server = new ScoreServer(app, store, bound.TrimEnd('/') + options.BasePath, addresses);
         logger.LogInformation("Score service listening on {BaseAddress} with the {Store} store, scores up to {MaxScore}",
-            server.BaseAddress, options.Store, options.MaxScore);
+            onSocket ? addresses.First() : server.BaseAddress, options.Store, options.MaxScore);
         return server;
     }
 

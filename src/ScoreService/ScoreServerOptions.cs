@@ -12,6 +12,13 @@ public sealed class ScoreServerOptions
     /// <summary>The address Kestrel listens on; port 0 picks a free port.</summary>
     public string Listen { get; init; } = "http://127.0.0.1:5080";
 
+    /// <summary>
+    /// A Unix domain socket to listen on instead of <see cref="Listen"/>: the service is then on no TCP port at all, and
+    /// only accounts that may enter the socket's folder can reach it. Its folder is made the owner's alone (mode 0700)
+    /// and the socket the owner's alone (0600). Empty for none.
+    /// </summary>
+    public string UnixSocket { get; init; } = "";
+
     /// <summary>A path prefix under which the four requests are served, such as "/tessera"; empty for none.</summary>
     public string BasePath { get; init; } = "";
 
@@ -83,6 +90,12 @@ public sealed class ScoreServerOptions
             || listen.AbsolutePath != "/" || listen.Query.Length > 0)
         {
             problems.Add($"The listen address \"{Listen}\" must look like http://127.0.0.1:5080.");
+        }
+
+        // A socket's path must fit the 108 bytes of sun_path, its final zero included.
+        if (UnixSocket.Length > 0 && (!Path.IsPathFullyQualified(UnixSocket) || System.Text.Encoding.UTF8.GetByteCount(UnixSocket) > 107))
+        {
+            problems.Add($"The socket path \"{UnixSocket}\" must be a full path of at most 107 bytes.");
         }
 
         if (BasePath.Length > 0 && (!BasePath.StartsWith('/') || BasePath.EndsWith('/') || BasePath.Contains('?') || BasePath.Contains('#')))

@@ -1,12 +1,22 @@
+using System.Diagnostics;
 using Tessera.Game.Leaderboard;
+using Tessera.Platform.Services.Http;
 using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop.Tests;
 
-/// <summary>This computer's score service, run inside the game: an ending game stops it quietly.</summary>
+/// <summary>
+/// This computer's score service, run inside the game: it listens on a socket in the player's folder and on no TCP
+/// port, so no other account on the computer can reach it, nor hold its connections or use up its request rate; and
+/// an ending game stops it quietly.
+/// </summary>
 public sealed class EmbeddedScoreServiceTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "tessera-desktop-tests", Guid.NewGuid().ToString("N"));
+    private const string Secret = "0123456789abcdef0123";
+
+    private readonly string data = Path.Combine(Path.GetTempPath(), "tessera-tests", "embedded-" + Guid.NewGuid().ToString("N"));
+
+    private string Folder => Path.Combine(data, "scores");
 
     public void Dispose()
     {
@@ -14,6 +24,57 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task TheGamesOwnBoardIsServedOnlyOnASocketInItsFolderThatOnlyThePlayerMayEnter()
+    {
+        var started = await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None);
+        await using var service = Assert.IsType<RunningScoreServer>(started);
+        var socket = Path.Combine(Folder, EmbeddedScoreService.SocketName);
+
+        Assert.Equal([$"http://unix:{socket}"], service.ListeningOn);
+        var ranking = await service.Http.GetAsync(service.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5));
+        Assert.Equal((HttpResultKind.Success, "[]"), (ranking.Kind, ranking.Body));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Folder));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(socket));
+        }
+
+        // Run as root, the test can ask as another account too: it cannot reach the socket.
+        if (OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/usr/sbin/runuser") && File.Exists("/usr/bin/curl"))
+        {
+            Directory.CreateDirectory(data);
+            File.SetUnixFileMode(data, (UnixFileMode)0b111_101_101);
+            var (exitCode, output) = await Run("/usr/sbin/runuser", "-u", "nobody", "--", "/usr/bin/curl", "-s", "-m", "3", "-o", "/dev/null",
+                "-w", "%{http_code}", "--unix-socket", socket, "http://localhost/getScore.php?");
+            Assert.NotEqual(0, exitCode);
+            Assert.Equal("000", output);
+        }
+    }
+
+    [Fact]
+    public async Task ASocketLeftByAGameThatEndedIsReplacedAndOneInUseIsNot()
+    {
+        await using (await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None))
+        {
+            await Assert.ThrowsAsync<InvalidOperationException>(() =>
+                new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None));
+        }
+
+        // A game killed on the spot leaves its socket file behind.
+        var left = Path.Combine(Folder, EmbeddedScoreService.SocketName);
+        using (var stale = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+        {
+            if (!File.Exists(left))
+            {
+                stale.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(left));
+            }
+        }
+
+        await using var again = await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None);
+        Assert.True((await again.Http.GetAsync(again.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5))).IsSuccess);
     }
 
     [Fact]
@@ -57,5 +118,13 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
         Microsoft.Extensions.Logging.LoggerExtensions.LogError(provider.CreateLogger("Microsoft.Extensions.Hosting.Internal.Host"), exception, "Hosting failed to start");
 
         Assert.Equal(lines, log.Errors.Count);
+    }
+
+    private static async Task<(int ExitCode, string Output)> Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return (process.ExitCode, output);
     }
 }

@@ -1,5 +1,6 @@
 using Tessera.Game.Prefs;
 using Tessera.Platform.Services.Configuration;
+using Tessera.Platform.Services.Http;
 using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Leaderboard;
@@ -48,6 +49,10 @@ public sealed class ScoreBoard : IAsyncDisposable
     /// <summary>The address the requests' paths are appended to; empty while this computer's service is not running.</summary>
     public string BaseAddress =>
         local is null ? sharedAddress : service?.BaseAddress ?? "";
+
+    /// <summary>The client that reaches this computer's running service (over its socket); null for a shared service,
+    /// which the game's own client reaches, and while this computer's service is not running.</summary>
+    public IHttpGetClient? Http => local is null ? null : service?.Http;
 
     /// <summary>
     /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this

@@ -38,12 +38,13 @@ internal sealed class ScoreRequest(ScoreBoard board) : IDisposable
     /// <summary>Completes when the board can take requests (at once for a shared service).</summary>
     public Task Ready => board.Ready;
 
-    /// <summary>Sends the board's address followed by <paramref name="pathAndQuery"/>, again while the board's
-    /// trouble looks passing; the task never fails.</summary>
+    /// <summary>Sends the board's address followed by <paramref name="pathAndQuery"/>, through the board's own client
+    /// when it has one (this computer's board), again while the board's trouble looks passing; the task never
+    /// fails.</summary>
     public Task<HttpResult> Send(string pathAndQuery)
     {
         var url = board.BaseAddress + pathAndQuery;
-        var http = GameServices.Http;
+        var http = board.Http ?? GameServices.Http;
         return Retries.ExecuteAsync(
             static async (state, token) => await state.http.GetAsync(state.url, Timeout, token).ConfigureAwait(false),
             (http, url),

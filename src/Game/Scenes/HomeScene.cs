@@ -38,7 +38,7 @@ public static class HomeScene
         });
 
         var play = PlayPanelBuilder.Build(panels);
-        WelcomePanelBuilder.Build(play);
+        WelcomePanelBuilder.Build(play, bar);
         AddEntry(manager, bar, play);
         AddEntry(manager, bar, LeaderboardPanelBuilder.Build(panels, bar));
         AddEntry(manager, bar, SettingsPanelBuilder.Build(panels));

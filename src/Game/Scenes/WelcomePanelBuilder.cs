@@ -10,19 +10,29 @@ namespace Tessera.Game.Scenes;
 
 /// <summary>
 /// The welcome panel of the home screen: a card over the dimmed play panel with a greeting, how to play in two
-/// lines, the way into the tutorial, and the button that sends the player on to the levels. It lies under the bottom menu, which stays in use.
+/// lines, the way into the tutorial, and the button that sends the player on to the levels. It is modal: while it
+/// shows, a shade of the same dim lies over the bottom menu too and catches every press there.
 /// </summary>
 public static class WelcomePanelBuilder
 {
     public const string ObjectName = "WelcomePanel";
 
-    public static SceneObject Build(SceneObject playPanel)
+    private static readonly Color Dim = Color.FromHex("#0B111BB3");
+
+    public static SceneObject Build(SceneObject playPanel, SceneObject bottomBar)
     {
         ArgumentNullException.ThrowIfNull(playPanel);
+        ArgumentNullException.ThrowIfNull(bottomBar);
         var panel = new SceneObject(ObjectName, playPanel);
         panel.Rect.StretchToParent();
-        panel.AddComponent<Picture>(p => p.Color = Color.FromHex("#0B111BB3"));
-        var manager = panel.AddComponent<WelcomeManager>();
+        panel.AddComponent<Picture>(p => p.Color = Dim);
+
+        // Drawn over the bar's buttons, which are laid after it into the bar's own "Buttons".
+        var barShade = new SceneObject("WelcomeShade", bottomBar);
+        barShade.Rect.StretchToParent();
+        barShade.AddComponent<Picture>(p => p.Color = Dim);
+        barShade.SetActive(false);
+        var manager = panel.AddComponent<WelcomeManager>(m => m.barShade = barShade);
 
         var card = ScreenKit.Place(panel, "Card", new Vector2(0, 40), new Vector2(470, 440));
         card.AddComponent<Picture>();

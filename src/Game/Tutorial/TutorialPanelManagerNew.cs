@@ -36,9 +36,19 @@ public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.Escape) && !IsShown(0))
+        if (!World.Input.GetKeyDown(Key.Escape))
+        {
+            return;
+        }
+
+        // Back a step; from the first step back out of the tutorial to the home screen, as its way out does.
+        if (!IsShown(0))
         {
             OnBack();
+        }
+        else
+        {
+            OnSkipTutorial();
         }
     }
 

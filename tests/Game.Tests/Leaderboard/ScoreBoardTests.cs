@@ -37,7 +37,7 @@ public sealed class ScoreBoardTests : IDisposable
 
         Assert.True(board.IsLocal);
         Assert.Equal("", board.Host);
-        Assert.StartsWith("http://127.0.0.1:", board.BaseAddress, StringComparison.Ordinal);
+        Assert.Equal("http://localhost", board.BaseAddress);
         Assert.Equal(3, GamePrefs.GetLastReportScore());
         Assert.Equal(3, Assert.Single(game.Rows!).score);
         var secret = File.ReadAllText(SecretFile);

@@ -91,9 +91,6 @@ public sealed class TutorialFlowTests
         using var game = new GameTestHost();
         var t = new TutorialDriver(game);
         t.Open();
-
-        t.BackKey();
-        Assert.Equal(0, t.ShownPanel);
         Assert.Null(t.Canvas.Find("TurnPanel/Card/Back"));
 
         t.PressOnPanel("Next");
@@ -103,8 +100,6 @@ public sealed class TutorialFlowTests
         t.BackKey();
         Assert.Equal(1, t.ShownPanel);
         t.PressOnPanel("Back");
-        Assert.Equal(0, t.ShownPanel);
-        t.BackKey();
         Assert.Equal(0, t.ShownPanel);
 
         t.PressOnPanel("Next");
@@ -120,6 +115,19 @@ public sealed class TutorialFlowTests
         Assert.Equal(-1, t.ShownPanel);
         t.Panels.OnNext();
         Assert.True(t.FinishPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_first_step_leaves_the_tutorial_for_home()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        t.BackKey();
+        game.StepFrames(2);
+
+        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
 using Tessera.Game.Themes;
+using Tessera.Game.Themes.Art;
 using Tessera.Levels;
 using Tessera.Platform.Animation;
 using Tessera.Platform.Rendering;
@@ -59,7 +61,8 @@ public sealed class LevelManager : Component
             }
             else
             {
-                RefreshRating(child, 0, 0, true);
+                // The open level shows its play mark; a locked one its number, greyed, over its padlock.
+                RefreshRating(child, i == progress ? 0 : n, 0, true);
                 picture?.Sprite = i == progress ? unlocked : locked;
             }
 
@@ -80,15 +83,17 @@ public sealed class LevelManager : Component
         }
     }
 
-    /// <summary>Shows a level's number and stars on its button, or clears them for an open or locked level.</summary>
+    /// <summary>Shows a level's number and stars on its button; a locked one shows its number (0: none) greyed and no
+    /// stars.</summary>
     public void RefreshRating(SceneObject level, int number, int numberStar, bool locked)
     {
         ArgumentNullException.ThrowIfNull(level);
         foreach (var child in level.Children)
         {
-            if (child.CompareTag(NumberTag))
+            if (child.CompareTag(NumberTag) && child.GetComponent<TextLabel>() is { } label)
             {
-                child.GetComponent<TextLabel>()?.Text = locked ? string.Empty : number.ToString(CultureInfo.InvariantCulture);
+                label.Text = number > 0 ? number.ToString(CultureInfo.InvariantCulture) : string.Empty;
+                label.Color = locked ? ThemeStyle.Of(GamePrefs.GetTheme()).LockedIcon : ScreenKit.Light;
             }
             else if (child.CompareTag(StarsTag))
             {

@@ -1,6 +1,7 @@
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
 using Tessera.Game.Screens.Audio;
+using Tessera.Game.Screens.Home;
 using Tessera.Game.Themes;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
@@ -14,7 +15,8 @@ namespace Tessera.Game.Screens.Settings;
 /// The settings panel of the home screen: the sound-effect and music switches, the theme list with a preview of each
 /// theme's background, the language list and the web links. Confirming a theme stores it and reloads the home screen,
 /// which then opens straight on this panel's theme list. Choosing a language stores it and switches every text at
-/// once. Escape closes the open sub-panel; on the main list it does nothing here.
+/// once. Escape steps back one level: from the preview to the theme list, from a list to the main list, and from the
+/// main list to the play panel, as it does from the ranking.
 /// </summary>
 public sealed class SettingsManager : Component
 {
@@ -241,19 +243,21 @@ public sealed class SettingsManager : Component
             return;
         }
 
-        if (themes is { ActiveSelf: true })
-        {
-            OnBackTheme();
-        }
-
         if (preview is { ActiveSelf: true })
         {
             OnBackPreview();
         }
-
-        if (languages is { ActiveSelf: true })
+        else if (themes is { ActiveSelf: true })
+        {
+            OnBackTheme();
+        }
+        else if (languages is { ActiveSelf: true })
         {
             OnBackLanguage();
+        }
+        else
+        {
+            World.Find(HomeManager.ObjectName)?.GetComponent<HomeManager>()?.OnGame();
         }
     }
 

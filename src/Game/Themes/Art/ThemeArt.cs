@@ -99,7 +99,10 @@ public static class ThemeArt
             .ToSprite(style.Name + " open level");
     }
 
-    /// <summary>A locked level: a muted, pressed tile with a padlock.</summary>
+    /// <summary>
+    /// A locked level: a muted, pressed tile with a small padlock where a finished level shows its stars, so the
+    /// level's number (drawn over it in the padlock's colour) says where in the tier it stands.
+    /// </summary>
     public static Sprite Locked(ThemeStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
@@ -110,10 +113,16 @@ public static class ThemeArt
             Shapes.RoundedBox(new Vector2(c - 30, c - 4), new Vector2(c + 30, c + 40), 1));
         var body = Shapes.RoundedBox(new Vector2(c - 20, c - 6), new Vector2(c + 20, c + 24), 6);
         var keyhole = Shapes.Union(Shapes.Circle(new Vector2(c, c + 6), 4.5f), Shapes.Segment(new Vector2(c, c + 6), new Vector2(c, c + 15), 4f));
+        var padlock = Shapes.Union(shackle, Shapes.Subtract(body, keyhole));
+
+        // Half size, its middle moved down to the stars' row (30 pixels below the tile's centre).
+        var low = new Vector2(c, c + 30);
+        var middle = new Vector2(c, c - 1);
+        Func<Vector2, float> small = p => padlock(((p - low) * 2f) + middle) * 0.5f;
         return ButtonBase(tile)
             .Paint(tile, p => Bevel.Lit(style.Locked, Bevel.Shade(tile, p, 7f, -0.3f)))
             .Paint(Shapes.Outline(tile, 1.5f), Bevel.Grey(0, 0.25f))
-            .Paint(Shapes.Union(shackle, Shapes.Subtract(body, keyhole)), style.LockedIcon)
+            .Paint(small, style.LockedIcon)
             .ToSprite(style.Name + " locked level");
     }
 

@@ -6,6 +6,7 @@ using Tessera.Game.Scenes;
 using Tessera.Game.Screens.Play;
 using Tessera.Game.Tests.Support;
 using Tessera.Game.Themes;
+using Tessera.Game.Themes.Art;
 using Tessera.Levels;
 using Tessera.Platform.Input;
 using Tessera.Platform.Ui;
@@ -301,10 +302,13 @@ public sealed class PlayPanelTests
         Assert.True(button.GetComponent<Button>()!.Enabled);
     }
 
+    /// <summary>A locked level shows its number greyed (in the padlock's colour), no stars, and takes no tap.</summary>
     private static void AssertLocked(Platform.Scenes.SceneObject button, Platform.Rendering.Sprite? locked)
     {
         Assert.Same(locked, button.GetComponent<Picture>()!.Sprite);
-        Assert.Equal(string.Empty, button.Find("Number")!.GetComponent<TextLabel>()!.Text);
+        var number = button.Find("Number")!.GetComponent<TextLabel>()!;
+        Assert.Equal(button.Name, number.Text);
+        Assert.Equal(ThemeStyle.Of(GamePrefs.GetTheme()).LockedIcon, number.Color);
         Assert.All(button.Find("Stars")!.Children, s => Assert.False(s.ActiveSelf));
         Assert.False(button.GetComponent<Button>()!.Enabled);
     }

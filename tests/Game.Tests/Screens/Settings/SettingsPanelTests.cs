@@ -226,14 +226,14 @@ public sealed class SettingsPanelTests
         Assert.Equal(stored, GamePrefs.GetLanguage());
     }
 
-    /// <summary>One Escape from anywhere on the panel ends on the main list; with the preview over the theme list it
-    /// closes both.</summary>
+    /// <summary>Escape steps back one level at a time: the preview to the theme list, a list to the main list, the
+    /// main list to the play panel (as from the ranking).</summary>
     [Theory]
-    [InlineData("main")]
-    [InlineData("themes")]
-    [InlineData("preview")]
-    [InlineData("languages")]
-    public void Escape_closes_the_open_sub_panel_and_does_nothing_on_the_main_list(string open)
+    [InlineData("main", "Play")]
+    [InlineData("themes", "Items")]
+    [InlineData("preview", "Themes")]
+    [InlineData("languages", "Items")]
+    public void Escape_steps_back_one_level_from_wherever_the_panel_is(string open, string back)
     {
         using var s = new SettingsSession();
         switch (open)
@@ -253,11 +253,11 @@ public sealed class SettingsPanelTests
 
         s.Game.Host.PressKey(Key.Escape);
 
-        Assert.True(s.Find("Items").ActiveSelf);
-        Assert.False(s.Find("Themes").ActiveSelf);
         Assert.False(s.Find("Preview").ActiveSelf);
+        Assert.Equal(back == "Themes", s.Find("Themes").ActiveSelf);
         Assert.False(s.Find("Languages").ActiveSelf);
-        Assert.True(s.Panel.ActiveSelf);
+        Assert.Equal(back != "Play", s.Panel.ActiveSelf);
+        Assert.Equal(back == "Play", s.Game.World.Find("Canvas")!.Find("Panels/PlayPanel")!.ActiveSelf);
         Assert.Equal(1, GamePrefs.GetTheme());
     }
 
@@ -376,6 +376,8 @@ public sealed class SettingsPanelTests
         var theme = Array.FindIndex(AudioManager.GetInstance().sounds!, sound => sound.name == "Theme");
         Assert.Equal(0, ((SilentAudioBackend)again.World.Services.Get<IAudioBackend>()).Inspect(theme).PlayCount);
 
+        // A player with no win yet is welcomed first; the welcome is modal, so it is dismissed as a player would.
+        again.Host.Tap(again.World.Find("Canvas")!.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName + "/Card/Play")!);
         again.Host.Tap(again.World.Find("Canvas/BottomBar/Buttons/settings")!);
         var panel = again.World.Find("Canvas")!.Find("Panels/" + SettingsPanelBuilder.ObjectName)!;
         Assert.True(panel.Find("Items")!.ActiveInHierarchy);

@@ -1,5 +1,6 @@
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
+using Tessera.Game.Screens.Home;
 using Tessera.Game.Screens.Start;
 using Tessera.Game.Tests.Support;
 using Tessera.Platform.Services.Device;
@@ -89,6 +90,27 @@ public sealed class StartFlowTests
             game.Open(SceneNames.Home);
             Assert.False(game.World.Find("Canvas")!.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName)!.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_welcome_panel_is_modal_the_bottom_menu_under_it_takes_no_press_until_it_is_dismissed()
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetIsConsentAccept(true);
+        GamePrefs.SetIsStartFirstTime(false);
+        StartUp.Run(game);
+        var canvas = game.World.Find("Canvas")!;
+        var welcome = canvas.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName)!;
+        var ranking = canvas.Find("BottomBar/Buttons/" + SelectedButton.leaderboard)!;
+        Assert.True(welcome.ActiveSelf);
+
+        game.Host.Tap(ranking);
+
+        Assert.True(welcome.ActiveInHierarchy);
+        Assert.False(canvas.Find("Panels/LeaderboardPanel")!.ActiveSelf);
+        welcome.GetComponent<WelcomeManager>()!.OnSkip();
+        game.Host.Tap(ranking);
+        Assert.True(canvas.Find("Panels/LeaderboardPanel")!.ActiveSelf);
     }
 
     [Theory]
