@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Play;
+using Tessera.Game.Screens.Input;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
+using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
@@ -15,11 +17,15 @@ namespace Tessera.Game.Core.Board;
 /// piece from the tray starts on the board's middle); R and F turn it and turn it over (<see cref="PieceKeys"/>);
 /// Enter lays it as a drop would (and takes a piece into the hand); Backspace sends it back to the tray. The chosen
 /// piece glows as a piece under the mouse does, and the held one shows its landing preview. Escape puts a held piece
-/// back where it was taken from (the level's back key asks this first).
+/// back where it was taken from (the level's back key asks this first). While a dialog, the side menu or the
+/// victory card lies over the tray, the keys are the menus' (<see cref="KeyFocus"/>).
 /// </summary>
 public sealed class PieceKeyboard : Component
 {
     public GameManager? manager;
+
+    /// <summary>The tray; while a dialog or a card covers it, the keys are the menus' (<see cref="KeyFocus"/>).</summary>
+    public SceneObject? tray;
 
     private readonly List<DragAndDrop> order = [];
 
@@ -46,6 +52,12 @@ public sealed class PieceKeyboard : Component
             return;
         }
 
+        if (!Uncovered())
+        {
+            return;
+        }
+
+        KeyFocus.Current()?.StandBack();
         var input = World.Input;
         if (input.GetKeyDown(Key.Tab))
         {
@@ -84,6 +96,25 @@ public sealed class PieceKeyboard : Component
     }
 
     protected override void OnDisable() => Choose(null);
+
+    /// <summary>True when nothing lies over the tray: no dialog, menu or card is open.</summary>
+    private bool Uncovered()
+    {
+        if (tray is null)
+        {
+            return true;
+        }
+
+        for (var hit = World.HitTest(ScreenPoints.CentreOf(World, tray)); hit is not null; hit = hit.Parent)
+        {
+            if (hit == tray)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void ChooseNext(int direction)
     {
