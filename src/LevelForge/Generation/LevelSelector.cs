@@ -16,7 +16,12 @@ namespace Tessera.LevelForge.Generation;
 internal sealed class LevelSelector(Difficulty tier, int count, double? floor)
 {
     private const double HardestQuantile = 0.99;
-    private const double FloorMargin = 0.05;
+
+    /// <summary>
+    /// How far above the previous tier's median the first ten levels stand: a clear step, so that they are harder
+    /// by the scan over eight images too, not only by the measure they are chosen by.
+    /// </summary>
+    private const double FloorMargin = 0.5;
 
     /// <summary>The most levels of a tier that hold all twelve pentominoes.</summary>
     private const int MaxFullSets = 8;

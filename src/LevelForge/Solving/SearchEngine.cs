@@ -72,15 +72,17 @@ internal sealed partial class SearchEngine<TMask> : ISearchEngine
         smallestSize = shapeCount == 0 ? 0 : shapes.Min(s => s.Size);
 
         var all = new List<(Placement Placement, TMask Mask, int Shape, int Anchor)>();
+        BoardCell[] openCells = [.. board.OpenCells()];
         for (int s = 0; s < shapeCount; s++)
         {
             foreach (Orientation orientation in shapes[s].DistinctOrientations)
             {
-                foreach (BoardCell origin in board.OpenCells())
+                CellOffset[] offsets = [.. shapes[s].Oriented(orientation)];
+                foreach (BoardCell origin in openCells)
                 {
-                    IReadOnlyList<BoardCell> cells = Placement.CellsOf(shapes[s], orientation, origin);
-                    if (cells.All(board.IsOpen))
+                    if (Fits(board, offsets, origin))
                     {
+                        IReadOnlyList<BoardCell> cells = Placement.CellsOf(shapes[s], orientation, origin);
                         TMask mask = cells.Aggregate(TMask.Zero, (m, c) => m | Bit(c));
                         all.Add((new Placement(shapes[s], orientation, origin, cells), mask, s, Lowest(mask)));
                     }
@@ -348,6 +350,20 @@ internal sealed partial class SearchEngine<TMask> : ISearchEngine
         }
 
         return size;
+    }
+
+    /// <summary>True when every cell of a shape laid by <paramref name="offsets"/> from <paramref name="origin"/> falls on an open place.</summary>
+    private static bool Fits(Board board, CellOffset[] offsets, BoardCell origin)
+    {
+        foreach (CellOffset offset in offsets)
+        {
+            if (!board.IsOpen(new BoardCell(origin.Column + offset.X, origin.Row - offset.Y)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static int Lowest(TMask mask) => int.CreateTruncating(TMask.TrailingZeroCount(mask));

@@ -276,11 +276,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
+        var commands = new SqliteCommand?[3];
         try
         {
             foreach (var change in pending)
             {
-                WriteChange(connection, change);
+                WriteChange(connection, commands, change);
             }
 
             var version = DataVersion(connection);
@@ -304,6 +305,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ReportWriteFailure(exception.Message);
             return;
         }
+        finally
+        {
+            foreach (var command in commands)
+            {
+                command?.Dispose();
+            }
+        }
 
         pending.Clear();
         pendingAt.Clear();
@@ -314,21 +322,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static void WriteChange(SqliteConnection opened, StoreChange change)
+    /// <summary>Makes one change in the open transaction, with one prepared command of each kind for the whole write.</summary>
+    private static void WriteChange(SqliteConnection opened, SqliteCommand?[] commands, StoreChange change)
     {
-        using var command = opened.CreateCommand();
-        command.CommandText = change.Kind switch
+        ref var command = ref commands[(int)change.Kind];
+        if (command is null)
         {
-            StoreChangeKind.Set => Upsert,
-            StoreChangeKind.Raise => Raise,
-            _ => Add,
-        };
-        command.Parameters.Add("$key", SqliteType.Text).Value = change.Key;
-        var value = command.Parameters.Add("$value", change.Value is string ? SqliteType.Text : SqliteType.Integer);
+            command = opened.CreateCommand();
+            command.CommandText = change.Kind switch
+            {
+                StoreChangeKind.Set => Upsert,
+                StoreChangeKind.Raise => Raise,
+                _ => Add,
+            };
+            command.Parameters.Add("$key", SqliteType.Text);
+            command.Parameters.Add("$value", SqliteType.Integer);
+            if (change.Kind == StoreChangeKind.Add)
+            {
+                command.Parameters.Add("$floor", SqliteType.Integer);
+            }
+        }
+
+        command.Parameters["$key"].Value = change.Key;
+        var value = command.Parameters["$value"];
+        value.SqliteType = change.Value is string ? SqliteType.Text : SqliteType.Integer;
         value.Value = change.Value;
         if (change.Kind == StoreChangeKind.Add)
         {
-            command.Parameters.Add("$floor", SqliteType.Integer).Value = (long)change.Floor;
+            command.Parameters["$floor"].Value = (long)change.Floor;
         }
 
         command.ExecuteNonQuery();
