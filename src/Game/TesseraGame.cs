@@ -93,7 +93,7 @@ public static class TesseraGame
         services.Add(services.Find<IGuidSource>() ?? new GuidSource());
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
         services.Add(services.Find<IUsageReporting>() ?? new UsageReporting());
-        services.Add(new StringTables(StringTablesFolder, log));
+        services.Add(new StringTables(StringTablesFolder, log, world.Background));
         var board = ScoreBoard.Choose(settings, options.ScoreService, dataFolder, log);
         services.Add(board);
 

@@ -11,6 +11,11 @@ namespace Tessera.Platform.Hosts;
 /// executable's headless session both run on it. An exception in a component fails the frame
 /// (<see cref="World.ThrowOnErrors"/>) unless the owner turns that off.
 /// </summary>
+/// <remarks>
+/// Its frames take no real time, so no frame runs while the world's background work is under way
+/// (<see cref="World.Background"/>): work that takes a window some frames is done before the next frame here, and a
+/// run gives the same frames on a fast machine and a slow one.
+/// </remarks>
 public sealed class HeadlessHost
 {
     private readonly InputFrame input = new();
@@ -42,6 +47,9 @@ public sealed class HeadlessHost
 
     private const int FrameClockRate = Timing.FrameClock.TargetFrameRate;
 
+    /// <summary>The longest a frame waits for the world's background work before the host gives up on it.</summary>
+    public static readonly TimeSpan BackgroundWorkLimit = TimeSpan.FromSeconds(30);
+
     /// <summary>Runs one frame with the pointer and keys as set since the last one.</summary>
     public void Step(double? seconds = null)
     {
@@ -52,6 +60,7 @@ public sealed class HeadlessHost
 
     private void RunPreparedFrame(double? seconds)
     {
+        KeepInStepWithBackgroundWork();
         World.RunFrame(seconds ?? FrameSeconds, input, Renderer);
         Array.Clear(input.KeysPressed);
         Array.Clear(input.KeysHeld);
@@ -230,7 +239,18 @@ public sealed class HeadlessHost
             return false;
         }
 
+        KeepInStepWithBackgroundWork();
         World.RunFrame(FrameSeconds, input, Renderer);
         return true;
+    }
+
+    /// <summary>Lets the next frame wait, in real time, until the world's background work has ended.</summary>
+    /// <exception cref="TimeoutException">It is still under way after <see cref="BackgroundWorkLimit"/>.</exception>
+    private void KeepInStepWithBackgroundWork()
+    {
+        if (World.Background.IsUnderWay && !SpinWait.SpinUntil(() => !World.Background.IsUnderWay, BackgroundWorkLimit))
+        {
+            throw new TimeoutException($"The world's background work was still under way after {BackgroundWorkLimit.TotalSeconds:0} s.");
+        }
     }
 }

@@ -20,6 +20,8 @@ namespace Tessera.Platform.Hosts;
 /// screenshot shots/a.png    the last drawn frame as PNG (window host only)
 /// dump shots/tree.json      the scene tree as JSON
 /// expect @Canvas/Card active|inactive|exists|missing
+/// until @Canvas/Home active 10   frames run until the object is so, for at most 10 s (else as a failed expect)
+/// until scene Home 10            frames run until the scene on screen is Home, for at most 10 s
 /// quit 0                    end with this exit code, 0 to 255
 /// </code>
 /// </summary>
@@ -107,6 +109,7 @@ public sealed class Script
             "screenshot" => new ScriptCommand(n, ScriptCommandKind.Screenshot) { Text = Required(rest) },
             "dump" => new ScriptCommand(n, ScriptCommandKind.Dump) { Text = Required(rest) },
             "expect" => Expect(n, args),
+            "until" => Until(n, args),
             "quit" => new ScriptCommand(n, ScriptCommandKind.Quit) { Count = args.Length > 0 ? ExitCode(args[0]) : 0 },
             _ => throw new FormatException($"unknown command '{verb}'"),
         };
@@ -124,20 +127,57 @@ public sealed class Script
     private static ScriptCommand Expect(int n, string[] args)
     {
         var at = 0;
+        var (target, state) = ObjectState("expect", args, ref at);
+        return new ScriptCommand(n, ScriptCommandKind.Expect) { From = target, Text = state };
+    }
+
+    /// <summary>until @object [state] seconds, or until scene NAME seconds.</summary>
+    private static ScriptCommand Until(int n, string[] args)
+    {
+        if (args.Length > 0 && args[0].Equals("scene", StringComparison.OrdinalIgnoreCase))
+        {
+            return args.Length == 3
+                ? new ScriptCommand(n, ScriptCommandKind.Until) { Scene = args[1], Seconds = Limit(args[2]) }
+                : throw new FormatException("until scene takes a scene's name and a time limit in seconds");
+        }
+
+        if (args.Length < 2 || !args[0].StartsWith('@'))
+        {
+            throw new FormatException("until takes an @object, its state and a time limit in seconds, or a scene and a time limit");
+        }
+
+        var at = 0;
+        var (target, state) = ObjectState("until", args[..^1], ref at);
+        if (at != args.Length - 1)
+        {
+            throw new FormatException("until takes an @object, its state and a time limit in seconds");
+        }
+
+        return new ScriptCommand(n, ScriptCommandKind.Until) { From = target, Text = state, Seconds = Limit(args[^1]) };
+    }
+
+    /// <summary>An @object and the state looked for (active, inactive, exists or missing; exists when none is named).</summary>
+    private static (ScriptPoint Target, string State) ObjectState(string verb, string[] args, ref int at)
+    {
         var target = Point(args, ref at);
         if (target.ObjectPath is null)
         {
-            throw new FormatException("expect needs an @object");
+            throw new FormatException($"{verb} needs an @object");
         }
 
-        var state = at < args.Length ? args[at].ToLowerInvariant() : "exists";
+        var state = at < args.Length ? args[at++].ToLowerInvariant() : "exists";
         if (state is not ("active" or "inactive" or "exists" or "missing"))
         {
-            throw new FormatException($"expect state '{state}' is not active, inactive, exists or missing");
+            throw new FormatException($"{verb} state '{state}' is not active, inactive, exists or missing");
         }
 
-        return new ScriptCommand(n, ScriptCommandKind.Expect) { From = target, Text = state };
+        return (target, state);
     }
+
+    private static double Limit(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds > 0
+            ? seconds
+            : throw new FormatException("a time limit is a number of seconds above 0");
 
     private static ScriptPoint Point(string[] args, ref int at)
     {

@@ -12,4 +12,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind)
     public ScriptPoint To { get; init; }
 
     public string Text { get; init; } = string.Empty;
+
+    /// <summary>The scene an <c>until scene</c> line waits for.</summary>
+    public string Scene { get; init; } = string.Empty;
 }

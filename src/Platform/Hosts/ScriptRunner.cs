@@ -13,7 +13,7 @@ public sealed class ScriptRunner
     /// <summary>The exit code of a script whose tap, press, drag or move found no active object to aim at.</summary>
     public const int TargetNotFound = 3;
 
-    /// <summary>The exit code of a script whose <c>expect</c> line did not hold.</summary>
+    /// <summary>The exit code of a script whose <c>expect</c> line did not hold, or whose <c>until</c> ran out of time.</summary>
     public const int ExpectationFailed = 4;
 
     /// <summary>The exit code of a script whose screenshot or scene dump could not be written.</summary>
@@ -160,10 +160,26 @@ public sealed class ScriptRunner
 
                     break;
                 case ScriptCommandKind.Expect:
-                    if (!Check(c))
+                    if (!Holds(c, out var found))
                     {
+                        log.WriteLine($"script line {c.Line}: expected {Sought(c)}, found {found}");
                         ExitCode = ExpectationFailed;
                         yield break;
+                    }
+
+                    break;
+                case ScriptCommandKind.Until:
+                    var limit = world.Clock.TimeExact + c.Seconds;
+                    while (!Holds(c, out var seen))
+                    {
+                        if (world.Clock.TimeExact >= limit - 1e-9)
+                        {
+                            log.WriteLine($"script line {c.Line}: waited {c.Seconds:0.###} s for {Sought(c)}, found {seen}");
+                            ExitCode = ExpectationFailed;
+                            yield break;
+                        }
+
+                        yield return default;
                     }
 
                     break;
@@ -189,24 +205,29 @@ public sealed class ScriptRunner
         }
     }
 
-    private bool Check(ScriptCommand c)
+    /// <summary>Whether an expect or until line's condition holds now; what was found instead, for the log.</summary>
+    private bool Holds(ScriptCommand c, out string found)
     {
-        var path = c.From.ObjectPath!;
-        var found = world.Find(path) ?? FindIncludingHidden(path);
-        var ok = c.Text switch
+        if (c.Scene.Length > 0)
         {
-            "active" => found is { ActiveInHierarchy: true },
-            "inactive" => found is { ActiveInHierarchy: false },
-            "exists" => found is not null,
-            _ => found is null,
-        };
-        if (!ok)
-        {
-            log.WriteLine($"script line {c.Line}: expected @{path} {c.Text}, found {(found is null ? "nothing" : found.ActiveInHierarchy ? "it active" : "it hidden")}");
+            var scene = world.Scenes.ActiveScene;
+            found = scene.Length == 0 ? "no scene" : "scene " + scene;
+            return scene == c.Scene;
         }
 
-        return ok;
+        var path = c.From.ObjectPath!;
+        var target = world.Find(path) ?? FindIncludingHidden(path);
+        found = target is null ? "nothing" : target.ActiveInHierarchy ? "it active" : "it hidden";
+        return c.Text switch
+        {
+            "active" => target is { ActiveInHierarchy: true },
+            "inactive" => target is { ActiveInHierarchy: false },
+            "exists" => target is not null,
+            _ => target is null,
+        };
     }
+
+    private static string Sought(ScriptCommand c) => c.Scene.Length > 0 ? "scene " + c.Scene : $"@{c.From.ObjectPath} {c.Text}";
 
     private SceneObject? FindIncludingHidden(string path)
     {

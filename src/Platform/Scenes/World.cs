@@ -55,6 +55,9 @@ public sealed partial class World
 
     public SequenceScheduler Sequences { get; }
 
+    /// <summary>Work on workers that the world's frames wait for; the headless host keeps its frames in step with it.</summary>
+    public BackgroundWork Background { get; } = new();
+
     public PointerDispatcher Pointer { get; }
 
     public SceneManager Scenes { get; }

@@ -61,7 +61,50 @@ public sealed class ScriptTests
     }
 
     [Theory]
+    // the script, its exit code, what its log says
+    [InlineData("until @Canvas/Card active 2\nquit 0", 0, "")]
+    [InlineData("until @Canvas/Card 2\nquit 0", 0, "")]
+    [InlineData("until @Canvas/Card active 0.5\nquit 0", 4, "script line 1: waited 0.5 s for @Canvas/Card active, found nothing")]
+    [InlineData("until scene Second 2\nexpect @Canvas/Card active\nquit 0", 0, "")]
+    [InlineData("until scene Third 1.5\nquit 0", 4, "script line 1: waited 1.5 s for scene Third, found scene Second")]
+    [InlineData("until @Canvas/Card missing 0.1\nquit 0", 0, "")]
+    public void Until_runs_frames_until_the_object_or_the_scene_is_there_within_its_time_limit(string text, int code, string said)
+    {
+        // The first scene shows the card after 1 s of frames by switching to the second one.
+        var host = new HeadlessHost(TestCanvas.Size);
+        host.World.Scenes.Register("First", w =>
+        {
+            w.CreateObject("Canvas").AddComponent<Canvas>();
+            w.CreateObject("Timer").AddComponent<Callback>().OnUpdate = () =>
+            {
+                if (w.Clock.TimeExact >= 1)
+                {
+                    w.Scenes.LoadScene("Second");
+                }
+            };
+        });
+        host.World.Scenes.Register("Second", w => _ = new SceneObject("Card", w.CreateObject("Canvas")));
+        host.World.Scenes.LoadNow("First");
+        var log = new StringWriter();
+
+        Assert.Equal(code, host.RunScript(Script.Parse(text), log));
+
+        Assert.Equal(said, log.ToString().Trim());
+        if (code == 0 && text.Contains("active 2", StringComparison.Ordinal))
+        {
+            // The wait ended at the first frame that showed the card, not at its limit.
+            Assert.InRange(host.World.Clock.TimeExact, 1, 1.1);
+        }
+    }
+
+    [Theory]
     [InlineData("jump 1 2", "unknown command")]
+    [InlineData("until @Canvas/Card active", "a time limit is a number of seconds above 0")]
+    [InlineData("until @Canvas/Card active 0", "a time limit is a number of seconds above 0")]
+    [InlineData("until @Canvas/Card shown 3", "until state 'shown'")]
+    [InlineData("until 10", "until takes an @object")]
+    [InlineData("until scene 10", "until scene takes a scene's name and a time limit")]
+    [InlineData("until Canvas/Card active 3", "until takes an @object")]
     [InlineData("tap 1", "line 1")]
     [InlineData("key Space", "unknown key")]
     [InlineData("wait soon", "line 1")]

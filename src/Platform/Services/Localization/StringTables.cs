@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tessera.Platform.Services.Logging;
+using Tessera.Platform.Timing;
 
 namespace Tessera.Platform.Services.Localization;
 
@@ -30,15 +31,20 @@ public sealed class StringTables
     private readonly ILog log;
     private readonly HashSet<(string Locale, string Table, string Key)> reportedMissing = [];
     private readonly object start = new();
+    private readonly BackgroundWork? background;
     private Task? initialization;
     private volatile Dictionary<string, Dictionary<string, Dictionary<string, string>>>? texts;
 
-    public StringTables(string folder, ILog log)
+    /// <param name="folder">The folder of the tables.</param>
+    /// <param name="log">Where unreadable tables and missing keys are reported.</param>
+    /// <param name="background">The world's background work, which the reading of the tables is counted in.</param>
+    public StringTables(string folder, ILog log, BackgroundWork? background = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
         this.folder = folder;
         this.log = log;
+        this.background = background;
     }
 
     /// <summary>Raised on the thread that selected a different locale.</summary>
@@ -67,7 +73,13 @@ public sealed class StringTables
     {
         lock (start)
         {
-            return initialization ??= Task.Run(Load);
+            if (initialization is null)
+            {
+                initialization = Task.Run(Load);
+                background?.Add(initialization);
+            }
+
+            return initialization;
         }
     }
 
