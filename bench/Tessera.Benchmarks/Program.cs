@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | solvable [--random N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] [--copy DIR] [--bare FILE] | rest [--runs N] [--copy DIR] [--bare FILE] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | solvable [--random N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -22,9 +22,9 @@ if (args.Length > 0 && args[0] == "start")
     return StartBench.Run(args[1..]);
 }
 
-if (args is [StartBench.BareArgument])
+if (args.Length > 0 && args[0] == "rest")
 {
-    return StartBench.Bare();
+    return RestBench.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "frames")

@@ -31,11 +31,11 @@ public sealed record CommandLine
         exit codes:
           0  the game or the script ended normally (a script's quit line sets its own code, 0 to 255)
           1  the game could not start: no display, no GLX or OpenGL, a screen of too few colours,
-             or its set-up failed (one line says which)
+             its own files are missing, or its set-up failed (one line says which)
           2  a bad command line, an unreadable or malformed script, an unknown scene or level,
              or a data folder that cannot be used
           3  a script's tap, press, drag or move found no active object to aim at
-          4  a script's expect line did not hold
+          4  a script's expect line did not hold, or its until line ran out of time
           5  the window was closed before the script reached its end
           6  a script's screenshot or scene dump could not be written
         """;

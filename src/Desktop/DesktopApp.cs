@@ -33,6 +33,12 @@ public sealed class DesktopApp
             return ExitCodes.Success;
         }
 
+        if (ShippedAssets.Missing(AppContext.BaseDirectory) is { } missing)
+        {
+            errors.WriteLine($"tessera: the game's own files are incomplete ({missing} is missing); unpack the copy again.");
+            return ExitCodes.StartFailed;
+        }
+
         Script? script = null;
         if (options.ScriptPath is { } path && !TryLoadScript(path, out script))
         {

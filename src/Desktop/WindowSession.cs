@@ -45,6 +45,7 @@ public sealed class WindowSession(GameSession session, StopSignals signals)
                     CanvasSize = TesseraGame.CanvasSize,
                     TargetFps = script is null ? FrameClock.TargetFrameRate : 0,
                     FitToScreen = placementFile is not null,
+                    WaitWhenIdle = script is null,
                     Remembered = placementFile?.Read(),
                 },
                 log);

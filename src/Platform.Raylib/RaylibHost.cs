@@ -39,6 +39,16 @@ public sealed class RaylibHost : IDisposable
     private bool handCursor;
     private Backdrop backdrop = Backdrop.Black;
     private bool disposed;
+    private readonly bool waitWhenIdle;
+    private readonly TimeSpan frameTime;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RestingFrames resting = new();
+    private readonly X11Exposures? exposures;
+    private FrameRecord recording = null!;
+    private FrameRecord onScreen = null!;
+    private TimeSpan frameBegan;
+    private double frameSeconds;
+    private bool focused;
 
     public RaylibHost(RaylibHostOptions options, ILog log)
     {
@@ -73,6 +83,8 @@ public sealed class RaylibHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(90, 160);
         SetTargetFPS(options.TargetFps);
+        waitWhenIdle = options.WaitWhenIdle;
+        frameTime = options.TargetFps > 0 ? TimeSpan.FromSeconds(1.0 / options.TargetFps) : TimeSpan.Zero;
         fitToScreen = options.FitToScreen;
         if (fitToScreen)
         {
@@ -87,6 +99,10 @@ public sealed class RaylibHost : IDisposable
 
         input = new RaylibInput(X11ButtonEvents.Open());
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
+        exposures = options.WaitWhenIdle ? X11Exposures.Open() : null;
+        recording = new FrameRecord(Renderer);
+        onScreen = new FrameRecord(Renderer);
+        focused = IsWindowFocused();
         capture = new RaylibScreenCapture(canvas, log);
         letterbox = Letterbox.Fit(GetRenderWidth(), GetRenderHeight(), canvasSize);
         if (letterbox.IsEmpty)
@@ -113,8 +129,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => WindowShouldClose();
 
-    /// <summary>Real time the last frame took, capped at <see cref="MaxFrameSeconds"/>.</summary>
-    public double FrameSeconds => Math.Clamp(GetFrameTime(), 0, MaxFrameSeconds);
+    /// <summary>Real time the last frame took (drawn or not), capped at <see cref="MaxFrameSeconds"/>.</summary>
+    public double FrameSeconds => Math.Clamp(frameSeconds, 0, MaxFrameSeconds);
 
     /// <summary>Where the window is now; while it fills the screen, the window it came from, marked full-screen.</summary>
     public WindowPlacement Placement => IsFullscreen ? windowed with { Fullscreen = true } : CurrentWindow();
@@ -127,6 +143,16 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void BeginFrame()
     {
+        var now = clock.Elapsed;
+        frameSeconds = (now - frameBegan).TotalSeconds;
+        frameBegan = now;
+        var nowFocused = IsWindowFocused();
+        if (nowFocused != focused || IsWindowResized())
+        {
+            focused = nowFocused;
+            resting.Disturb();
+        }
+
         if (fitToScreen && (IsKeyPressed(KeyboardKey.F11) ||
             ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter))))
         {
@@ -141,6 +167,7 @@ public sealed class RaylibHost : IDisposable
 
         letterbox = box;
         View.Resize(box.Width, box.Height);
+        resting.Disturb();
     }
 
     /// <summary>
@@ -266,8 +293,76 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void RenderFrame(World world, double deltaSeconds, InputFrame frame, IRenderer? renderer = null)
     {
+        if (waitWhenIdle && renderer is null)
+        {
+            RenderUnlessResting(world, deltaSeconds, frame);
+            return;
+        }
+
         DrawFrame(world, deltaSeconds, frame, renderer);
         ShowFrame();
+    }
+
+    /// <summary>
+    /// Runs the world's frame with its drawing written down; draws and shows it only when it differs from the frame
+    /// on the screen (or the window asks for a new one), and otherwise waits out the frame's time reading input.
+    /// </summary>
+    private void RenderUnlessResting(World world, double deltaSeconds, InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(frame);
+        recording.Clear();
+        capture.Drawing = true;
+        try
+        {
+            world.RunFrame(deltaSeconds, frame, recording);
+        }
+        finally
+        {
+            capture.Drawing = false;
+        }
+
+        if (fitToScreen)
+        {
+            FollowCursor(world, frame);
+        }
+
+        if (exposures?.TakeExposed() == true)
+        {
+            resting.Disturb();
+        }
+
+        var now = clock.Elapsed;
+        var same = recording.SameAs(onScreen) && world.Backdrop == backdrop && !capture.HasPending;
+        if (!resting.ShouldDraw(same, now))
+        {
+            var left = frameTime - (clock.Elapsed - frameBegan);
+            if (left > TimeSpan.Zero)
+            {
+                Thread.Sleep(left);
+            }
+
+            PollInputEvents();
+            return;
+        }
+
+        BeginCanvas();
+        try
+        {
+            recording.Replay(Renderer);
+        }
+        finally
+        {
+            Renderer.EndFrame();
+            EndBlendMode();
+            backdrop = world.Backdrop;
+            canvas.End(Bytes(backdrop.Top), Bytes(backdrop.Middle), Bytes(backdrop.Bottom));
+        }
+
+        capture.WritePending();
+        canvas.Show();
+        (onScreen, recording) = (recording, onScreen);
+        resting.Drawn(now);
     }
 
     /// <summary>
@@ -340,6 +435,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         disposed = true;
+        exposures?.Dispose();
         input.Dispose();
         Renderer.Dispose();
         CloseWindow();

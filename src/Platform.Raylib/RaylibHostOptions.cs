@@ -27,6 +27,14 @@ public sealed record RaylibHostOptions
     /// <summary>Where the window was when the game last closed, if known.</summary>
     public WindowPlacement? Remembered { get; init; }
 
+    /// <summary>
+    /// When true (a player's window), <see cref="RaylibHost.RenderFrame"/> draws a frame only when it differs from the
+    /// one on the screen: a frame that would draw the same again is not drawn, and the host waits for the next frame's
+    /// time, reading input meanwhile, so a game at rest costs next to no processor time. Any change to what is drawn
+    /// (an animation, a reply to input), a new window size, a change of focus or a screenshot draws at once.
+    /// </summary>
+    public bool WaitWhenIdle { get; init; }
+
     /// <summary>Frames per second the host holds to; 0 runs as fast as it can (benchmarks, scripted runs).</summary>
     public int TargetFps { get; init; } = Timing.FrameClock.TargetFrameRate;
 

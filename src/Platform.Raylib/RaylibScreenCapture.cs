@@ -23,6 +23,9 @@ public sealed class RaylibScreenCapture : IScreenCapture
     /// <summary>True while the host draws a frame into the canvas.</summary>
     internal bool Drawing { get; set; }
 
+    /// <summary>True when a capture asked for during the frame waits for the frame to be drawn.</summary>
+    internal bool HasPending => pending.Count > 0;
+
     public bool SavePng(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
