@@ -53,9 +53,10 @@ public static class TutorialScene
             return;
         }
 
-        var (item, array) = BuildBoard(canvas, board);
-        var panels = world.CreateObject("TutorialPanels").AddComponent<TutorialPanelManagerNew>();
-        TutorialPanels.Build(canvas, panels, item, array);
+        var (item, array, slot) = BuildBoard(canvas, board);
+        var panels = world.CreateObject("TutorialPanels").AddComponent<TutorialPanelManagerNew>(p => p.slot = slot);
+        var solution = EulerAngles.ToQuaternion(new Vector3(board.Item.Rotation.X, board.Item.Rotation.Y, board.Item.Rotation.Z));
+        TutorialPanels.Build(canvas, panels, item, array, new TutorialLie(item, solution));
         var heading = BuildTopBar(canvas, manager, panels);
         item.AddComponent<TutorialItem>(t => t.tutorial = panels);
         (manager.finishPanel, manager.coinAnimation) = BuildFinishPanel(canvas, manager, heading);
@@ -73,9 +74,10 @@ public static class TutorialScene
         return TutorialBoard.TryRead(text, out board, out error);
     }
 
-    /// <summary>The array's cells under "Array" and the item, both at size 1.5 inside one board object, so that the
-    /// item going beneath its siblings still lies above the background.</summary>
-    private static (SceneObject Item, SceneObject Array) BuildBoard(SceneObject canvas, TutorialBoard board)
+    /// <summary>The array's cells under "Array", the item's slot (its outline at its place, lying as it must, shown
+    /// while the drag is taught) and the item, all at size 1.5 inside one board object, so that the item going
+    /// beneath its siblings still lies above the background.</summary>
+    private static (SceneObject Item, SceneObject Array, SceneObject Slot) BuildBoard(SceneObject canvas, TutorialBoard board)
     {
         var holder = new SceneObject("Board", canvas);
         var array = new SceneObject("Array", holder);
@@ -92,6 +94,7 @@ public static class TutorialScene
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
         }
 
+        var slot = BuildSlot(holder, board);
         var item = new SceneObject(board.Shape.Name, holder) { Tag = ItemTemplates.ItemTag };
         item.LocalPosition = TutorialBoard.StartPosition;
         item.LocalScale = new Vector3(TutorialBoard.Scale);
@@ -106,7 +109,34 @@ public static class TutorialScene
         }
 
         item.AddComponent<TutorialDragAndDrop>(d => d.color = ShapeColours.Of(board.Shape.Name));
-        return (item, array);
+        return (item, array, slot);
+    }
+
+    /// <summary>The item's place drawn on the array: its cells in the hint picture, faint, in the item's colour.</summary>
+    private static SceneObject BuildSlot(SceneObject holder, TutorialBoard board)
+    {
+        var slot = new SceneObject("Slot", holder);
+        slot.LocalPosition = TutorialDragAndDrop.SolvedPosition;
+        slot.LocalScale = new Vector3(TutorialBoard.Scale);
+        slot.LocalEulerAngles = new Vector3(board.Item.Rotation.X, board.Item.Rotation.Y, board.Item.Rotation.Z);
+        var picture = GameAssets.GetInstance().GetHintStyle();
+        var tint = ShapeColours.Of(board.Shape.Name).WithAlpha(0.55f);
+        foreach (var point in board.Shape.Points)
+        {
+            var o = new SceneObject(ItemTemplates.CellName, slot);
+            o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
+            o.LocalPosition = new Vector3(point.X * HalfCellOffset.Units, point.Y * HalfCellOffset.Units, 0);
+            o.AddComponent<Picture>(p => (p.Sprite, p.Color, p.RaycastTarget) = (picture, tint, false));
+        }
+
+        // A slot that lies turned over shows its cells' pictures from the front, as a turned-over piece does.
+        if (ItemOrientation.Read(slot.LocalEulerAngles).Mirrored)
+        {
+            ItemTurns.TurnCellsOver(slot);
+        }
+
+        slot.SetActive(false);
+        return slot;
     }
 
     /// <summary>The heading, and at the right the skip control (first opening) or the exit control (later ones).</summary>

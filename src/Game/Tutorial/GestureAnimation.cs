@@ -7,7 +7,8 @@ namespace Tessera.Game.Tutorial;
 /// <summary>
 /// A looping gesture shown over the tutorial's item: a hand taps it once (the turn arrow then turns), twice (the
 /// turn-over arrows then fold), or presses it and carries it to the array. The hand follows the item, so the gesture
-/// stays on it wherever the player has put it.
+/// stays on it wherever the player has put it. The drag, given <see cref="lie"/>, first shows the turn and the
+/// turn-over the item still needs to fit its place, one at a time, and the drag only once it lies right.
 /// </summary>
 public sealed class GestureAnimation : Component
 {
@@ -23,6 +24,16 @@ public sealed class GestureAnimation : Component
     public SceneObject? ring;
     public SceneObject? cue;
 
+    /// <summary>The turn-over arrows of a drag that first shows the gestures still needed (its <see cref="cue"/> is
+    /// then the turn arrow).</summary>
+    public SceneObject? flipCue;
+
+    /// <summary>How the item must lie for the drag; none for a gesture that is always the same.</summary>
+    public TutorialLie? lie;
+
+    /// <summary>The gesture shown this frame.</summary>
+    public GestureKind Showing { get; private set; }
+
     /// <summary>Where the cue sits, from the item's centre.</summary>
     public Vector3 cueOffset = new(150, 0, 0);
 
@@ -31,7 +42,11 @@ public sealed class GestureAnimation : Component
 
     private float elapsed;
 
-    protected override void OnEnable() => elapsed = 0f;
+    protected override void OnEnable()
+    {
+        elapsed = 0f;
+        Showing = kind;
+    }
 
     protected override void Update()
     {
@@ -40,20 +55,32 @@ public sealed class GestureAnimation : Component
             return;
         }
 
+        var showing = kind == GestureKind.Drag && lie is not null ? lie.Needed() : kind;
+        if (showing != Showing)
+        {
+            Showing = showing;
+            elapsed = 0f;
+        }
+
         elapsed = (elapsed + Time.DeltaTime) % Period;
         var t = elapsed;
         var from = CentreOf(target);
-        switch (kind)
+        var turnCue = kind == GestureKind.Flip ? null : cue;
+        var overCue = kind == GestureKind.Flip ? cue : flipCue;
+        turnCue?.SetActive(showing == GestureKind.Turn);
+        overCue?.SetActive(showing == GestureKind.Flip);
+        switch (showing)
         {
             case GestureKind.Turn:
                 ShowTaps(from, t, 0.4f, -1f);
-                ShowCue(from, t, 0.6f, turn: true);
+                ShowCue(turnCue, from, t, 0.6f, turn: true);
                 break;
             case GestureKind.Flip:
                 ShowTaps(from, t, 0.35f, 0.6f);
-                ShowCue(from, t, 0.8f, turn: false);
+                ShowCue(overCue, from, t, 0.8f, turn: false);
                 break;
             case GestureKind.Drag:
+                ring?.SetActive(false);
                 ShowDrag(from, destination is null ? from : CentreOf(destination), t);
                 break;
         }
@@ -81,7 +108,7 @@ public sealed class GestureAnimation : Component
     }
 
     /// <summary>The turn arrow turns a quarter clockwise, or the turn-over arrows fold, after the taps.</summary>
-    private void ShowCue(Vector3 at, float t, float begin, bool turn)
+    private void ShowCue(SceneObject? cue, Vector3 at, float t, float begin, bool turn)
     {
         if (cue is null)
         {

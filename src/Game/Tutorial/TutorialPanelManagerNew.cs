@@ -7,7 +7,9 @@ namespace Tessera.Game.Tutorial;
 /// <summary>
 /// The tutorial's instruction panels, shown one at a time and moved through with Next and Back (and the back key).
 /// Panel 0 teaches the turn, panel 1 the turn-over; each gesture animation hides once the player has made that
-/// gesture on its own panel. Placing the item, or Next on the last panel, ends the tutorial.
+/// gesture on its own panel. The last panel teaches the drag and shows the item's slot on the array. Placing the
+/// item ends the tutorial with its finish card; "Finish" on the last panel, the item not laid, leaves it for home
+/// without the card (nothing was done to earn its coins).
 /// </summary>
 public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
 {
@@ -16,6 +18,9 @@ public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
     public SceneObject? flipAnim;
     public SceneObject? dropAnim;
     public TutorialManager? tutorialManager;
+
+    /// <summary>The item's place drawn on the array, shown with the last panel.</summary>
+    public SceneObject? slot;
 
     protected override void Start()
     {
@@ -36,6 +41,12 @@ public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
 
     protected override void Update()
     {
+        var placing = IsShown(tutoPanels.Count - 1);
+        if (slot is not null && slot.ActiveSelf != placing)
+        {
+            slot.SetActive(placing);
+        }
+
         if (!World.Input.GetKeyDown(Key.Escape))
         {
             return;
@@ -52,25 +63,24 @@ public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
         }
     }
 
-    /// <summary>The shown panel gives way to the next; from the last panel (or with none shown) the tutorial ends.</summary>
+    /// <summary>The shown panel gives way to the next; from the last panel the player leaves for home, the item not
+    /// laid; with none shown (the tutorial finished) nothing happens.</summary>
     public void OnNext()
     {
-        for (var i = 0; i < tutoPanels.Count; i++)
+        var shown = tutoPanels.FindIndex(p => p.ActiveSelf);
+        if (shown < 0)
         {
-            if (i == tutoPanels.Count - 1)
-            {
-                tutoPanels[i].SetActive(false);
-                tutorialManager?.OnFinish();
-                return;
-            }
-
-            if (tutoPanels[i].ActiveSelf)
-            {
-                tutoPanels[i].SetActive(false);
-                tutoPanels[i + 1].SetActive(true);
-                return;
-            }
+            return;
         }
+
+        tutoPanels[shown].SetActive(false);
+        if (shown == tutoPanels.Count - 1)
+        {
+            tutorialManager?.OnHome();
+            return;
+        }
+
+        tutoPanels[shown + 1].SetActive(true);
     }
 
     /// <summary>The shown panel gives way to the one before it; nothing on the first panel or with none shown.</summary>

@@ -22,7 +22,7 @@ public static class TutorialPanels
     private static readonly Vector2 CardPosition = new(0, 272);
     private static readonly Vector2 ButtonSize = new(180, 64);
 
-    public static void Build(SceneObject canvas, TutorialPanelManagerNew manager, SceneObject item, SceneObject array)
+    public static void Build(SceneObject canvas, TutorialPanelManagerNew manager, SceneObject item, SceneObject array, TutorialLie lie)
     {
         ArgumentNullException.ThrowIfNull(manager);
         var panels = new List<SceneObject>(Steps.Length);
@@ -42,7 +42,7 @@ public static class TutorialPanels
 
             var last = i == Steps.Length - 1;
             TutorialWidgets.Button(card, "Next", last ? "tutorial_finish" : "tutorial_next", ButtonSize, new Vector2(150, -80), TutorialWidgets.Green, manager.OnNext);
-            var anim = BuildGesture(panel, gesture, item, array);
+            var anim = BuildGesture(panel, gesture, item, array, lie);
             switch (gesture)
             {
                 case GestureKind.Turn:
@@ -72,19 +72,15 @@ public static class TutorialPanels
         }
     }
 
-    private static SceneObject BuildGesture(SceneObject panel, GestureKind gesture, SceneObject item, SceneObject array)
+    private static SceneObject BuildGesture(SceneObject panel, GestureKind gesture, SceneObject item, SceneObject array, TutorialLie lie)
     {
         var root = new SceneObject(gesture + "Anim", panel);
         root.Rect.StretchToParent();
-        SceneObject? ring = null;
-        SceneObject? cue = null;
-        if (gesture != GestureKind.Drag)
-        {
-            ring = TutorialWidgets.Still(root, "Ring", TutorialPictures.Ring, new Vector2(90), Color.White);
-            var cueSprite = gesture == GestureKind.Turn ? TutorialPictures.TurnArrow : TutorialPictures.FlipArrows;
-            cue = TutorialWidgets.Still(root, "Cue", cueSprite, new Vector2(84), Color.White);
-        }
 
+        // The drag shows the turn and the turn-over the item still needs first, so it has both cues.
+        var ring = TutorialWidgets.Still(root, "Ring", TutorialPictures.Ring, new Vector2(90), Color.White);
+        var cue = TutorialWidgets.Still(root, "Cue", gesture == GestureKind.Flip ? TutorialPictures.FlipArrows : TutorialPictures.TurnArrow, new Vector2(84), Color.White);
+        var flipCue = gesture == GestureKind.Drag ? TutorialWidgets.Still(root, "FlipCue", TutorialPictures.FlipArrows, new Vector2(84), Color.White) : null;
         var hand = TutorialWidgets.Still(root, "Hand", TutorialPictures.Hand, TutorialPictures.HandSize, Color.White, TutorialPictures.FingertipPivot);
         root.AddComponent<GestureAnimation>(g =>
         {
@@ -94,6 +90,8 @@ public static class TutorialPanels
             g.hand = hand;
             g.ring = ring;
             g.cue = cue;
+            g.flipCue = flipCue;
+            g.lie = gesture == GestureKind.Drag ? lie : null;
         });
         return root;
     }

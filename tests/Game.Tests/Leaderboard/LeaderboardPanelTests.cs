@@ -46,7 +46,7 @@ public sealed class LeaderboardPanelTests
 
         Assert.Equal(U, rows[2].GetComponent<ItemUuid>()!.GetUuid());
         Assert.Equal(("Your rank: 3", "Your score: 0"), (game.TextOf("Player/Rank"), game.TextOf("Player/Score")));
-        Assert.Equal("Board at " + new Uri(service.BaseAddress).Authority, game.TextOf("Board"));
+        Assert.Equal("Leaderboard at " + new Uri(service.BaseAddress).Authority, game.TextOf("Board"));
         Assert.False(game.Board.loadingManager.IsSpinning);
         Assert.False(game.Board.connectionError!.ActiveSelf);
     }
@@ -369,7 +369,7 @@ public sealed class LeaderboardPanelTests
 
     [Theory]
     [InlineData("   ", "A name needs at least one letter or sign; your name stays as it was.", false)]
-    [InlineData("\u200B", "The board does not take this name; your name stays as it was.", true)]
+    [InlineData("\u200B", "The leaderboard does not take this name; your name stays as it was.", true)]
     public void A_blank_or_refused_name_is_said_so_on_the_player_s_card(string name, string message, bool sent)
     {
         using var service = new ScoreServiceRun();

@@ -144,6 +144,14 @@ internal sealed class TutorialDriver
         Host.Steps(12);
     }
 
+    /// <summary>Lays the item into its place, as a player does, and waits for the finish card.</summary>
+    public void Complete()
+    {
+        LayAsSolved();
+        DragOriginTo(new Vector2(6, 47));
+        Host.StepUntil(() => FinishPanel.ActiveSelf, 30, "the finish card");
+    }
+
     private Vector2 GrabPoint()
     {
         foreach (var cell in Item.Owner.Children)

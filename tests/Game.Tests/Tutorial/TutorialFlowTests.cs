@@ -26,12 +26,7 @@ public sealed class TutorialFlowTests
         Assert.Equal(0, t.ShownPanel);
         Assert.False(t.FinishPanel.ActiveSelf);
 
-        t.Tap();
-        t.WaitForChange();
-        for (var i = 0; i < 3; i++)
-        {
-            t.PressOnPanel("Next");
-        }
+        t.Complete();
 
         t.Press("FinishPanel/Card/Restart");
         t.Settle();
@@ -105,16 +100,53 @@ public sealed class TutorialFlowTests
         t.PressOnPanel("Next");
         t.PressOnPanel("Next");
         Assert.False(t.FinishPanel.ActiveSelf);
+
+        // "Finish" with the item not laid leaves for home, without the finish card and its coins.
+        var coins = GamePrefs.GetHintScore();
         t.PressOnPanel("Next");
         Assert.Equal(-1, t.ShownPanel);
-        Assert.True(t.FinishPanel.ActiveSelf);
-        Assert.Equal(t.Canvas.Children.Count - 1, t.FinishPanel.SiblingIndex);
+        Assert.False(t.FinishPanel.ActiveSelf);
 
-        // With no panel shown, Next ends the tutorial again and Back does nothing.
+        // With no panel shown, Next and Back do nothing.
         t.Panels.OnBack();
-        Assert.Equal(-1, t.ShownPanel);
         t.Panels.OnNext();
-        Assert.True(t.FinishPanel.ActiveSelf);
+        Assert.Equal(-1, t.ShownPanel);
+        Assert.False(t.FinishPanel.ActiveSelf);
+        t.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Home, 120, "the home screen");
+        Assert.Equal(coins, GamePrefs.GetHintScore());
+    }
+
+    [Fact]
+    public void The_place_step_shows_the_turn_and_the_turn_over_the_piece_still_needs_and_where_it_goes()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        var slot = t.Canvas.Find("Board/Slot")!;
+        var drag = t.Panels.dropAnim!.GetComponent<GestureAnimation>()!;
+        Assert.False(slot.ActiveSelf);
+        t.PressOnPanel("Next");
+        t.PressOnPanel("Next");
+        t.Host.Step();
+
+        // Unturned, the item needs a turn-over first (no turn alone brings it there), then a quarter turn.
+        Assert.True(slot.ActiveSelf);
+        Assert.Equal(GestureKind.Flip, drag.Showing);
+        t.DoubleTap();
+        t.Host.Steps(12);
+        Assert.Equal(GestureKind.Turn, drag.Showing);
+        t.Tap();
+        t.WaitForChange();
+        t.Host.Step();
+        Assert.Equal(GestureKind.Drag, drag.Showing);
+
+        // The slot lies as the item must: every cell of the item, carried to the slot's place, is on a slot cell.
+        var item = t.Item.Owner;
+        var offset = slot.Position - item.Position;
+        Assert.All(item.Children, cell => Assert.Contains(slot.Children, s => Vector3.Distance(s.Position, cell.Position + offset) < 0.01f));
+
+        t.PressOnPanel("Back");
+        Assert.False(slot.ActiveSelf);
     }
 
     [Fact]
@@ -167,9 +199,7 @@ public sealed class TutorialFlowTests
         using var game = new GameTestHost();
         var t = new TutorialDriver(game);
         t.Open();
-        t.PressOnPanel("Next");
-        t.PressOnPanel("Next");
-        t.PressOnPanel("Next");
+        t.Complete();
 
         t.Press("FinishPanel/Card/LetsPlay");
         t.Host.Step();
@@ -215,10 +245,7 @@ public sealed class TutorialFlowTests
         Assert.Equal(firstOpening, t.Manager.isFirstTime);
         if (way != "exit")
         {
-            for (var i = 0; i < 3; i++)
-            {
-                t.PressOnPanel("Next");
-            }
+            t.Complete();
         }
 
         switch (way)

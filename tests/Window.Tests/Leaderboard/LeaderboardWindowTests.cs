@@ -37,7 +37,7 @@ public sealed class LeaderboardWindowTests(DisplayFixture display) : IDisposable
         var row = Assert.Single(Rows(board));
         Assert.Equal(("1", "3"), (Label(row, "Rank"), Label(row, "Score")));
         Assert.StartsWith("user-", Label(row, "Name"), StringComparison.Ordinal);
-        Assert.Equal("Board of this computer", Label(board, "Board"));
+        Assert.Equal("Leaderboard of this computer", Label(board, "Board"));
         Assert.Equal(("Your rank: 1", "Your score: 3"), (Label(Child(board, "Player"), "Rank"), Label(Child(board, "Player"), "Score")));
 
         var renamed = Panel("renamed.json");
@@ -80,7 +80,7 @@ public sealed class LeaderboardWindowTests(DisplayFixture display) : IDisposable
         var shared = Panel("shared.json");
         Assert.Equal(30, Rows(shared).Count);
         Assert.Equal(("1", "Spieler1", "199"), (Label(Rows(shared)[0], "Rank"), Label(Rows(shared)[0], "Name"), Label(Rows(shared)[0], "Score")));
-        Assert.Equal($"Bestenliste auf 127.0.0.1:{port}", Label(shared, "Board"));
+        Assert.Equal($"Rangliste auf 127.0.0.1:{port}", Label(shared, "Board"));
         Assert.False(Directory.Exists(tessera.PathOf("data/scores")));
         using (var http = new HttpClient())
         {
