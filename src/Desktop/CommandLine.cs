@@ -35,7 +35,7 @@ public sealed record CommandLine
           2  a bad command line, an unreadable or malformed script, an unknown scene or level,
              or a data folder that cannot be used
           3  a script's tap, press, drag or move found no active object to aim at
-          4  a script's expect line did not hold
+          4  a script's expect line did not hold, or its until line ran out of time
           5  the window was closed before the script reached its end
           6  a script's screenshot or scene dump could not be written
         """;

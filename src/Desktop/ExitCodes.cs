@@ -16,7 +16,7 @@ public static class ExitCodes
     /// <summary>A script's tap, press, drag or move found no active object to aim at.</summary>
     public const int ScriptTargetNotFound = ScriptRunner.TargetNotFound;
 
-    /// <summary>A script's <c>expect</c> line did not hold.</summary>
+    /// <summary>A script's <c>expect</c> line did not hold, or its <c>until</c> ran out of time.</summary>
     public const int ScriptExpectationFailed = ScriptRunner.ExpectationFailed;
 
     /// <summary>The window was closed before the script reached its end.</summary>

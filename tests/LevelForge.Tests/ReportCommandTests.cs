@@ -62,6 +62,35 @@ public class ReportCommandTests
     }
 
     [Fact]
+    public void A_level_with_two_movable_items_of_one_shape_is_named_and_the_report_goes_on()
+    {
+        string folder = CopyOfShippedLevels(2);
+        try
+        {
+            // Two movable I3 side by side and a fixed I3: the level lays out, but its pieces are not distinct.
+            string twice = Path.Combine(folder, "Novice", "2.json");
+            File.WriteAllText(twice, """
+                {"items":[
+                {"type":"B","name":"I3","position":{"x":-60,"y":40},"rotation":{"x":0,"y":0,"z":0}},
+                {"type":"B","name":"I3","position":{"x":-20,"y":40},"rotation":{"x":0,"y":0,"z":0}}],
+                "grid":[{"rows":[0,0,1,1]},{"rows":[0,0,1,1]},{"rows":[0,0,1,1]},{"rows":[1,1,1,1]},{"rows":[1,1,1,1]}]}
+                """);
+            string picture = Path.Combine(folder, "curve.png");
+
+            (int code, string output, string error) = CommandLineTests.Run(["report", folder, "--picture", picture]);
+
+            Assert.Equal(1, code);
+            Assert.Contains($"FAIL {twice}: two movable items have the same shape", error, StringComparison.Ordinal);
+            Assert.Contains("Master: 2 levels", output, StringComparison.Ordinal);
+            Assert.True(File.Exists(picture));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Report_into_a_folder_that_does_not_exist_says_so_and_fails()
     {
         string folder = CopyOfShippedLevels(1);

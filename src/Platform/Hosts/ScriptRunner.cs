@@ -13,7 +13,7 @@ public sealed class ScriptRunner
     /// <summary>The exit code of a script whose tap, press, drag or move found no active object to aim at.</summary>
     public const int TargetNotFound = 3;
 
-    /// <summary>The exit code of a script whose <c>expect</c> line did not hold.</summary>
+    /// <summary>The exit code of a script whose <c>expect</c> line did not hold, or whose <c>until</c> ran out of time.</summary>
     public const int ExpectationFailed = 4;
 
     /// <summary>The exit code of a script whose screenshot or scene dump could not be written.</summary>

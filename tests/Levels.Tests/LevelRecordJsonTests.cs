@@ -1,6 +1,4 @@
-using Tessera.Levels;
-
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.Levels.Tests;
 
 public class LevelRecordJsonTests
 {
