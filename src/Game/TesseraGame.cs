@@ -117,5 +117,6 @@ public static class TesseraGame
         world.CreateObject(nameof(AudioManager)).AddComponent<AudioManager>(c => c.sounds = sounds);
         world.CreateObject(nameof(ScoreManager)).AddComponent<ScoreManager>(c => c.secretKey = board.SecretKey);
         world.CreateObject(nameof(Screenshot)).AddComponent<Screenshot>(c => c.folder = dataFolder);
+        world.CreateObject(nameof(KeyFocus)).AddComponent<KeyFocus>();
     }
 }

@@ -1,10 +1,14 @@
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Stores;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService;
 
@@ -51,7 +55,8 @@ public sealed class ScoreServer : IAsyncDisposable
         var proxies = new TrustedProxies(options.TrustedProxies);
         var fileLimit = OpenFileLimit.Current();
         var maxConnections = OpenFileLimit.Cap(options.MaxConnections, fileLimit, OpenFileLimit.InUse());
-        var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies);
+        var metrics = new ScoreMetrics();
+        var perClient = new ClientConnectionLimit(options.MaxConnectionsPerClient, proxies, metrics);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = typeof(ScoreServer).Assembly.GetName().Name });
         var onSocket = options.UnixSocket.Length > 0;
         if (onSocket)
@@ -74,7 +79,15 @@ public sealed class ScoreServer : IAsyncDisposable
 
         GateConnections(builder.Services, maxConnections);
         builder.Services.AddRoutingCore();
+        var readiness = new StoreReadiness();
+        builder.Services.AddHealthChecks().AddCheck("store", readiness, tags: [StoreReadiness.Tag]);
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
+        // Made by a factory, so that the service's container disposes of it with the service.
+        builder.Services.AddSingleton(_ => metrics);
+        builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("tessera-score-service")).WithMetrics(meters => meters
+            .AddAspNetCoreInstrumentation()
+            .AddMeter("Microsoft.AspNetCore.Server.Kestrel", ScoreMetrics.MeterName)
+            .AddPrometheusExporter());
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
         if (limited)
@@ -87,7 +100,9 @@ public sealed class ScoreServer : IAsyncDisposable
         IScoreStore store;
         try
         {
-            store = await ScoreStores.OpenAsync(options, logger);
+            // Asked for once, so that the container holds it and disposes of it.
+            _ = app.Services.GetRequiredService<ScoreMetrics>();
+            store = await ScoreStores.OpenAsync(options, logger, metrics);
         }
         catch
         {
@@ -107,12 +122,15 @@ public sealed class ScoreServer : IAsyncDisposable
         }
 
         app.UseMiddleware<RequestLog>();
+        // Routing first, so that the rate limiter sees which endpoints are left out of it.
+        app.UseRouting();
         if (limited)
         {
             app.UseRateLimiter();
         }
 
-        app.UseRouting();
+        readiness.Store = store;
+        MapHealth(app);
         new ScoreEndpoints(store, new RequestChecks(new PlayerHash(options.Secret), options.MaxScore)).Map(app, options.BasePath);
         try
         {
@@ -158,6 +176,27 @@ public sealed class ScoreServer : IAsyncDisposable
         await app.DisposeAsync();
     }
 
+    /// <summary>
+    /// GET /healthz answers 200 while the process serves; GET /readyz 200 while the store answers too, else 503 with
+    /// the reason; GET /metrics gives the measurements for Prometheus. All at the root, whatever the base path,
+    /// outside the rate limits and without the secret.
+    /// </summary>
+    private static void MapHealth(WebApplication app)
+    {
+        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
+        app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
+        app.MapHealthChecks("/readyz", new HealthCheckOptions
+        {
+            Predicate = check => check.Tags.Contains(StoreReadiness.Tag),
+            ResponseWriter = (context, report) =>
+            {
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                var problem = report.Entries.Values.Select(entry => entry.Description).FirstOrDefault(text => text is not null);
+                return context.Response.WriteAsync(problem is null ? report.Status.ToString() : $"{report.Status}: {problem}");
+            },
+        }).DisableRateLimiting();
+    }
+
     /// <summary>Puts the <see cref="ConnectionGate"/> between Kestrel and the socket transport it was given.</summary>
     private static void GateConnections(IServiceCollection services, int maxConnections)
     {
@@ -200,5 +239,10 @@ public sealed class ScoreServer : IAsyncDisposable
         // The framework's own request lines carry the query, and with it the hash: keep them out.
         logging.SetMinimumLevel(options.LogLevel);
         logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A connection turned away at the cap is counted (kestrel.rejected_connections), not a line each: a flood of
+        // them would bury the log.
+        logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
+        // A failed readiness probe is the store's outage, which the store says once; not a line per probe.
+        logging.AddFilter("Microsoft.Extensions.Diagnostics.HealthChecks", LogLevel.Critical);
     }
 }

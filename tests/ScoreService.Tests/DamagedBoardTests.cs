@@ -213,6 +213,14 @@ public sealed class DamagedBoardTests : IDisposable
         var later = await service.Client.Get(service.Client.RenamePath(players[0].uuid, "Zed"));
 
         Assert.Equal((HttpStatusCode.ServiceUnavailable, HttpStatusCode.ServiceUnavailable), (first.Status, later.Status));
+        using (var probe = new HttpClient())
+        {
+            using var ready = await probe.GetAsync(service.Server.BaseAddress + "/readyz");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+            Assert.Equal("Unhealthy: the score file is damaged", await ready.Content.ReadAsStringAsync());
+            Assert.Equal(HttpStatusCode.OK, (await probe.GetAsync(service.Server.BaseAddress + "/healthz")).StatusCode);
+        }
+
         Assert.Equal(new Player(victim.uuid, victim.name, victim.score, (await service.Client.Own(victim.uuid))!.rank), await service.Client.Own(victim.uuid));
         Assert.Equal(ranking, await service.Client.Ranking());
         var error = Assert.Single(logs.Lines, line => line.StartsWith("Error", StringComparison.Ordinal));

@@ -77,7 +77,8 @@ public sealed class RecoveryTests : IDisposable
     private async Task<List<Standing>> StoreBoard()
     {
         var players = Enumerable.Range(1, Players).Select(n => new Standing(ScoreClient.Uuid(n), $"p{n}", n % 97, n)).ToList();
-        await using var store = SqliteScoreStore.Open(board.DataFolder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        using var metrics = new Telemetry.ScoreMetrics();
+        await using var store = SqliteScoreStore.Open(board.DataFolder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, metrics);
         await Task.WhenAll(players.Select(p => store.ReportAsync(p.Uuid, p.Name, p.Score)));
         return players;
     }

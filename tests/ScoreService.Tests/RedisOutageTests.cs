@@ -69,6 +69,74 @@ public sealed class RedisOutageTests : IDisposable
         Assert.DoesNotContain(logs.Lines, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("hung")]
+    public async Task WhileRedisIsAwayTheServiceIsAliveButNotReadyAndReadyAgainWhenItIsBack(string how)
+    {
+        await using var service = await RunningService.Start(board.Options());
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        async Task<(HttpStatusCode, TimeSpan)> Probe(string path)
+        {
+            var started = Stopwatch.GetTimestamp();
+            using var response = await http.GetAsync(service.Server.BaseAddress + path);
+            return (response.StatusCode, Stopwatch.GetElapsedTime(started));
+        }
+
+        Assert.Equal(HttpStatusCode.OK, (await Probe("/readyz")).Item1);
+        Action away = how == "killed" ? redis.Kill : redis.Pause;
+        Action back = how == "killed" ? redis.Restart : redis.Resume;
+        away();
+        try
+        {
+            var (ready, took) = await Probe("/readyz");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, ready);
+            Assert.True(took < TimeSpan.FromSeconds(1.4), $"/readyz answered after {took.TotalSeconds:0.00} s");
+            Assert.Equal(HttpStatusCode.OK, (await Probe("/healthz")).Item1);
+        }
+        finally
+        {
+            back();
+        }
+
+        var status = HttpStatusCode.ServiceUnavailable;
+        for (var attempt = 0; attempt < 100 && status != HttpStatusCode.OK; attempt++)
+        {
+            await Task.Delay(100);
+            status = (await Probe("/readyz")).Item1;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, status);
+    }
+
+    [Fact]
+    public async Task RoundTripsToRedisAreMeasuredAndAnOutageIsCountedAsStoreErrors()
+    {
+        await using var service = await RunningService.Start(board.Options());
+        var ann = ScoreClient.Uuid(1);
+        await service.Client.Report(ann, "Ann", 5);
+        await service.Client.Own(ann);
+
+        redis.Kill();
+        try
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await service.Client.Get(service.Client.ReportPath(ann, "Ann", 6))).Status);
+        }
+        finally
+        {
+            redis.Restart();
+        }
+
+        var text = await MetricsTests.Scrape(service, "tessera_store_errors_total");
+
+        Assert.Contains(text.Split('\n'), line => line.StartsWith("tessera_store_errors_total{", StringComparison.Ordinal) && line.Contains("tessera_store=\"redis\"", StringComparison.Ordinal));
+        foreach (var operation in new[] { "EVALSHA", "MGET", "ZRANGE" })
+        {
+            Assert.Contains(text.Split('\n'), line => line.StartsWith("tessera_redis_round_trip_duration_seconds_count{", StringComparison.Ordinal)
+                && line.Contains($"db_operation_name=\"{operation}\"", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public async Task WhileRedisHangsEveryRequestIsAnsweredWithinASecond()
     {

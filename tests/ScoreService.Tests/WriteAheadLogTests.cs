@@ -21,7 +21,8 @@ public sealed class WriteAheadLogTests : IDisposable
     {
         var wal = Path.Combine(board.DataFolder, SqliteScoreStore.FileName + "-wal");
         long largest = 0, written = 0;
-        await using (var store = SqliteScoreStore.Open(board.DataFolder, NullLogger.Instance, walLimit: Limit))
+        using var metrics = new Telemetry.ScoreMetrics();
+        await using (var store = SqliteScoreStore.Open(board.DataFolder, NullLogger.Instance, metrics, walLimit: Limit))
         {
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
             // Raises spread over many players, so that each commit touches many pages.

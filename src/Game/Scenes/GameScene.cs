@@ -113,6 +113,7 @@ public static class GameScene
             m.stopwatch = stopwatch;
             (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
         });
+        manager.Owner.AddComponent<PieceKeyboard>(k => (k.manager, k.tray) = (manager, items.Parent!.Parent));
         manager.Owner.AddComponent<PieceKeys>();
         BuildUndo(canvas, manager);
         BuildSolvableMark(stopwatch.Owner.Parent!, manager);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.AspNetCore.Connections;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService.Hosting;
 
@@ -9,7 +10,7 @@ namespace Tessera.ScoreService.Hosting;
 /// so that one client's idle connections cannot take the places of everyone else. Connections from
 /// trusted proxies carry many players and are not counted.
 /// </summary>
-internal sealed class ClientConnectionLimit(int perClient, TrustedProxies proxies)
+internal sealed class ClientConnectionLimit(int perClient, TrustedProxies proxies, ScoreMetrics metrics)
 {
     private readonly ConcurrentDictionary<string, int> open = new();
 
@@ -26,6 +27,7 @@ internal sealed class ClientConnectionLimit(int perClient, TrustedProxies proxie
         if (open.AddOrUpdate(key, 1, (_, count) => count + 1) > perClient)
         {
             Leave(key);
+            metrics.RefusedConnection();
             return;
         }
 

@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Http.Features;
 using Tessera.ScoreService.Stores;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService.Protocol;
 
@@ -23,7 +25,9 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 
     private async Task<IResult> GetScore(HttpRequest request, CancellationToken cancellationToken)
     {
-        if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
+        var parsed = GameQuery.Parse(request.QueryString.Value, out var query);
+        Kind(request, parsed is null && !query.Has("uuid") ? "ranking" : "own_row");
+        if (parsed is { } malformed)
         {
             return malformed.ToResult();
         }
@@ -44,6 +48,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 
     private async Task<IResult> ReportScore(HttpRequest request)
     {
+        Kind(request, "report");
         if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
         {
             return malformed.ToResult();
@@ -58,6 +63,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
 
     private async Task<IResult> UpdateName(HttpRequest request)
     {
+        Kind(request, "rename");
         if (GameQuery.Parse(request.QueryString.Value, out var query) is { } malformed)
         {
             return malformed.ToResult();
@@ -68,6 +74,10 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal;
         return refusal?.ToResult() ?? Rows([await store.RenameAsync(uuid, name)]);
     }
+
+    /// <summary>Tags the request's measurements with its kind, where they are measured.</summary>
+    private static void Kind(HttpRequest request, string kind) =>
+        request.HttpContext.Features.Get<IHttpMetricsTagsFeature>()?.Tags.Add(new KeyValuePair<string, object?>(ScoreMetrics.KindTag, kind));
 
     private static IResult Rows(IReadOnlyList<Player> rows) => ReplyJson.Result(ReplyJson.Of(rows));
 }

@@ -26,4 +26,7 @@ internal interface IScoreStore : IAsyncDisposable
 
     /// <summary>Changes the name; a player never seen joins the board with score 0.</summary>
     Task<Player> RenameAsync(string uuid, string name);
+
+    /// <summary>Why the store cannot serve every request now, or null when it can; answered within a second.</summary>
+    Task<string?> ProblemAsync(CancellationToken cancellationToken);
 }

@@ -4,14 +4,18 @@ namespace Tessera.ScoreService.Stores;
 /// Says once that a store stopped working and once that it works again, however many requests are refused
 /// in between: a line per refused request would bury everything else in the log.
 /// </summary>
-internal sealed partial class OutageLog(ILogger logger, string store)
+internal sealed partial class OutageLog(ILogger logger, string store, Action failed)
 {
     private int down;
     private int refused;
 
+    /// <summary>True from a failure to the next success.</summary>
+    public bool IsDown => Volatile.Read(ref down) == 1;
+
     public void Failed(string reason)
     {
         Interlocked.Increment(ref refused);
+        failed();
         if (Interlocked.Exchange(ref down, 1) == 0)
         {
             Lost(store, reason);

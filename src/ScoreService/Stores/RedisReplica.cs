@@ -1,5 +1,6 @@
 using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService.Stores;
 
@@ -16,7 +17,8 @@ namespace Tessera.ScoreService.Stores;
 /// The copy knows which board it holds by the board's name: a read that finds another name (the board was
 /// wiped under the services, and perhaps written again) forgets the copy and reads the whole board again.
 /// </summary>
-internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, RedisKey boardName, long orderSpan) : IDisposable
+internal sealed class RedisReplica(
+    IDatabase database, RedisKey places, RedisKey names, RedisKey version, RedisKey changes, RedisKey boardName, long orderSpan, ScoreMetrics metrics) : IDisposable
 {
     /// <summary>How many changes the stream keeps, about; a copy further behind reads the whole board.</summary>
     public const int ChangesKept = 100_000;
@@ -202,7 +204,7 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
         long from;
         while ((from = Volatile.Read(ref at)) < wanted)
         {
-            var entries = await database.StreamRangeAsync(changes, $"{from + 1}-0", "+", Chunk);
+            var entries = await metrics.RedisRoundTrip("XRANGE", database.StreamRangeAsync(changes, $"{from + 1}-0", "+", Chunk));
             if (entries.Length == 0 || Version(entries[0].Id) != from + 1)
             {
                 return false;
@@ -230,19 +232,19 @@ internal sealed class RedisReplica(IDatabase database, RedisKey places, RedisKey
     {
         // The copy is being replaced: reports settled meanwhile leave their changes to the catch-up.
         Forget();
-        var head = await database.StringGetAsync([version, boardName]);
+        var head = await metrics.RedisRoundTrip("MGET", database.StringGetAsync([version, boardName]));
         var since = (long?)head[0] ?? 0;
         var fresh = new MemoryBoard();
         var stored = new List<Standing>();
         for (long start = 0; ; start += Chunk)
         {
-            var chunk = await database.SortedSetRangeByRankWithScoresAsync(places, start, start + Chunk - 1);
+            var chunk = await metrics.RedisRoundTrip("ZRANGE", database.SortedSetRangeByRankWithScoresAsync(places, start, start + Chunk - 1));
             if (chunk.Length == 0)
             {
                 break;
             }
 
-            var chunkNames = await database.HashGetAsync(names, [.. chunk.Select(e => e.Element)]);
+            var chunkNames = await metrics.RedisRoundTrip("HMGET", database.HashGetAsync(names, [.. chunk.Select(e => e.Element)]));
             for (var i = 0; i < chunk.Length; i++)
             {
                 stored.Add(Standing((string)chunk[i].Element!, (string?)chunkNames[i] ?? "", (long)chunk[i].Score));

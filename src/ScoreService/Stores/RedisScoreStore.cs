@@ -1,5 +1,6 @@
 using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService.Stores;
 
@@ -38,23 +39,25 @@ internal sealed class RedisScoreStore : IScoreStore
     private readonly IDatabase database;
     private readonly RedisKey[] keys;
     private readonly OutageLog outage;
+    private readonly ScoreMetrics metrics;
     private readonly RedisReplica replica;
     private readonly VersionProbe<BoardVersion> topVersion;
     private readonly VersionProbe<BoardVersion> boardVersion;
     private readonly RedisReportQueue reports;
     private KeptRanking? ranking;
 
-    private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage)
+    private RedisScoreStore(ConnectionMultiplexer connection, string prefix, OutageLog outage, ScoreMetrics metrics)
     {
         this.connection = connection;
         this.outage = outage;
+        this.metrics = metrics;
         database = connection.GetDatabase();
         keys =
         [
             $"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version",
             $"{{{prefix}}}:version", $"{{{prefix}}}:changes", $"{{{prefix}}}:board",
         ];
-        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], keys[6], OrderSpan);
+        replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], keys[6], OrderSpan, metrics);
         topVersion = new VersionProbe<BoardVersion>(() => Version(keys[3]));
         boardVersion = new VersionProbe<BoardVersion>(() => Version(keys[4]));
         reports = new RedisReportQueue(Apply);
@@ -64,7 +67,7 @@ internal sealed class RedisScoreStore : IScoreStore
     }
 
     /// <summary>Connects, or fails with a message that names the endpoints but never a password.</summary>
-    public static async Task<RedisScoreStore> OpenAsync(string configuration, string prefix, ILogger logger)
+    public static async Task<RedisScoreStore> OpenAsync(string configuration, string prefix, ILogger logger, ScoreMetrics metrics)
     {
         ConfigurationOptions options;
         try
@@ -88,7 +91,7 @@ internal sealed class RedisScoreStore : IScoreStore
         {
             var connection = await ConnectionMultiplexer.ConnectAsync(options);
             logger.LogInformation("Connected to Redis at {Endpoints} with key prefix {Prefix}", endpoints, prefix);
-            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}"));
+            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}", () => metrics.StoreError("redis")), metrics);
         }
         catch (RedisConnectionException)
         {
@@ -104,6 +107,19 @@ internal sealed class RedisScoreStore : IScoreStore
     public Task<Player> ReportAsync(string uuid, string name, int score) => WithinDeadline(reports.Report(uuid, name, score));
 
     public Task<Player> RenameAsync(string uuid, string name) => WithinDeadline(Rename(uuid, name));
+
+    public async Task<string?> ProblemAsync(CancellationToken cancellationToken)
+    {
+        try
+        {
+            await WithinDeadline(Guard(metrics.RedisRoundTrip("PING", database.PingAsync())));
+            return null;
+        }
+        catch (StoreUnavailableException e)
+        {
+            return e.Message;
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -222,12 +238,12 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>The board's name and the version at <paramref name="key"/>, in one round trip.</summary>
     private async Task<BoardVersion> Version(RedisKey key)
     {
-        var read = await Guard(database.StringGetAsync([key, keys[6]]));
+        var read = await Guard(metrics.RedisRoundTrip("MGET", database.StringGetAsync([key, keys[6]])));
         return new BoardVersion((string?)read[1] ?? "", (long?)read[0] ?? 0);
     }
 
     private Task<RedisResult> Run(string script, params RedisValue[] values) =>
-        Guard(database.ScriptEvaluateAsync(script, keys, values));
+        Guard(metrics.RedisRoundTrip("EVALSHA", database.ScriptEvaluateAsync(script, keys, values)));
 
     private async Task<T> Guard<T>(Task<T> call)
     {

@@ -1,6 +1,7 @@
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Tessera.ScoreService.Protocol;
+using Tessera.ScoreService.Telemetry;
 
 namespace Tessera.ScoreService.Stores;
 
@@ -55,6 +56,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     private readonly string walPath;
     private readonly long walLimit;
     private readonly ILogger logger;
+    private readonly ScoreMetrics metrics;
     private readonly OutageLog outage;
     private readonly SqliteConnection writer;
     private readonly MemoryBoard board = new();
@@ -72,13 +74,14 @@ internal sealed class SqliteScoreStore : IScoreStore
     /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
     private volatile string? damage;
 
-    private SqliteScoreStore(string path, ILogger logger, long walLimit)
+    private SqliteScoreStore(string path, ILogger logger, long walLimit, ScoreMetrics metrics)
     {
+        this.metrics = metrics;
         this.path = path;
         walPath = path + "-wal";
         this.walLimit = walLimit;
         this.logger = logger;
-        outage = new OutageLog(logger, $"The score file {path}");
+        outage = new OutageLog(logger, $"The score file {path}", () => metrics.StoreError("sqlite"));
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         writer = new SqliteConnection(builder.ToString());
         writer.Open();
@@ -116,7 +119,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         writing = Task.Run(WriteLoop);
     }
 
-    public static SqliteScoreStore Open(string dataFolder, ILogger logger, bool recoverDamaged = false, long walLimit = WalLimitBytes)
+    public static SqliteScoreStore Open(string dataFolder, ILogger logger, ScoreMetrics metrics, bool recoverDamaged = false, long walLimit = WalLimitBytes)
     {
         Directory.CreateDirectory(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
@@ -137,7 +140,7 @@ internal sealed class SqliteScoreStore : IScoreStore
                 throw new InvalidOperationException(DamagedMessage(path, damage));
             }
 
-            return new SqliteScoreStore(path, logger, walLimit);
+            return new SqliteScoreStore(path, logger, walLimit, metrics);
         }
         catch (SqliteException e) when (CannotWrite(e))
         {
@@ -197,6 +200,10 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     public Task<Player> RenameAsync(string uuid, string name) =>
         Enqueue(new PendingWrite(uuid, name, stored => stored ?? 0));
+
+    public Task<string?> ProblemAsync(CancellationToken cancellationToken) =>
+        Task.FromResult(damage is not null ? "the score file is damaged"
+            : outage.IsDown ? "the score file does not take writes now" : null);
 
     /// <summary>Finishes the writes already asked for, then closes the file.</summary>
     public async ValueTask DisposeAsync()
@@ -411,6 +418,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         if (e is SqliteException sqlite && ScoreFileCheck.IsDamage(sqlite))
         {
+            metrics.StoreError("sqlite");
             if (Interlocked.CompareExchange(ref damage, sqlite.Message, null) is null)
             {
                 logger.LogError("{Message} Until then the board is served as it was and reports and name changes answer 503.",

@@ -35,6 +35,16 @@ public sealed partial class DragAndDrop
         }
 
         FinishKeyChange();
+        Grab(e.PressPosition);
+        Lift();
+        FollowPointer(e.Position);
+    }
+
+    /// <summary>Takes the item into the player's hand, out of the tray (a placeholder keeps its slot) or off the board.</summary>
+    private void Lift()
+    {
+        FinishKeyChange();
+        HeldByKeys = false;
         _drag = true;
         _return = false;
         StopRefusal();
@@ -43,7 +53,6 @@ public sealed partial class DragAndDrop
         // it lay; one left lifted by a turn to the tray.
         lastPosition = isPlaced || IsInItemList ? Owner.Position : startPosition;
         returnSlot = IsInItemList ? Owner.SiblingIndex : -1;
-        Grab(e.PressPosition);
         if (IsInItemList && canvas is not null)
         {
             coroutine = StartSequence(GenerateMockItem());
@@ -51,7 +60,6 @@ public sealed partial class DragAndDrop
         }
 
         ActiveObject();
-        FollowPointer(e.Position);
     }
 
     public void OnDrag(PointerEvent e)

@@ -4,8 +4,8 @@ using Tessera.Platform.Scenes;
 namespace Tessera.Game.Core.Items;
 
 /// <summary>
-/// The level's keys for pieces: R turns and F turns over the piece being dragged or, when none is, the movable piece
-/// under the pointer. Neither counts a move, as taps count none.
+/// The level's keys for pieces: R turns and F turns over the piece being dragged or, when none is, the one chosen by
+/// the keyboard, else the movable piece under the pointer. Neither counts a move, as taps count none.
 /// </summary>
 public sealed class PieceKeys : Component
 {
@@ -18,7 +18,8 @@ public sealed class PieceKeys : Component
             return;
         }
 
-        if ((MovablePiece.Dragged(World) ?? MovablePiece.At(World, World.Input.PointerPosition)) is not { } piece)
+        var chosen = GetComponent<Board.PieceKeyboard>()?.Chosen;
+        if ((MovablePiece.Dragged(World) ?? chosen ?? MovablePiece.At(World, World.Input.PointerPosition)) is not { } piece)
         {
             return;
         }

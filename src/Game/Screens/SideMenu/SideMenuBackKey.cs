@@ -1,3 +1,4 @@
+using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Play;
 using Tessera.Game.Hints;
 using Tessera.Platform.Input;
@@ -6,7 +7,7 @@ using Tessera.Platform.Scenes;
 namespace Tessera.Game.Screens.SideMenu;
 
 /// <summary>
-/// The level's back key: Escape closes the open dialog, else the open side menu, else, on the victory card, goes
+/// The level's back key: Escape puts back a piece held by keys, else closes the open dialog, else the open side menu, else, on the victory card, goes
 /// home as the card's home button does, else asks whether to leave the level, so the way home is one key away as it
 /// is one entry away. While the hint dialog is open, Escape is the hint dialog's own.
 /// </summary>
@@ -32,7 +33,11 @@ public sealed class SideMenuBackKey : Component
             return;
         }
 
-        if (resetManager is { IsOpen: true })
+        if (gameManager?.GetComponent<PieceKeyboard>() is { } keys && keys.PutBack())
+        {
+            // A piece held by keys goes back where it was taken from; the next Escape is the menus' again.
+        }
+        else if (resetManager is { IsOpen: true })
         {
             resetManager.OnCancel();
         }

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Diagnostics.Metrics;
+
+namespace Tessera.ScoreService.Telemetry;
+
+/// <summary>
+/// The service's own measurements, beside those ASP.NET Core and Kestrel make (request counts and durations, which
+/// carry the request's kind as <see cref="KindTag"/>; connections held, queued and turned away at the cap): store
+/// errors, connections one client had beyond its share, and round trips to Redis with their durations. Exported for
+/// Prometheus at /metrics.
+/// </summary>
+internal sealed class ScoreMetrics : IDisposable
+{
+    /// <summary>The meter's name, which the exporter is told to listen to.</summary>
+    public const string MeterName = "Tessera.ScoreService";
+
+    /// <summary>The tag that says which of the game's requests a request was: ranking, own_row, report or rename.</summary>
+    public const string KindTag = "tessera.request.kind";
+
+    private readonly Meter meter = new(MeterName);
+    private readonly Counter<long> storeErrors;
+    private readonly Counter<long> refusedConnections;
+    private readonly Histogram<double> redisRoundTrips;
+
+    public ScoreMetrics()
+    {
+        storeErrors = meter.CreateCounter<long>("tessera.store.errors", "{error}",
+            "Store operations that failed and were answered 503, by store.");
+        refusedConnections = meter.CreateCounter<long>("tessera.connections.refused", "{connection}",
+            "Connections closed at once because their client already held its share.");
+        redisRoundTrips = meter.CreateHistogram<double>("tessera.redis.round_trip.duration", "s",
+            "Round trips to Redis, by operation and outcome.");
+    }
+
+    public void StoreError(string store) => storeErrors.Add(1, new KeyValuePair<string, object?>("tessera.store", store));
+
+    public void RefusedConnection() => refusedConnections.Add(1);
+
+    public void Dispose() => meter.Dispose();
+
+    /// <summary>Times one round trip to Redis.</summary>
+    public async Task<T> RedisRoundTrip<T>(string operation, Task<T> call)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var outcome = "ok";
+        try
+        {
+            return await call;
+        }
+        catch (Exception e)
+        {
+            outcome = e.GetType().Name;
+            throw;
+        }
+        finally
+        {
+            redisRoundTrips.Record(Stopwatch.GetElapsedTime(started).TotalSeconds,
+                new KeyValuePair<string, object?>("db.operation.name", operation), new KeyValuePair<string, object?>("error.type", outcome));
+        }
+    }
+}
