@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Window.Tests.Play;
@@ -94,7 +94,7 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
 
     private void Prepare(int theme, int language)
     {
-        using var store = new SqliteKeyValueStore(tessera.PathOf("data"), new MemoryLog());
+        using var store = new SqliteKeyValueStore(tessera.PathOf("data"), new FakeLogger());
         store.SetString("CONSENT_ACCEPT", "true");
         store.SetString("START_FIRST_TIME", "false");
         store.SetInt("THEME_STYLE", theme);
