@@ -11,8 +11,12 @@ using Tessera.ScoreService.Tests.Support;
 // answer, printed as kind "incr" against the same bare rounds.
 // Options: --players N, --rounds N, --seconds S (per phase), --store sqlite|redis (both when not given),
 // --redis-without-fsync (no append-only file: shows what Redis's flush of every write costs),
-// --first-port N (the first of the 99 ports tried for the endpoints and Redis; 47201 when not given),
-// --kinds ranking,own,report (the kinds measured; all three when not given), --clients N (64 when not given).
+// --first-port N (the first of the 99 ports tried for the endpoints and Redis; 20201 when not given, below the
+// system's range of ports for outgoing connections, so that no client socket takes one mid-run),
+// --kinds ranking,own,report (the kinds measured; all three when not given), --clients N (64 when not given),
+// --scale (then 1, 2 and 4 services on one Redis board, see ScaleOut).
+// Allocation is this process's per request sent (client and, on the service's side, service): the difference of
+// the two columns is the service's. Each store's table is printed as the store finishes, and all of them at the end.
 var players = Option("--players", 100_000);
 var rounds = Option("--rounds", 5);
 var phase = TimeSpan.FromSeconds(Option("--seconds", 2));
@@ -20,7 +24,7 @@ var clients = Option("--clients", 64);
 const int MaxScore = 3_000;
 const string Secret = "bench";
 // Ports of this bench's own range; a client socket of another program may hold one for a while.
-var ports = new Queue<int>(Enumerable.Range(Option("--first-port", 47201), 99).Where(IsFree));
+var ports = new Queue<int>(Enumerable.Range(Option("--first-port", 20201), 99).Where(IsFree));
 var bareAddress = $"http://127.0.0.1:{ports.Dequeue()}";
 
 Console.WriteLine($"{players:N0} players, {clients} concurrent clients, {rounds} rounds of {phase.TotalSeconds:F0} s per kind and side, {Environment.ProcessorCount} cores");
@@ -28,6 +32,7 @@ var kinds = Array.IndexOf(args, "--kinds") is var k && k >= 0 && k + 1 < args.Le
     ? args[k + 1].Split(',')
     : ["ranking", "own", "report"];
 var table = new List<KindFigures>();
+long largestLog = 0;
 var work = Directory.CreateTempSubdirectory("tessera-bench-").FullName;
 try
 {
@@ -86,7 +91,11 @@ try
                 async Task<LoadResult> Service()
                 {
                     var before = await redisWork.ReadAsync();
+                    using var watching = new CancellationTokenSource();
+                    var watch = store == StoreKind.Sqlite ? WatchLog(Path.Combine(options.DataFolder, "scores.db-wal"), watching.Token) : Task.CompletedTask;
                     var result = await load.For(phase, random => server.BaseAddress + servicePaths[kind] + paths[kind](random));
+                    await watching.CancelAsync();
+                    await watch;
                     redisSide = store == StoreKind.Redis ? (await redisWork.ReadAsync()).Since(before, result.Requests + result.Failures) : null;
                     return result;
                 }
@@ -121,11 +130,29 @@ try
             }
         }
 
-        table.AddRange(figures.Values);
+        var finished = figures.Values.ToList();
         if (store == StoreKind.Redis && kinds.Contains("report"))
         {
-            table.Add(floorFigures);
+            finished.Add(floorFigures);
         }
+
+        table.AddRange(finished);
+        Console.WriteLine();
+        Console.WriteLine(KindFigures.Heading);
+        finished.ForEach(Console.WriteLine);
+        if (store == StoreKind.Sqlite)
+        {
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"sqlite  largest write-ahead log under load: {largestLog / 1e6:F1} MB (the service keeps it within 64 MiB, 67.1 MB)"));
+        }
+
+        Console.WriteLine();
+    }
+
+    if (args.Contains("--scale"))
+    {
+        await ScaleOut.Run(redis.Connection, redisWork, load, ports, new ScaleSettings(Secret, MaxScore, players, clients, rounds, phase),
+            fill: only == StoreKind.Sqlite);
     }
 }
 finally
@@ -137,6 +164,16 @@ Console.WriteLine();
 Console.WriteLine("Service against the bare endpoint (medians over the rounds; ratio = service / bare)");
 Console.WriteLine(KindFigures.Heading);
 table.ForEach(Console.WriteLine);
+
+// The write-ahead log's size every few milliseconds while the service is loaded; the largest is kept.
+async Task WatchLog(string path, CancellationToken stop)
+{
+    while (!stop.IsCancellationRequested)
+    {
+        largestLog = Math.Max(largestLog, File.Exists(path) ? new FileInfo(path).Length : 0);
+        await Task.Delay(5, CancellationToken.None);
+    }
+}
 
 static bool IsFree(int port)
 {

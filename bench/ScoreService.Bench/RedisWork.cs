@@ -46,6 +46,10 @@ internal sealed class RedisWork(ConnectionMultiplexer connection) : IAsyncDispos
     /// <summary>Redis's counters at one moment.</summary>
     internal sealed record Counters(long Timestamp, double CpuSeconds, long Commands, long Scripts, long ScriptUsec)
     {
+        /// <summary>How busy Redis's one thread was between <paramref name="before"/> and this.</summary>
+        public double BusySince(Counters before) =>
+            (CpuSeconds - before.CpuSeconds) / Stopwatch.GetElapsedTime(before.Timestamp, Timestamp).TotalSeconds;
+
         /// <summary>What Redis did between <paramref name="before"/> and this, for <paramref name="requests"/> requests.</summary>
         public string Since(Counters before, int requests)
         {

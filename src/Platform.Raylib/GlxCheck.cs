@@ -71,6 +71,16 @@ internal sealed partial class GlxCheck : IDisposable
         return check;
     }
 
+    /// <summary>The X screen's size in pixels (all its monitors), for a first guess at the window's size.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            var screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+    }
+
     public void Dispose()
     {
         if (display != IntPtr.Zero)
@@ -113,6 +123,12 @@ internal sealed partial class GlxCheck : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(X11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport(X11)]
     private static partial int XDefaultDepth(IntPtr display, int screen);

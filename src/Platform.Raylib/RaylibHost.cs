@@ -63,8 +63,16 @@ public sealed class RaylibHost : IDisposable
         }
 
         // What the window needs of the X server is asked for first, on a connection held until the window is open.
-        using (GlxCheck.Run())
+        using (var glx = GlxCheck.Run())
         {
+            // A player's window opens at the size it will have: where it was left, else fitted to the screen as far
+            // as the X server tells before any window exists. Only when the monitor it lands on says otherwise is it
+            // resized after opening, which costs a shown black frame and a wait for the window system.
+            if (options.FitToScreen && OpeningSize(options.Remembered, glx) is { } opening)
+            {
+                (width, height) = opening;
+            }
+
             // raylib's own warnings (a glyph taller than its size, no audio device) say nothing the log does not.
             SetTraceLogLevel(TraceLogLevel.Error);
 
@@ -219,6 +227,28 @@ public sealed class RaylibHost : IDisposable
     {
         var position = GetWindowPosition();
         return new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    private (int Width, int Height)? OpeningSize(WindowPlacement? remembered, GlxCheck? glx)
+    {
+        if (remembered is { Fullscreen: false } place)
+        {
+            return (place.Width, place.Height);
+        }
+
+        if (glx is null)
+        {
+            return null;
+        }
+
+        var (w, h) = glx.ScreenSize;
+        if (w <= 0 || h <= 0)
+        {
+            return null;
+        }
+
+        var fit = WindowPlacement.Fit(0, 0, w, h, canvasSize.X, canvasSize.Y);
+        return (fit.Width, fit.Height);
     }
 
     private WindowPlacement ChoosePlacement(WindowPlacement? remembered)

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.Logging.Console;
 using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Stores;
@@ -85,7 +86,7 @@ public sealed class ScoreServer : IAsyncDisposable
         builder.Services.AddSingleton(_ => metrics);
         if (options.Metrics)
         {
-            builder.Services.AddOpenTelemetry().WithMetrics(meters => meters
+            builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("tessera-score-service")).WithMetrics(meters => meters
                 .AddAspNetCoreInstrumentation()
                 .AddMeter("Microsoft.AspNetCore.Server.Kestrel", ScoreMetrics.MeterName)
                 .AddPrometheusExporter());

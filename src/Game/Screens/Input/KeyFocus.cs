@@ -45,19 +45,20 @@ public sealed class KeyFocus : Component
             Show(null);
         }
 
-        if (World.Clock.Frame <= standBackUntil || Typing())
+        var input = World.Input;
+        var back = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || (input.GetKeyDown(Key.Tab) && input.GetKey(Key.Shift));
+        var forth = input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || (input.GetKeyDown(Key.Tab) && !input.GetKey(Key.Shift));
+        var press = input.GetKeyDown(Key.Enter);
+        if ((!back && !forth && !press) || World.Clock.Frame <= standBackUntil || Typing())
         {
             return;
         }
 
-        var input = World.Input;
-        var back = input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || (input.GetKeyDown(Key.Tab) && input.GetKey(Key.Shift));
-        var forth = input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || (input.GetKeyDown(Key.Tab) && !input.GetKey(Key.Shift));
         if (back || forth)
         {
             Step(forth ? 1 : -1);
         }
-        else if (input.GetKeyDown(Key.Enter) && Focused is { } button && Reachable(button))
+        else if (Focused is { } button && Reachable(button))
         {
             button.Click();
         }

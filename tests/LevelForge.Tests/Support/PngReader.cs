@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Tessera.LevelForge.Report;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Support;
 
 /// <summary>
 /// Reads back the PNG files the report writes (8-bit RGB, unfiltered rows), checking the signature, each

@@ -2,7 +2,7 @@ using Tessera.LevelForge.Records;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Records;
 
 /// <summary>
 /// An item's recorded position is its origin, the centre of its cells' bounding box: a whole cell, an edge's middle

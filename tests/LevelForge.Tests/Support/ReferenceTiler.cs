@@ -1,7 +1,7 @@
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Support;
 
 /// <summary>
 /// A slow, plain tiler that shares nothing with the solver but the shapes' cells: it lists every tiling

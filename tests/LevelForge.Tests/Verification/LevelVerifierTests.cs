@@ -1,7 +1,7 @@
 using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Verification;
 
 public class LevelVerifierTests
 {

@@ -1,7 +1,8 @@
 using Tessera.LevelForge.Solving;
+using Tessera.LevelForge.Tests.Support;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Solving;
 
 public class ExactCoverSolverTests
 {

@@ -1,8 +1,9 @@
 using Tessera.LevelForge.Solving;
+using Tessera.LevelForge.Tests.Solving;
 using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Verification;
 
 public class LevelRuleTests
 {

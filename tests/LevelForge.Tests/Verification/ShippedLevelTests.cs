@@ -1,7 +1,8 @@
+using Tessera.LevelForge.Tests.Support;
 using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Verification;
 
 public class ShippedLevelTests
 {

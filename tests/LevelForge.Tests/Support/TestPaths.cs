@@ -1,10 +1,10 @@
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Support;
 
 internal static class TestPaths
 {
     /// <summary>The checkout's shipped level folder, found from the test's own output folder.</summary>
     public static string ShippedLevels =>
-        Cli.ShippedLevels.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("The tests run outside a Tessera checkout.");
+        LevelForge.Cli.ShippedLevels.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("The tests run outside a Tessera checkout.");
 
     /// <summary>A fresh empty folder under the system's temporary folder.</summary>
     public static string NewTemporaryFolder()

@@ -1,8 +1,9 @@
 using Tessera.LevelForge.Records;
 using Tessera.LevelForge.Solving;
+using Tessera.LevelForge.Tests.Support;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Solving;
 
 /// <summary>
 /// The most-constrained-first measure on boards small enough to work out by hand (worked in the comments), and

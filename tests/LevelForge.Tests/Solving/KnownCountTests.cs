@@ -1,7 +1,7 @@
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Solving;
 
 /// <summary>The pentomino counts every solver of the problem must reproduce.</summary>
 public class KnownCountTests

@@ -1,7 +1,8 @@
 using Tessera.LevelForge.Report;
+using Tessera.LevelForge.Tests.Support;
 using Tessera.Platform.Hosts;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Report;
 
 public class CurveChartTests
 {

@@ -2,7 +2,7 @@ using Tessera.LevelForge.Generation;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Generation;
 
 public class BoardMotifTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Solving;
 
 /// <summary>The measures of a puzzle, on boards small enough to work out by hand (worked in the comments).</summary>
 public class PuzzleMeasureTests

@@ -3,7 +3,7 @@ using Tessera.LevelForge.Records;
 using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Generation;
 
 public class LevelGeneratorTests
 {

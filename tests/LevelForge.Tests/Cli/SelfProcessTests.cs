@@ -1,6 +1,6 @@
 using Tessera.LevelForge.Cli;
 
-namespace Tessera.LevelForge.Tests;
+namespace Tessera.LevelForge.Tests.Cli;
 
 public class SelfProcessTests
 {
