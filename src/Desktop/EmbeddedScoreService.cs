@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Leaderboard;
-using Tessera.Platform.Services.Logging;
 using Tessera.ScoreService;
 
 namespace Tessera.Desktop;
@@ -13,7 +13,7 @@ namespace Tessera.Desktop;
 /// command. It makes no measurements for Prometheus (no one scrapes a player's board), which keeps its start short.
 /// A start the game's end cancels is said nowhere: an ending game stops its board quietly.
 /// </summary>
-public sealed class EmbeddedScoreService(ILog log) : IScoreServiceLauncher
+public sealed class EmbeddedScoreService(ILogger log) : IScoreServiceLauncher
 {
     /// <summary>The socket's name in the board's folder.</summary>
     public const string SocketName = "service.sock";
