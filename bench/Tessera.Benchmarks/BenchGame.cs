@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging.Abstractions;
 using Tessera.Game;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
@@ -6,7 +7,6 @@ using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Device;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Benchmarks;
@@ -23,7 +23,7 @@ internal sealed class BenchGame : IDisposable
     {
         World = world;
         Directory.CreateDirectory(folder);
-        var log = new MemoryLog();
+        var log = NullLogger.Instance;
         TesseraGame.Install(world, new GameOptions
         {
             Log = log,

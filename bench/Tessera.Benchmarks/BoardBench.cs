@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging.Abstractions;
 using Tessera.Desktop;
 using Tessera.Game;
 using Tessera.Game.Leaderboard;
@@ -8,7 +9,6 @@ using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Configuration;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 using Clock = System.Diagnostics.Stopwatch;
 
@@ -50,7 +50,7 @@ public static class BoardBench
     private static (double Install, double FirstFrame, double Ready) Measure(bool embedded)
     {
         var data = Path.Combine(Path.GetTempPath(), "tessera-bench", Guid.NewGuid().ToString("N"));
-        var log = new MemoryLog();
+        var log = NullLogger.Instance;
         string[] arguments = embedded ? [] : ["--score-url", "http://127.0.0.1:9", "--score-secret", "bench"];
         var settings = new Settings(arguments, new Dictionary<string, string>(), Path.Combine(data, "none.json"), log);
         var renderer = new HeadlessRenderer();

@@ -45,7 +45,7 @@ public static class EngineBench
 
     public static BenchResult RunWindow(int pictures, int frames, string? screenshot)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLogger());
         var timing = new TimingRenderer(host.Renderer);
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         PictureScene.Build(world, pictures);

@@ -35,7 +35,7 @@ public static class FramesBench
 
         using var host = new RaylibHost(
             new RaylibHostOptions { Title = "Tessera frames benchmark", CanvasSize = TesseraGame.CanvasSize, RegularFont = TesseraGame.RegularFont, BoldFont = TesseraGame.BoldFont, TargetFps = 0 },
-            new ConsoleLog());
+            new ConsoleLogger());
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         var recording = new RecordingRenderer(host.Renderer);
         IRenderer renderer = host.Renderer;

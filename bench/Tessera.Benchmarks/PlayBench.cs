@@ -52,7 +52,7 @@ public static class PlayBench
 
     private static string RunWindow(int level, int frames)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLog());
+        using var host = new RaylibHost(new RaylibHostOptions { Title = "Tessera play benchmark", CanvasSize = TesseraGame.CanvasSize, TargetFps = 0 }, new ConsoleLogger());
         var world = new World(host.View, host.CanvasSize) { TextMeasurer = host.Renderer, ThrowOnErrors = true };
         var scratch = new InputFrame();
         using var drag = new MasterDrag(world, level, input =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services.Logging;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Storage;
 using Clock = System.Diagnostics.Stopwatch;
 
@@ -26,7 +27,7 @@ public static class StoreBench
         var folder = Path.Combine(Path.GetTempPath(), "tessera-store-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var log = new MemoryLog();
+            var log = new FakeLogger();
             using var store = new SqliteKeyValueStore(folder, log);
             var free = Measure(writes, n => store.SetInt("HINT_SCORE", n));
             var win = Measure(writes, n => store.RaiseInts(("NOVICE", n), ("NOVICE" + n.ToString(CultureInfo.InvariantCulture), 3)));
@@ -67,7 +68,8 @@ public static class StoreBench
             Console.WriteLine(Row("a win's two values, file locked", locked));
             Console.WriteLine(Row($"the next write, {kept} values kept back", (catchUp, catchUp)));
             Console.WriteLine($"(after another program's write a write reads the file's {2 * writes}-odd entries back)");
-            Console.WriteLine($"log lines while locked: {log.Errors.Count} error, {log.Infos.Count} info");
+            var lines = log.Collector.GetSnapshot();
+            Console.WriteLine($"log lines while locked: {lines.Count(l => l.Level == LogLevel.Error)} error, {lines.Count(l => l.Level == LogLevel.Information)} info");
             return 0;
         }
         finally

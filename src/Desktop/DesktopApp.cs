@@ -45,7 +45,7 @@ public sealed class DesktopApp
             return ExitCodes.Usage;
         }
 
-        var log = new ConsoleLog();
+        var log = new ConsoleLogger();
         var session = new GameSession(options, log, output);
         if (!CanKeepDataIn(options.DataFolder ?? session.Settings.GetString(DataFolders.DataFolderSetting)))
         {

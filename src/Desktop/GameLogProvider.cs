@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using ILog = Tessera.Platform.Services.Logging.ILog;
+using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop;
 
@@ -9,7 +9,7 @@ namespace Tessera.Desktop;
 /// Once the game is ending (<paramref name="stopping"/>), a start or request that its stop cancelled is no error: the
 /// service's report of it ("Hosting failed to start", a task was cancelled) stays out too.
 /// </summary>
-public sealed class GameLogProvider(ILog log, CancellationToken stopping = default) : ILoggerProvider
+public sealed class GameLogProvider(ILogger log, CancellationToken stopping = default) : ILoggerProvider
 {
     public ILogger CreateLogger(string categoryName) => new GameLogger(log, stopping);
 
@@ -17,7 +17,7 @@ public sealed class GameLogProvider(ILog log, CancellationToken stopping = defau
     {
     }
 
-    private sealed class GameLogger(ILog log, CancellationToken stopping) : ILogger
+    private sealed class GameLogger(ILogger log, CancellationToken stopping) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;

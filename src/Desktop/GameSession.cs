@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
@@ -32,7 +33,7 @@ public sealed class GameSession
     private IKeyValueStore? store;
     private Settings? settings;
 
-    public GameSession(CommandLine options, ILog log, TextWriter scriptLog)
+    public GameSession(CommandLine options, ILogger log, TextWriter scriptLog)
     {
         Options = options;
         Log = log;
@@ -41,7 +42,7 @@ public sealed class GameSession
 
     public CommandLine Options { get; }
 
-    public ILog Log { get; }
+    public ILogger Log { get; }
 
     public ApplicationState Application { get; } = new();
 

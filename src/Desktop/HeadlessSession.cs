@@ -1,6 +1,7 @@
 using Tessera.Game;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Raylib;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
@@ -12,7 +13,7 @@ namespace Tessera.Desktop;
 /// be read is set aside under a dated name and the window is fitted to the screen anew; the write replaces the file
 /// in one step, so a crash never leaves half of one.
 /// </summary>
-public sealed partial class WindowPlacementFile(string dataFolder, ILog log)
+public sealed partial class WindowPlacementFile(string dataFolder, ILogger log)
 {
     private const int MaxFileBytes = 4096;
 

@@ -7,6 +7,7 @@ using Tessera.Platform.Raylib;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 using Tessera.Platform.Timing;
 

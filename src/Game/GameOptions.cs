@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
 using Tessera.Game.Screens.Audio;
@@ -5,7 +6,6 @@ using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Device;
 using Tessera.Platform.Services.Http;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game;
@@ -20,7 +20,7 @@ public sealed class GameOptions
     public Settings? Settings { get; init; }
 
     /// <summary>The information and error log; by default standard output and error.</summary>
-    public ILog? Log { get; init; }
+    public ILogger? Log { get; init; }
 
     /// <summary>Where the player's data is kept; by default the "data-folder" setting, else the per-user folder.</summary>
     public string? DataFolder { get; init; }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Leaderboard;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
@@ -16,7 +17,7 @@ namespace Tessera.Game;
 /// </summary>
 public static class GameServices
 {
-    private static readonly ConsoleLog FallbackLog = new();
+    private static readonly ConsoleLogger FallbackLog = new();
 
     public static World World => World.Current ?? throw new InvalidOperationException("No world is running.");
 
@@ -25,7 +26,7 @@ public static class GameServices
     public static Settings Settings => World.Services.Get<Settings>();
 
     /// <summary>The world's log; standard output and error when none was registered.</summary>
-    public static ILog Log => World.Current?.Services.Find<ILog>() ?? FallbackLog;
+    public static ILogger Log => World.Current?.Services.Find<ILogger>() ?? FallbackLog;
 
     public static IGuidSource Guids => World.Services.Get<IGuidSource>();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
@@ -78,7 +79,7 @@ public static class TesseraGame
         // made once a run (the clips are shared).
         var sounds = options.Sounds ?? SoundTable.Create();
         var services = world.Services;
-        var log = options.Log ?? services.Find<ILog>() ?? new ConsoleLog();
+        var log = options.Log ?? services.Find<ILogger>() ?? new ConsoleLogger();
         var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
         services.Add(log);
         services.Add(settings);
@@ -108,7 +109,7 @@ public static class TesseraGame
     private static DataPrivacyPage DesktopDataPrivacy() =>
         new(() => GameConstant.HasWebHost() ? GameConstant.GetDataPrivacyLink() : null);
 
-    private static void CreateRunObjects(World world, GameOptions options, ILog log, Sound[] sounds, string dataFolder, ScoreBoard board)
+    private static void CreateRunObjects(World world, GameOptions options, ILogger log, Sound[] sounds, string dataFolder, ScoreBoard board)
     {
         var levels = options.LevelsFolder ?? ShippedLevels.Folder;
         world.CreateObject(nameof(LevelAssets)).AddComponent<LevelAssets>(c => ShippedLevels.Fill(c, levels, log));

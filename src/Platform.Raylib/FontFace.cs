@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using Tessera.Platform.Services.Logging;
 using static Raylib_cs.Raylib;
@@ -16,11 +17,11 @@ internal sealed unsafe class FontFace : IDisposable
 
     private readonly string? path;
     private readonly byte[]? fileData;
-    private readonly ILog log;
+    private readonly ILogger log;
     private readonly LoadedFont?[] loaded = new LoadedFont?[Sizes.Length];
     private LoadedFont? builtIn;
 
-    public FontFace(string? path, ILog log)
+    public FontFace(string? path, ILogger log)
     {
         this.log = log;
         if (path is null)

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Services.Logging;
 using static Raylib_cs.Raylib;
 using Color = Tessera.Platform.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
@@ -50,7 +50,7 @@ public sealed class RaylibHost : IDisposable
     private double frameSeconds;
     private bool focused;
 
-    public RaylibHost(RaylibHostOptions options, ILog log)
+    public RaylibHost(RaylibHostOptions options, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);

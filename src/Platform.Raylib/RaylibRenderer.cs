@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services.Logging;
 using Color = Tessera.Platform.Rendering.Color;
 
 namespace Tessera.Platform.Raylib;
@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache textures = new();
     private readonly AtlasTexture atlasTexture = new(AtlasPageSize);
     private readonly SpriteAtlas atlas;
-    private readonly ILog log;
+    private readonly ILogger log;
     private FontFace regular;
     private FontFace bold;
     private readonly ClipStack clips = new();
@@ -44,7 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <param name="regularFont">A TrueType file, or null for the built-in font.</param>
     /// <param name="boldFont">The bold face; without one, bold text uses the regular face.</param>
-    public RaylibRenderer(string? regularFont, string? boldFont, ILog log)
+    public RaylibRenderer(string? regularFont, string? boldFont, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
@@ -183,7 +183,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DisposeFonts();
     }
 
-    private static (FontFace Regular, FontFace Bold) Faces(string? regularFont, string? boldFont, ILog log)
+    private static (FontFace Regular, FontFace Bold) Faces(string? regularFont, string? boldFont, ILogger log)
     {
         var regular = new FontFace(regularFont, log);
         return (regular, boldFont is null ? regular : new FontFace(boldFont, log));

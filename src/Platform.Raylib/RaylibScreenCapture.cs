@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Raylib_cs;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Services.Logging;
@@ -15,10 +16,10 @@ namespace Tessera.Platform.Raylib;
 public sealed class RaylibScreenCapture : IScreenCapture
 {
     private readonly WindowCanvas canvas;
-    private readonly ILog log;
+    private readonly ILogger log;
     private readonly List<string> pending = [];
 
-    internal RaylibScreenCapture(WindowCanvas canvas, ILog log) => (this.canvas, this.log) = (canvas, log);
+    internal RaylibScreenCapture(WindowCanvas canvas, ILogger log) => (this.canvas, this.log) = (canvas, log);
 
     /// <summary>True while the host draws a frame into the canvas.</summary>
     internal bool Drawing { get; set; }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Leaderboard;
 using Tessera.Platform.Services.Http;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop.Tests;
 
@@ -29,13 +29,22 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
     [Fact]
     public async Task TheGamesOwnBoardIsServedOnlyOnASocketInItsFolderThatOnlyThePlayerMayEnter()
     {
-        var started = await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None);
+        var started = await new EmbeddedScoreService(new FakeLogger()).StartAsync(Folder, Secret, CancellationToken.None);
         await using var service = Assert.IsType<RunningScoreServer>(started);
         var socket = Path.Combine(Folder, EmbeddedScoreService.SocketName);
 
         Assert.Equal([$"http://unix:{socket}"], service.ListeningOn);
         var ranking = await service.Http.GetAsync(service.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5));
         Assert.Equal((HttpResultKind.Success, "[]"), (ranking.Kind, ranking.Body));
+        // The operator's probes answer on the socket too; the measurements for Prometheus are not made, since no one
+        // scrapes a player's board.
+        var probes = new List<int>();
+        foreach (var path in new[] { "/healthz", "/readyz", "/metrics" })
+        {
+            probes.Add((await service.Http.GetAsync(service.BaseAddress + path, TimeSpan.FromSeconds(5))).StatusCode);
+        }
+
+        Assert.Equal([200, 200, 404], probes);
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Folder));
@@ -57,10 +66,10 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
     [Fact]
     public async Task ASocketLeftByAGameThatEndedIsReplacedAndOneInUseIsNot()
     {
-        await using (await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None))
+        await using (await new EmbeddedScoreService(new FakeLogger()).StartAsync(Folder, Secret, CancellationToken.None))
         {
             await Assert.ThrowsAsync<InvalidOperationException>(() =>
-                new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None));
+                new EmbeddedScoreService(new FakeLogger()).StartAsync(Folder, Secret, CancellationToken.None));
         }
 
         // A game killed on the spot leaves its socket file behind.
@@ -73,7 +82,7 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
             }
         }
 
-        await using var again = await new EmbeddedScoreService(new MemoryLog()).StartAsync(Folder, Secret, CancellationToken.None);
+        await using var again = await new EmbeddedScoreService(new FakeLogger()).StartAsync(Folder, Secret, CancellationToken.None);
         Assert.True((await again.Http.GetAsync(again.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5))).IsSuccess);
     }
 
@@ -81,7 +90,7 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
     public async Task A_game_that_ends_while_its_board_is_starting_stops_it_without_an_error()
     {
         // The board starts on a worker once the first frame is drawn; the game may end at any moment of that start.
-        var log = new MemoryLog();
+        var log = new FakeLogger();
         for (var run = 0; run < 20; run++)
         {
             var board = ScoreBoard.Local(new EmbeddedScoreService(log), data, log);
@@ -100,7 +109,7 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
     [InlineData(false, "cancelled", 1)]
     public void Only_what_the_games_end_cancelled_stays_out_of_the_log(bool ending, string what, int lines)
     {
-        var log = new MemoryLog();
+        var log = new FakeLogger();
         using var stopping = new CancellationTokenSource();
         if (ending)
         {

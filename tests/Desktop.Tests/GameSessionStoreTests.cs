@@ -1,10 +1,10 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Desktop.Tests.Support;
 using Tessera.Game;
 using Tessera.Game.Prefs;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Services.Audio;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop.Tests;
@@ -13,7 +13,7 @@ namespace Tessera.Desktop.Tests;
 public sealed class GameSessionStoreTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "tessera-desktop-tests", Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     private string DatabasePath => Path.Combine(data, SqliteKeyValueStore.FileName);
 

@@ -1,10 +1,10 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game;
 using Tessera.Game.Prefs;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Localization;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Desktop.Tests;
@@ -43,7 +43,7 @@ public sealed class GameSessionTests : IDisposable
     {
         Assert.True(CommandLine.TryParse([.. arguments, "--data", data, "--headless"], out var options, out var error), error);
         var world = new HeadlessHost(TesseraGame.CanvasSize).World;
-        var session = new GameSession(options, new MemoryLog(), TextWriter.Null);
+        var session = new GameSession(options, new FakeLogger(), TextWriter.Null);
         Assert.True(session.Start(world, new SilentAudioBackend()));
         try
         {

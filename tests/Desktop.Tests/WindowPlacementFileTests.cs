@@ -1,12 +1,12 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Raylib;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Desktop.Tests;
 
 public sealed class WindowPlacementFileTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-window-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     public void Dispose()
     {

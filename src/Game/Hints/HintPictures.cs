@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tessera.Game.Prefs;
+using Tessera.Game.Themes.Art;
 using Tessera.Platform.Rendering;
 
 namespace Tessera.Game.Hints;
@@ -6,35 +8,33 @@ namespace Tessera.Game.Hints;
 /// <summary>
 /// The pictures of the hints, drawn by code: the hint button's lit and dimmed bulb, the help button, the coin, and
 /// the small glyphs of the help dialog's slots (video, coin, eye). Each is painted as layers of
-/// shapes over [-1, 1]², edges smoothed by sub-sampling, made once and shared.
+/// shapes over [-1, 1]², edges smoothed by sub-sampling, made once and shared. The buttons' round chips take the
+/// player's theme, as the rest of the level's top bar does.
 /// </summary>
 public static class HintPictures
 {
     private const int Samples = 4;
 
-    private static readonly Color Disc = Color.FromHex("#26354A");
-    private static readonly Color DiscRim = Color.FromHex("#3C4F6B");
     private static readonly Color Gold = Color.FromHex("#F5C542");
     private static readonly Color GoldDark = Color.FromHex("#C98A1B");
     private static readonly Color Dim = Color.FromHex("#7D8797");
     private static readonly Color DimDark = Color.FromHex("#5A6272");
-    private static readonly Color Ink = Color.FromHex("#F4E9D8");
-
-    private static readonly Lazy<Sprite> LitBulb = new(() => Bulb("hint-active", Gold, GoldDark, true));
-    private static readonly Lazy<Sprite> DarkBulb = new(() => Bulb("hint-normal", Dim, DimDark, false));
-    private static readonly Lazy<Sprite> Help = new(() => Paint("hint-help", 96, (InDisc(0.97f), DiscRim), (InDisc(0.86f), Disc), (InQuestionMark, Ink)));
+    private static readonly Lazy<Sprite>[] LitBulb = PerTheme(style => Bulb("hint-active " + style.Name, style, Gold, GoldDark, true));
+    private static readonly Lazy<Sprite>[] DarkBulb = PerTheme(style => Bulb("hint-normal " + style.Name, style, Dim, DimDark, false));
+    private static readonly Lazy<Sprite>[] Help = PerTheme(style =>
+        Paint("hint-help " + style.Name, 96, (InDisc(0.97f), style.DiscRim), (InDisc(0.86f), style.Disc), (InQuestionMark, style.ChipInk)));
     private static readonly Lazy<Sprite> CoinPicture = new(() => Paint("coin", 64, (InDisc(0.97f), GoldDark), (InDisc(0.80f), Gold), (InCoinMark, GoldDark)));
     private static readonly Lazy<Sprite> VideoGlyph = new(() => Paint("glyph-video", 64, (InScreen, Color.White), (InPlay, Color.FromHex("#5B8DEF"))));
     private static readonly Lazy<Sprite> EyeGlyph = new(() => Paint("glyph-eye", 64, (InEye, Color.White), (InDisc(0.30f), Color.FromHex("#46B37B")), (InDisc(0.13f), Color.FromHex("#1E2A3A"))));
 
     /// <summary>The hint button while it can be used: a lit bulb on a round chip.</summary>
-    public static Sprite ActiveHint => LitBulb.Value;
+    public static Sprite ActiveHint => Current(LitBulb);
 
     /// <summary>The hint button during its cool-down: the same bulb, unlit.</summary>
-    public static Sprite NormalHint => DarkBulb.Value;
+    public static Sprite NormalHint => Current(DarkBulb);
 
     /// <summary>The button that opens the help dialog: a question mark on a round chip.</summary>
-    public static Sprite HelpIcon => Help.Value;
+    public static Sprite HelpIcon => Current(Help);
 
     public static Sprite Coin => CoinPicture.Value;
 
@@ -42,14 +42,21 @@ public static class HintPictures
 
     public static Sprite Eye => EyeGlyph.Value;
 
-    private static Sprite Bulb(string name, Color glass, Color shade, bool lit)
+    /// <summary>One picture per theme (Daybreak, Nightfall, Grove), each made when first asked for.</summary>
+    private static Lazy<Sprite>[] PerTheme(Func<ThemeStyle, Sprite> draw) =>
+        [.. new[] { ThemeStyle.Daybreak, ThemeStyle.Nightfall, ThemeStyle.Grove }.Select(style => new Lazy<Sprite>(() => draw(style)))];
+
+    /// <summary>The picture of the player's theme.</summary>
+    private static Sprite Current(Lazy<Sprite>[] pictures) => pictures[GamePrefs.GetTheme() is >= 0 and < 3 and var t ? t : 0].Value;
+
+    private static Sprite Bulb(string name, ThemeStyle style, Color glass, Color shade, bool lit)
     {
         var rays = lit ? (Func<Vector2, bool>)InRays : _ => false;
         return Paint(
             name,
             96,
-            (InDisc(0.97f), DiscRim),
-            (InDisc(0.86f), Disc),
+            (InDisc(0.97f), style.DiscRim),
+            (InDisc(0.86f), style.Disc),
             (rays, glass),
             (InBulbGlass, glass),
             (InBulbShine, lit ? Color.FromHex("#FFF4C2") : Color.FromHex("#9AA3B2")),

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
@@ -20,7 +21,7 @@ internal static class LocalSecret
 
     /// <summary>The kept secret, made when there is none or the file holds no usable one; null (with a log line) when
     /// the folder cannot be written.</summary>
-    public static string? ReadOrCreate(string folder, ILog log)
+    public static string? ReadOrCreate(string folder, ILogger log)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -51,7 +52,7 @@ internal static class LocalSecret
         }
     }
 
-    private static string ReadKept(string path, ILog log)
+    private static string ReadKept(string path, ILogger log)
     {
         // A link is never followed (the owner-only mode would be set on whatever it points to), and only a small
         // regular file is read (a pipe or a device at the path would hold the start): anything else is replaced.

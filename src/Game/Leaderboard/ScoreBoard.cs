@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Prefs;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Http;
@@ -60,7 +61,7 @@ public sealed class ScoreBoard : IAsyncDisposable
     /// <see cref="GameConstant.DefaultScoreUrl"/>. An address that is no plain http or https address is logged and
     /// not used.
     /// </summary>
-    public static ScoreBoard Choose(Settings settings, IScoreServiceLauncher? launcher, string dataFolder, ILog log)
+    public static ScoreBoard Choose(Settings settings, IScoreServiceLauncher? launcher, string dataFolder, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
@@ -90,7 +91,7 @@ public sealed class ScoreBoard : IAsyncDisposable
     /// This computer's board under <paramref name="dataFolder"/>: the kept secret is read (or made) now; the service
     /// starts when the board is opened. When the secret cannot be kept the board stays closed and every request fails.
     /// </summary>
-    public static ScoreBoard Local(IScoreServiceLauncher launcher, string dataFolder, ILog log)
+    public static ScoreBoard Local(IScoreServiceLauncher launcher, string dataFolder, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(launcher);
         ArgumentNullException.ThrowIfNull(log);
@@ -153,7 +154,7 @@ public sealed class ScoreBoard : IAsyncDisposable
         stopping.Dispose();
     }
 
-    private static string? ConfiguredAddress(Settings settings, ILog log)
+    private static string? ConfiguredAddress(Settings settings, ILogger log)
     {
         var configured = settings.GetString(GameConstant.ScoreUrlSetting)?.Trim().TrimEnd('/');
         if (string.IsNullOrEmpty(configured))
@@ -173,7 +174,7 @@ public sealed class ScoreBoard : IAsyncDisposable
     }
 
     private static async Task<IRunningScoreService?> Start(
-        IScoreServiceLauncher launcher, string folder, string secret, ILog log, CancellationToken cancellation)
+        IScoreServiceLauncher launcher, string folder, string secret, ILogger log, CancellationToken cancellation)
     {
         try
         {

@@ -4,6 +4,7 @@ using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Http;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Timing;
 
 namespace Tessera.Game.Leaderboard;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Game.Leaderboard;
+using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Prefs;
 

@@ -33,10 +33,13 @@ public static class GameScene
     public const float TrayY = -345f;
 
     private static readonly Color BackgroundColor = Color.FromHex("#1E2A3A");
-    private static readonly Color FrameColor = Color.FromHex("#0B111B59");
-    private static readonly Color TrayColor = Color.FromHex("#0B111BA6");
-    private static readonly Color ChipColor = Color.FromHex("#0B111B99");
-    private static readonly Color InkColor = Color.FromHex("#F4E9D8");
+    // The surfaces of the level take the player's theme.
+    private static Color FrameColor => Theme.Frame;
+    private static Color TrayColor => Theme.Tray;
+    private static Color ChipColor => Theme.Chip;
+    private static Color InkColor => Theme.ChipInk;
+
+    private static ThemeStyle Theme => ThemeStyle.Of(GamePrefs.GetTheme());
     private static readonly Color CardColor = Color.FromHex("#F7F1E6");
     private static readonly Color CardInk = Color.FromHex("#2A3346");
     private static readonly Color TitleColor = Color.FromHex("#E8A23A");

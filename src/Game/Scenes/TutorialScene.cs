@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
@@ -48,7 +49,7 @@ public static class TutorialScene
         var file = world.State<TutorialSource>().File;
         if (!TryReadBoard(file, out var board, out var error))
         {
-            world.Services.Find<ILog>()?.Error($"The tutorial record {file} does not fit ({error}); only the way home is offered.");
+            world.Services.Find<ILogger>()?.Error($"The tutorial record {file} does not fit ({error}); only the way home is offered.");
             manager.faultPanel = BuildFault(canvas, manager);
             return;
         }

@@ -1,8 +1,8 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Desktop;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
 using Tessera.Game.Tests.Support;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Tests.Leaderboard;
 
@@ -148,7 +148,7 @@ public sealed class ScoreBoardTests : IDisposable
         using var game = ScoreGame.From(new GameTestSetup
         {
             DataFolder = data,
-            ScoreService = new EmbeddedScoreService(new MemoryLog()),
+            ScoreService = new EmbeddedScoreService(new FakeLogger()),
             Arguments = ["--score-url", "https://scores.test:8443/tessera/", "--score-secret", "k3y"],
         });
 
@@ -162,6 +162,6 @@ public sealed class ScoreBoardTests : IDisposable
     private ScoreGame LocalGame() => ScoreGame.From(new GameTestSetup
     {
         DataFolder = data,
-        ScoreService = new EmbeddedScoreService(new MemoryLog()),
+        ScoreService = new EmbeddedScoreService(new FakeLogger()),
     });
 }

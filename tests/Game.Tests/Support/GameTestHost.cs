@@ -1,9 +1,9 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Leaderboard;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Localization;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game.Tests.Support;
@@ -52,7 +52,7 @@ public sealed class GameTestHost : IDisposable
 
     public World World => Host.World;
 
-    public MemoryLog Log { get; } = new();
+    public FakeLogger Log { get; } = new();
 
     public string DataFolder { get; }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessera.Platform.Animation;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Platform.Tests.Animation;

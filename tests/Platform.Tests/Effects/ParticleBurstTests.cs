@@ -1,7 +1,6 @@
 using Tessera.Platform.Effects;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Effects;
 

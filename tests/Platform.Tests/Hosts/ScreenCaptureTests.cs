@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Hosts;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Input;
 

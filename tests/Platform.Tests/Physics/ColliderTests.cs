@@ -2,7 +2,6 @@ using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Physics;
 

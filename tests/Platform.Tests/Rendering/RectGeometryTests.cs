@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Rendering;
 

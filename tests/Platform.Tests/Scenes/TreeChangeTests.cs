@@ -1,6 +1,5 @@
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Scenes;
 

@@ -1,5 +1,4 @@
 using Tessera.Platform.Hosts;
-using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Timing;
 
 namespace Tessera.Platform.Tests.Timing;

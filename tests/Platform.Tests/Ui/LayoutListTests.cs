@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
-using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Platform.Tests.Ui;

@@ -1,7 +1,6 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Services.Localization;
-using Tessera.Platform.Services.Logging;
-using Tessera.Platform.Tests.Support;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Platform.Tests.Ui;
@@ -22,7 +21,7 @@ public sealed class LocalizedLabelTests : IDisposable
     public async Task The_label_shows_its_entry_once_the_tables_are_loaded_and_follows_the_locale()
     {
         var host = new HeadlessHost(TestCanvas.Size);
-        var tables = new StringTables(folder, new MemoryLog());
+        var tables = new StringTables(folder, new FakeLogger());
         host.World.Services.Add(tables);
         var label = host.World.CreateObject("Score").AddComponent<TextLabel>(l => l.Text = "…");
         label.Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = ("UI Text", "your_score"));

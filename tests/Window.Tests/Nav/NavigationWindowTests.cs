@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Tessera.Platform.Services.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Window.Tests.Nav;
@@ -53,7 +53,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
     [InlineData("pt", 1)]
     public void Home_and_its_grids_in_a_language_with_long_labels(string code, int language)
     {
-        using (var store = new SqliteKeyValueStore(tessera.PathOf("data"), new MemoryLog()))
+        using (var store = new SqliteKeyValueStore(tessera.PathOf("data"), new FakeLogger()))
         {
             store.SetString("CONSENT_ACCEPT", "true");
             store.SetString("START_FIRST_TIME", "false");

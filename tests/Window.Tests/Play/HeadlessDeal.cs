@@ -1,9 +1,9 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game;
 using Tessera.Game.Scenes;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Services.Device;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Window.Tests.Play;
@@ -19,7 +19,7 @@ public static class HeadlessDeal
     {
         var folder = Path.Combine(Path.GetTempPath(), "tessera-window-deal", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var log = new MemoryLog();
+        var log = new FakeLogger();
         var host = new HeadlessHost(TesseraGame.CanvasSize);
         try
         {

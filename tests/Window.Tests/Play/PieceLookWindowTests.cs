@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Window.Tests.Play;
@@ -94,7 +94,7 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
 
     private void Prepare(int theme, int language)
     {
-        using var store = new SqliteKeyValueStore(tessera.PathOf("data"), new MemoryLog());
+        using var store = new SqliteKeyValueStore(tessera.PathOf("data"), new FakeLogger());
         store.SetString("CONSENT_ACCEPT", "true");
         store.SetString("START_FIRST_TIME", "false");
         store.SetInt("THEME_STYLE", theme);
@@ -140,7 +140,9 @@ public sealed class PieceLookWindowTests(DisplayFixture display) : IDisposable
         var seam = Average(shot, Near((a.Centre.X + b.Centre.X) / 2, (a.Centre.Y + b.Centre.Y) / 2));
         var face = Average(shot, Near(a.Left + (a.Width / 5.0), a.Top + (a.Height / 5.0)));
         var inventory = ObjectBox(dump, shot.Height, "Canvas", "Inventory", "Viewport");
-        var ground = Average(shot, Near(inventory.Left + 8, inventory.Top + 8));
+        // The tray itself, at its empty right end: its rounded corners show the background, which in a light theme
+        // is another colour than the tray's.
+        var ground = Average(shot, Near(inventory.Left + inventory.Width - 24, inventory.Top + (inventory.Height / 2.0)));
         return Distance(seam, face) < Distance(seam, ground);
     }
 

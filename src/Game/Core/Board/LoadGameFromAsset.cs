@@ -9,6 +9,7 @@ using Tessera.LevelForge.Solving;
 using Tessera.Levels;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Core.Board;

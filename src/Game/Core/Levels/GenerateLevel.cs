@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Json;
@@ -119,7 +120,7 @@ public sealed class GenerateLevel : Component
     }
 
     /// <summary>Writes the text to a temporary file beside the target, then moves it over the target in one step.</summary>
-    private static bool TryWrite(string relativePath, string text, ILog log, out string fullPath)
+    private static bool TryWrite(string relativePath, string text, ILogger log, out string fullPath)
     {
         var root = AuthoringFolder();
         fullPath = Path.GetFullPath(Path.Combine(root, relativePath));

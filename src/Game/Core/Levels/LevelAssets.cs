@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Core.Levels;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging;
 using Tessera.Levels;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
@@ -24,7 +25,7 @@ public static class ShippedLevels
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
     /// <summary>Fills the catalogue's four lists from a levels folder.</summary>
-    public static void Fill(LevelAssets catalogue, string folder, ILog log)
+    public static void Fill(LevelAssets catalogue, string folder, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
         foreach (var tier in Tiers.All)
@@ -34,7 +35,7 @@ public static class ShippedLevels
     }
 
     /// <summary>The tier's levels in level order; null (no list) when its folder is missing or unreadable.</summary>
-    public static List<LevelTextResource>? LoadTier(string folder, Difficulty tier, ILog log)
+    public static List<LevelTextResource>? LoadTier(string folder, Difficulty tier, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);

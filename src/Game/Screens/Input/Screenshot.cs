@@ -2,6 +2,7 @@ using System.Globalization;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Screens.Input;

@@ -6,6 +6,7 @@ using Tessera.Game.Themes;
 using Tessera.Platform.Input;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Timing;
 using Tessera.Platform.Ui;
 

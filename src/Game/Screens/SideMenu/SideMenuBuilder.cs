@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tessera.Game.Core.Play;
 using Tessera.Game.Hints;
+using Tessera.Game.Prefs;
 using Tessera.Game.Screens.Input;
+using Tessera.Game.Themes.Art;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Ui;
@@ -25,9 +27,9 @@ public static class SideMenuBuilder
     public static readonly Vector3 BurgerPosition = new(-232, 430, 0);
 
     private static readonly Vector2 EntrySize = new(300, 56);
-    private static readonly Color ChipColor = Color.FromHex("#0B111B99");
-    private static readonly Color EntryColor = Color.FromHex("#24324A");
-    private static readonly Color InkColor = Color.FromHex("#F4E9D8");
+    private static Color ChipColor => ThemeStyle.Of(GamePrefs.GetTheme()).Chip;
+    private static Color EntryColor => ThemeStyle.Of(GamePrefs.GetTheme()).Entry;
+    private static Color InkColor => ThemeStyle.Of(GamePrefs.GetTheme()).ChipInk;
     private static readonly Color ShadeColor = Color.FromHex("#0B111B8C");
     private static readonly Color CardColor = Color.FromHex("#F7F1E6");
     private static readonly Color CardInk = Color.FromHex("#2A3346");

@@ -1,7 +1,7 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Game.Prefs;
 using Tessera.Game.Themes;
 using Tessera.Platform.Rendering;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 using Tessera.Platform.Timing;
 
@@ -15,7 +15,7 @@ namespace Tessera.Game.Screens.Start;
 /// </summary>
 public sealed class StartPicture
 {
-    private StartPicture(string dataFolder, ILog log)
+    private StartPicture(string dataFolder, ILogger log)
     {
         var opening = Task.Run(() => (IKeyValueStore)new SqliteKeyValueStore(dataFolder, log));
         Store = new Awaited<IKeyValueStore>(opening);
@@ -40,7 +40,7 @@ public sealed class StartPicture
     public static void DrawTheRest() => GameAssetsContent.StartDrawing();
 
     /// <summary>Starts opening the store in <paramref name="dataFolder"/> and drawing the pictures.</summary>
-    public static StartPicture Begin(string dataFolder, ILog log)
+    public static StartPicture Begin(string dataFolder, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);

@@ -28,6 +28,26 @@ public sealed record ThemeStyle(
     Color LockedIcon,
     Color Text)
 {
+    /// <summary>The level's tray of pieces.</summary>
+    public Color Tray { get; init; } = Color.FromHex("#0B111BA6");
+
+    /// <summary>The frame round the level's board.</summary>
+    public Color Frame { get; init; } = Color.FromHex("#0B111B59");
+
+    /// <summary>The chips of the level's top bar (clock, stars, undo) and the side menu's round buttons.</summary>
+    public Color Chip { get; init; } = Color.FromHex("#0B111B99");
+
+    /// <summary>Text and icons on the chips and on the side menu's entries.</summary>
+    public Color ChipInk { get; init; } = Color.FromHex("#F4E9D8");
+
+    /// <summary>The round chips of the hint and help buttons, and their rims.</summary>
+    public Color Disc { get; init; } = Color.FromHex("#26354A");
+
+    public Color DiscRim { get; init; } = Color.FromHex("#3C4F6B");
+
+    /// <summary>The side menu's entries.</summary>
+    public Color Entry { get; init; } = Color.FromHex("#24324A");
+
     /// <summary>The style of a theme index: 1 and 2 are Nightfall and Grove, anything else Daybreak.</summary>
     public static ThemeStyle Of(int theme) => theme switch
     {
@@ -49,7 +69,17 @@ public sealed record ThemeStyle(
         Color.FromHex("#E46F55"),
         Color.FromHex("#DCCBBE"),
         Color.FromHex("#A08878"),
-        Color.FromHex("#4A3427"));
+        Color.FromHex("#4A3427"))
+    {
+        // Light surfaces with dark ink, so the level's bars belong to the morning rather than to the night.
+        Tray = Color.FromHex("#FFF8EEC2"),
+        Frame = Color.FromHex("#8A5A3C30"),
+        Chip = Color.FromHex("#FFFBF5E0"),
+        ChipInk = Color.FromHex("#4A3427"),
+        Entry = Color.FromHex("#FFFBF5"),
+        Disc = Color.FromHex("#FFFBF5"),
+        DiscRim = Color.FromHex("#E6C7AE"),
+    };
 
     /// <summary>Theme 1, the default: deep blue night.</summary>
     public static ThemeStyle Nightfall { get; } = new(

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Platform.Services.Audio;
@@ -8,7 +9,7 @@ public static class AudioOutput
     /// Opens the sound device through <paramref name="openDevice"/>. When that fails or finds no device, the game runs
     /// silent on a <see cref="SilentAudioBackend"/>, and the log says so once.
     /// </summary>
-    public static IAudioBackend OpenOrSilent(Func<IAudioBackend> openDevice, ILog log)
+    public static IAudioBackend OpenOrSilent(Func<IAudioBackend> openDevice, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(openDevice);
         ArgumentNullException.ThrowIfNull(log);

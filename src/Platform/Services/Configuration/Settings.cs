@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Services.Device;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
@@ -27,7 +28,7 @@ public sealed class Settings
     private readonly Dictionary<string, string> commandLine = new(StringComparer.OrdinalIgnoreCase);
     private readonly IReadOnlyDictionary<string, string> environment;
     private readonly Dictionary<string, string> file = new(StringComparer.OrdinalIgnoreCase);
-    private readonly ILog log;
+    private readonly ILogger log;
 
     /// <param name="arguments">The command line, without the program name.</param>
     /// <param name="environment">The environment variables, by name.</param>
@@ -38,7 +39,7 @@ public sealed class Settings
         IReadOnlyList<string> arguments,
         IReadOnlyDictionary<string, string> environment,
         string defaultFile,
-        ILog log,
+        ILogger log,
         string environmentPrefix = "")
     {
         ArgumentNullException.ThrowIfNull(arguments);
@@ -61,7 +62,7 @@ public sealed class Settings
     public string EnvironmentPrefix { get; }
 
     /// <summary>Settings of this process: its command line, its environment and the per-user settings file.</summary>
-    public static Settings FromProcess(IReadOnlyList<string> arguments, ProgramNames names, ILog log)
+    public static Settings FromProcess(IReadOnlyList<string> arguments, ProgramNames names, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(names);
         var variables = new Dictionary<string, string>(

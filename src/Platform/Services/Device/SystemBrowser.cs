@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Platform.Services.Device;
@@ -11,16 +12,16 @@ namespace Tessera.Platform.Services.Device;
 /// </summary>
 public sealed class SystemBrowser : IBrowser
 {
-    private readonly ILog log;
+    private readonly ILogger log;
     private readonly Func<ProcessStartInfo, Process?> start;
 
-    public SystemBrowser(ILog log)
+    public SystemBrowser(ILogger log)
         : this(log, Process.Start)
     {
     }
 
     /// <param name="start">Starts the opener; tests pass their own to see what would be run.</param>
-    public SystemBrowser(ILog log, Func<ProcessStartInfo, Process?> start)
+    public SystemBrowser(ILogger log, Func<ProcessStartInfo, Process?> start)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(start);

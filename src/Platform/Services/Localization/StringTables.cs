@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Timing;
 
@@ -28,7 +29,7 @@ public sealed class StringTables
     ];
 
     private readonly string folder;
-    private readonly ILog log;
+    private readonly ILogger log;
     private readonly HashSet<(string Locale, string Table, string Key)> reportedMissing = [];
     private readonly object start = new();
     private readonly BackgroundWork? background;
@@ -38,7 +39,7 @@ public sealed class StringTables
     /// <param name="folder">The folder of the tables.</param>
     /// <param name="log">Where unreadable tables and missing keys are reported.</param>
     /// <param name="background">The world's background work, which the reading of the tables is counted in.</param>
-    public StringTables(string folder, ILog log, BackgroundWork? background = null)
+    public StringTables(string folder, ILogger log, BackgroundWork? background = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);

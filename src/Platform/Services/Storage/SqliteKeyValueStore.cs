@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using SQLitePCL;
 using Tessera.Platform.Services.Logging;
 
@@ -72,7 +73,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Where in <see cref="pending"/> each key's last change is.</summary>
     private readonly Dictionary<string, int> pendingAt = new(StringComparer.Ordinal);
 
-    private readonly ILog log;
+    private readonly ILogger log;
     private readonly StoreFileSet files;
     private SqliteConnection? connection;
     private bool readOnly;
@@ -90,7 +91,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The file's data version when this store last read it all: another program's commit changes it.</summary>
     private long dataVersion;
 
-    public SqliteKeyValueStore(string folder, ILog log)
+    public SqliteKeyValueStore(string folder, ILogger log)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);

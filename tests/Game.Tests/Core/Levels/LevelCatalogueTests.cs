@@ -1,4 +1,6 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Scenes;
 using Tessera.Game.Tests.Support;
@@ -66,7 +68,7 @@ public sealed class LevelCatalogueTests
         Assert.Equal(
             ["Level Assets novice error!", "Excepted: 3. Actual: 4"],
             log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Level Assets", StringComparison.Ordinal) || m.StartsWith("Excepted", StringComparison.Ordinal)));
-        Assert.Equal(Tessera.Platform.Services.Logging.LogLevel.Error, log.Lines.Single(l => l.Message == "Level Assets novice error!").Level);
+        Assert.Equal(LogLevel.Error, log.Lines.Single(l => l.Message == "Level Assets novice error!").Level);
         Assert.Contains("\"four\"", catalogue.GetNovice(3)!.Text);
     }
 
@@ -190,11 +192,11 @@ public sealed class LevelCatalogueTests
     }
 
     /// <summary>A catalogue set up with lists given to it, in a world of its own, and the lines it logged.</summary>
-    private static (LevelAssets Catalogue, Tessera.Platform.Services.Logging.MemoryLog Log) Catalogue(Action<LevelAssets> fill)
+    private static (LevelAssets Catalogue, FakeLogger Log) Catalogue(Action<LevelAssets> fill)
     {
         var host = new Tessera.Platform.Hosts.HeadlessHost(TesseraGame.CanvasSize);
-        var log = new Tessera.Platform.Services.Logging.MemoryLog();
-        host.World.Services.Add<Tessera.Platform.Services.Logging.ILog>(log);
+        var log = new FakeLogger();
+        host.World.Services.Add<ILogger>(log);
         var catalogue = host.World.CreateObject(nameof(LevelAssets)).AddComponent(fill);
         return (catalogue, log);
     }

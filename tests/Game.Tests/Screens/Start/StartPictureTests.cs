@@ -1,7 +1,7 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Game.Prefs;
 using Tessera.Game.Screens.Start;
 using Tessera.Game.Themes;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Game.Tests.Screens.Start;
@@ -10,7 +10,7 @@ namespace Tessera.Game.Tests.Screens.Start;
 public sealed class StartPictureTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-start-picture", Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     [Theory]
     [InlineData("first start", GamePrefs.DefaultTheme)]

@@ -1,5 +1,5 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Audio;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Platform.Tests.Services.Audio;
 
@@ -55,10 +55,10 @@ public sealed class AudioPlayerTests
     [Fact]
     public void Without_a_device_the_game_runs_silent_and_says_so_once()
     {
-        var log = new MemoryLog();
+        var log = new FakeLogger();
 
         var missing = AudioOutput.OpenOrSilent(() => new SilentAudioBackend(), log);
-        var failing = AudioOutput.OpenOrSilent(() => throw new DllNotFoundException("no audio library"), new MemoryLog());
+        var failing = AudioOutput.OpenOrSilent(() => throw new DllNotFoundException("no audio library"), new FakeLogger());
 
         Assert.IsType<SilentAudioBackend>(missing);
         Assert.IsType<SilentAudioBackend>(failing);

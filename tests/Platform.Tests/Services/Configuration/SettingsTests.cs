@@ -1,8 +1,7 @@
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Device;
-using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Services.Storage;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Services.Configuration;
 
@@ -14,7 +13,7 @@ public sealed class SettingsTests : IDisposable
     private static readonly ProgramNames Names = new("Demo", "DEMO_", "demo.settings.json");
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-settings-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     public SettingsTests() => Directory.CreateDirectory(folder);
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Device;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Platform.Tests.Services.Device;
 
@@ -15,7 +15,7 @@ public sealed class SystemServicesTests
     [InlineData("")]
     public void The_browser_refuses_anything_but_absolute_web_addresses(string url)
     {
-        var log = new MemoryLog();
+        var log = new FakeLogger();
         var started = new List<ProcessStartInfo>();
         var browser = new SystemBrowser(log, info =>
         {
@@ -32,7 +32,7 @@ public sealed class SystemServicesTests
     public void The_browser_passes_the_address_as_one_argument_without_a_shell()
     {
         var started = new List<ProcessStartInfo>();
-        var browser = new SystemBrowser(new MemoryLog(), info =>
+        var browser = new SystemBrowser(new FakeLogger(), info =>
         {
             started.Add(info);
             return null;
@@ -53,7 +53,7 @@ public sealed class SystemServicesTests
     [Fact]
     public void A_browser_that_cannot_start_is_logged_not_thrown()
     {
-        var log = new MemoryLog();
+        var log = new FakeLogger();
         var browser = new SystemBrowser(log, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
 
         Assert.False(browser.Open("http://example.com/"));

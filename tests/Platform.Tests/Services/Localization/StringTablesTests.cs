@@ -1,13 +1,13 @@
 using System.Globalization;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Localization;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Platform.Tests.Services.Localization;
 
 public sealed class StringTablesTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-tables-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     public StringTablesTests()
     {

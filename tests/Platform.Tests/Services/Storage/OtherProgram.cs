@@ -108,7 +108,7 @@ internal sealed class OtherProgram : IDisposable
         switch (words[0])
         {
             case "open":
-                store = new SqliteKeyValueStore(folder, new ConsoleLog());
+                store = new SqliteKeyValueStore(folder, new ConsoleLogger());
                 return "ok";
             case "raise":
                 store!.RaiseInts((words[1], Number()));

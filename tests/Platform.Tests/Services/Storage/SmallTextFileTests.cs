@@ -1,6 +1,5 @@
 using System.Text;
 using Tessera.Platform.Services.Storage;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Services.Storage;
 

@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Storage;
-using Tessera.Platform.Tests.Support;
 
 namespace Tessera.Platform.Tests.Services.Storage;
 
@@ -9,7 +8,7 @@ namespace Tessera.Platform.Tests.Services.Storage;
 public sealed class SqliteKeyValueStoreFileTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-store-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     public SqliteKeyValueStoreFileTests() => Directory.CreateDirectory(folder);
 

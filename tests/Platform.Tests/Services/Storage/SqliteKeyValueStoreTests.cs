@@ -1,6 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Tessera.Platform.Services.Logging;
+using Microsoft.Extensions.Logging.Testing;
 using Tessera.Platform.Services.Storage;
 
 namespace Tessera.Platform.Tests.Services.Storage;
@@ -8,7 +8,7 @@ namespace Tessera.Platform.Tests.Services.Storage;
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tessera-store-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryLog log = new();
+    private readonly FakeLogger log = new();
 
     public void Dispose()
     {

@@ -48,7 +48,7 @@ internal static class StoreWriterProcess
         }
 
         var wins = Environment.GetEnvironmentVariable(WinsVariable) == "1";
-        using var store = new SqliteKeyValueStore(folder, new ConsoleLog());
+        using var store = new SqliteKeyValueStore(folder, new ConsoleLogger());
         for (var n = 0; ; n++)
         {
             var text = n.ToString(CultureInfo.InvariantCulture);

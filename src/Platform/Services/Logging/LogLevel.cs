@@ -1,7 +1,0 @@
-namespace Tessera.Platform.Services.Logging;
-
-public enum LogLevel
-{
-    Info,
-    Error,
-}
