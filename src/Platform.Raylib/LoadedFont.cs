@@ -5,11 +5,14 @@ namespace Tessera.Platform.Raylib;
 
 /// <summary>
 /// A font rasterised at one pixel size, with a table from code point to glyph so that drawing and measuring a
-/// line walks its characters without allocating. A letter the font lacks shows as its '?'. Letters are drawn from
-/// copies in the sprite atlas, made from the font's own texture the first time each is drawn.
+/// line walks its characters without allocating. A letter the font lacks shows as its '?'. A no-break space (French
+/// sets one before "?") takes the space's glyph: as raylib loads it, it has no width, which glued the mark to its
+/// word. Letters are drawn from copies in the sprite atlas, made from the font's own texture the first time each is
+/// drawn.
 /// </summary>
 internal sealed unsafe class LoadedFont
 {
+    private const int NoBreakSpace = 0xA0;
     private readonly Dictionary<int, int> glyphIndex;
     private readonly int fallbackGlyph;
     private AtlasRegion[]? regions;
@@ -42,7 +45,8 @@ internal sealed unsafe class LoadedFont
 
     public float SpacingPerPixel { get; }
 
-    public int GlyphOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out var index) ? index : fallbackGlyph;
+    public int GlyphOf(int codepoint) =>
+        glyphIndex.TryGetValue(codepoint == NoBreakSpace ? ' ' : codepoint, out var index) ? index : fallbackGlyph;
 
     /// <summary>How far the pen moves past a glyph, in the font's own pixels.</summary>
     public float Advance(int glyph)
