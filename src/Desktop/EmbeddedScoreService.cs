@@ -10,7 +10,8 @@ namespace Tessera.Desktop;
 /// port: another account on this computer can neither reach it nor use up its limits, which every local user would
 /// share on loopback. Its warnings and errors go to the game's log. A board the disk damaged is salvaged at start
 /// (every readable player kept, the damaged file set aside), since a player has no way to run the service's recover
-/// command. A start the game's end cancels is said nowhere: an ending game stops its board quietly.
+/// command. It makes no measurements for Prometheus (no one scrapes a player's board), which keeps its start short.
+/// A start the game's end cancels is said nowhere: an ending game stops its board quietly.
 /// </summary>
 public sealed class EmbeddedScoreService(ILogger log) : IScoreServiceLauncher
 {
@@ -27,6 +28,7 @@ public sealed class EmbeddedScoreService(ILogger log) : IScoreServiceLauncher
             DataFolder = folder,
             LoggerProvider = new GameLogProvider(log, cancellation),
             RecoverDamagedBoard = true,
+            Metrics = false,
         }, cancellation).ConfigureAwait(false);
         return new RunningScoreServer(server, socket);
     }

@@ -84,10 +84,14 @@ public sealed class ScoreServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         // Made by a factory, so that the service's container disposes of it with the service.
         builder.Services.AddSingleton(_ => metrics);
-        builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("tessera-score-service")).WithMetrics(meters => meters
-            .AddAspNetCoreInstrumentation()
-            .AddMeter("Microsoft.AspNetCore.Server.Kestrel", ScoreMetrics.MeterName)
-            .AddPrometheusExporter());
+        if (options.Metrics)
+        {
+            builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("tessera-score-service")).WithMetrics(meters => meters
+                .AddAspNetCoreInstrumentation()
+                .AddMeter("Microsoft.AspNetCore.Server.Kestrel", ScoreMetrics.MeterName)
+                .AddPrometheusExporter());
+        }
+
         ConfigureLogging(builder.Logging, options);
         var limited = options.RatePerSecond > 0;
         if (limited)
@@ -130,7 +134,7 @@ public sealed class ScoreServer : IAsyncDisposable
         }
 
         readiness.Store = store;
-        MapHealth(app);
+        MapHealth(app, options.Metrics);
         new ScoreEndpoints(store, new RequestChecks(new PlayerHash(options.Secret), options.MaxScore)).Map(app, options.BasePath);
         try
         {
@@ -178,13 +182,17 @@ public sealed class ScoreServer : IAsyncDisposable
 
     /// <summary>
     /// GET /healthz answers 200 while the process serves; GET /readyz 200 while the store answers too, else 503 with
-    /// the reason; GET /metrics gives the measurements for Prometheus. All at the root, whatever the base path,
-    /// outside the rate limits and without the secret.
+    /// the reason; GET /metrics, when served, gives the measurements for Prometheus. All at the root, whatever the
+    /// base path, outside the rate limits and without the secret.
     /// </summary>
-    private static void MapHealth(WebApplication app)
+    private static void MapHealth(WebApplication app, bool metrics)
     {
         app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
-        app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
+        if (metrics)
+        {
+            app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
+        }
+
         app.MapHealthChecks("/readyz", new HealthCheckOptions
         {
             Predicate = check => check.Tags.Contains(StoreReadiness.Tag),

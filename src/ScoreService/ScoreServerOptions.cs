@@ -77,6 +77,12 @@ public sealed class ScoreServerOptions
     /// </summary>
     public bool RecoverDamagedBoard { get; init; }
 
+    /// <summary>
+    /// Serve GET /metrics, the measurements for Prometheus. The game's own board, which no one scrapes, leaves them
+    /// out, and with them the exporter's start and memory.
+    /// </summary>
+    public bool Metrics { get; init; } = true;
+
     /// <summary>What is wrong with these options, one clear sentence per problem; empty when they can be used.</summary>
     public IReadOnlyList<string> Problems()
     {

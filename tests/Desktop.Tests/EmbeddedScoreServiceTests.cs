@@ -36,6 +36,15 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
         Assert.Equal([$"http://unix:{socket}"], service.ListeningOn);
         var ranking = await service.Http.GetAsync(service.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5));
         Assert.Equal((HttpResultKind.Success, "[]"), (ranking.Kind, ranking.Body));
+        // The operator's probes answer on the socket too; the measurements for Prometheus are not made, since no one
+        // scrapes a player's board.
+        var probes = new List<int>();
+        foreach (var path in new[] { "/healthz", "/readyz", "/metrics" })
+        {
+            probes.Add((await service.Http.GetAsync(service.BaseAddress + path, TimeSpan.FromSeconds(5))).StatusCode);
+        }
+
+        Assert.Equal([200, 200, 404], probes);
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Folder));

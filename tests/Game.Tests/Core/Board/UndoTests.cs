@@ -129,4 +129,27 @@ public sealed class UndoTests
         Assert.True(d.Manager.board!.IsSolved);
         Assert.False(d.Manager.Owner.GetComponent<UndoMove>()!.CanUndo);
     }
+
+    [Fact]
+    public void The_board_reset_deals_every_piece_back_in_the_model_too_and_clears_the_history()
+    {
+        using var session = PlaySession.Novice(PlayLevels.FiveColumns);
+        var d = session.Driver;
+        d.DragOriginTo(d.Item("I"), d.CellCentre(0, 2));
+        d.Settle();
+        d.DragOriginTo(d.Item("M1"), d.CellCentre(1, 4));
+        d.Settle();
+
+        var menu = new Tessera.Game.Tests.Screens.SideMenu.SideMenuDriver(d);
+        menu.OpenDialog("Restart");
+        menu.Tap("Frame/RestartDialog/Card/Yes");
+        d.Settle();
+
+        var board = d.Manager.board!;
+        Assert.False(board.CanUndo);
+        Assert.All(board.Pieces, p => Assert.False(p.OnBoard));
+        Assert.Empty(BoardAgreement.Differences(d));
+        d.Host.PressKey(Key.Control, Key.Z);
+        Assert.Equal(0, d.Manager.moveNumber);
+    }
 }
