@@ -79,7 +79,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
             quit 0
             """);
 
-        var run = tessera.Run(display.Display, "--script", "lang.txt");
+        var run = tessera.Run(display.Display, "--designer", "--script", "lang.txt");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var shot in new[] { "tiers", "novice", "level-menu" })
