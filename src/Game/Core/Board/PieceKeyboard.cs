@@ -168,7 +168,23 @@ public sealed class PieceKeyboard : Component
         if (piece is not null)
         {
             Light(piece, true);
+            ScrollTo(piece);
         }
+    }
+
+    /// <summary>A piece chosen in the tray is scrolled into the middle of the tray's view, as far as the tray goes.</summary>
+    private void ScrollTo(DragAndDrop piece)
+    {
+        if (!piece.IsInItemList || tray?.GetComponent<ScrollView>() is not { Viewport: { } viewport } scroll || scroll.Range <= 0)
+        {
+            return;
+        }
+
+        Matrix4x4.Invert(viewport.LocalToWorld, out var toViewport);
+        var at = Vector3.Transform(piece.Owner.Position, toViewport);
+        var (min, max) = viewport.Rect.LocalBounds;
+        var offset = Math.Clamp(scroll.Offset + at.X - ((min.X + max.X) / 2), 0, scroll.Range);
+        scroll.NormalizedPosition = 1 - (offset / scroll.Range);
     }
 
     /// <summary>A move by one cell; a piece not yet in the hand is taken first and moves from where it starts.</summary>

@@ -88,6 +88,34 @@ public sealed class KeyboardPlayTests
         Assert.True(keys.Chosen!.GetComponent<ItemHalo>()!.Hovered);
     }
 
+    [Fact]
+    public void A_piece_chosen_beyond_the_trays_view_is_scrolled_into_it()
+    {
+        using var session = PlaySession.Shipped();
+        var d = session.Driver;
+        d.OpenLevel(Tessera.Levels.Difficulty.Master, 3);
+        var keys = d.Manager.Owner.GetComponent<PieceKeyboard>()!;
+        var viewport = d.Canvas.Find("Inventory/Viewport")!;
+        foreach (var back in new[] { true, false })
+        {
+            if (back)
+            {
+                d.Host.PressKey(Key.Shift, Key.Tab);
+            }
+            else
+            {
+                d.Host.PressKey(Key.Tab);
+            }
+
+            d.Host.Steps(2);
+            var centre = Tessera.Platform.Hosts.ScreenPoints.CentreOf(d.World, keys.Chosen!.Owner);
+            var (min, max) = viewport.Rect.LocalBounds;
+            var left = Tessera.Platform.Hosts.ScreenPoints.LocalToScreen(d.World, viewport, min);
+            var right = Tessera.Platform.Hosts.ScreenPoints.LocalToScreen(d.World, viewport, max);
+            Assert.InRange(centre.X, left.X, right.X);
+        }
+    }
+
     private static DragAndDrop ChooseByTab(PlayDriver d, PieceKeyboard keys, string name)
     {
         for (var i = 0; i < 12 && keys.Chosen?.Owner.Name != name; i++)

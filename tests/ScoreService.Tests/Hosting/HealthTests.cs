@@ -1,7 +1,7 @@
 using System.Net;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Hosting;
 
 /// <summary>
 /// What an operator's probes ask: /healthz (the process serves) and /readyz (its store answers), at the root whatever

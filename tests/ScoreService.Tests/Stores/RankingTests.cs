@@ -3,7 +3,7 @@ using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 using static Tessera.ScoreService.Tests.Support.ScoreClient;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// The ranking by place: every player ranked within the first hundred places, ties included, up to

@@ -1,6 +1,6 @@
 using Tessera.ScoreService.Protocol;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Protocol;
 
 public sealed class PlayerHashTests
 {

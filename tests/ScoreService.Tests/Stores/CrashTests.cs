@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// The service program is killed (SIGKILL) in the middle of a stream of reports and started again:

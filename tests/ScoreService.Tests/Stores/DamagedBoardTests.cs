@@ -3,7 +3,7 @@ using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// A score file damaged by the disk is never replaced by an empty board: the service does not start on it,

@@ -3,7 +3,7 @@ using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 using static Tessera.ScoreService.Tests.Support.ScoreClient;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Protocol;
 
 /// <summary>
 /// The game's four requests through real HTTP on loopback, the same cases for every store. Each test
@@ -306,7 +306,7 @@ public abstract class ProtocolTests : IDisposable
     [Fact]
     public async Task TheHighestStorableScoresKeepExactValuesAndOrder()
     {
-        const int top = Stores.RedisScoreStore.HighestScore;
+        const int top = ScoreService.Stores.RedisScoreStore.HighestScore;
         await using var service = await Serve(maxScore: top);
         var client = service.Client;
         await client.Report(Uuid(1), "first", top);

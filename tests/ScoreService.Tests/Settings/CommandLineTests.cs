@@ -1,6 +1,6 @@
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Settings;
 
 /// <summary>The service program as started from a shell.</summary>
 public sealed class CommandLineTests

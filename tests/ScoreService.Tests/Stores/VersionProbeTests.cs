@@ -1,6 +1,6 @@
 using Tessera.ScoreService.Stores;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 public sealed class VersionProbeTests
 {

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// The write-ahead log beside the score file stays within its limit under a steady stream of writes, not only after
@@ -21,7 +21,7 @@ public sealed class WriteAheadLogTests : IDisposable
     {
         var wal = Path.Combine(board.DataFolder, SqliteScoreStore.FileName + "-wal");
         long largest = 0, written = 0;
-        using var metrics = new Telemetry.ScoreMetrics();
+        using var metrics = new ScoreService.Telemetry.ScoreMetrics();
         await using (var store = SqliteScoreStore.Open(board.DataFolder, NullLogger.Instance, metrics, walLimit: Limit))
         {
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));

@@ -1,5 +1,5 @@
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Protocol;
 
 public sealed class SqliteProtocolTests() : ProtocolTests(new TestBoard(StoreKind.Sqlite));

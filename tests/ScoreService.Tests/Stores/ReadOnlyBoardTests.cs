@@ -2,7 +2,7 @@ using System.Net;
 using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// A score file that cannot be written: found at start, before anyone is served; met while serving, every

@@ -3,7 +3,7 @@ using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// Reports that arrive together go to Redis in groups, one script call each: every report in a group is

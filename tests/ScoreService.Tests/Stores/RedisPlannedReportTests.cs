@@ -2,7 +2,7 @@ using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// Reports planned from a service's copy of the Redis board: followed as planned while the board is where

@@ -2,7 +2,7 @@ using System.Net;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Hosting;
 
 /// <summary>
 /// Behind a TLS proxy every player comes from the proxy's address: the rate limit must count the player

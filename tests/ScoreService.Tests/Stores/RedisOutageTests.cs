@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// Redis goes away under a running service: players are told at once (503 with Retry-After, well within the
@@ -127,7 +127,7 @@ public sealed class RedisOutageTests : IDisposable
             redis.Restart();
         }
 
-        var text = await MetricsTests.Scrape(service, "tessera_store_errors_total");
+        var text = await Telemetry.MetricsTests.Scrape(service, "tessera_store_errors_total");
 
         Assert.Contains(text.Split('\n'), line => line.StartsWith("tessera_store_errors_total{", StringComparison.Ordinal) && line.Contains("tessera_store=\"redis\"", StringComparison.Ordinal));
         foreach (var operation in new[] { "EVALSHA", "MGET", "ZRANGE" })

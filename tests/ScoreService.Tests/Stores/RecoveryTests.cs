@@ -1,7 +1,7 @@
 using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// `recover` on a board of many pages saves every player whose row can still be read, wherever the damage is: a
@@ -77,7 +77,7 @@ public sealed class RecoveryTests : IDisposable
     private async Task<List<Standing>> StoreBoard()
     {
         var players = Enumerable.Range(1, Players).Select(n => new Standing(ScoreClient.Uuid(n), $"p{n}", n % 97, n)).ToList();
-        using var metrics = new Telemetry.ScoreMetrics();
+        using var metrics = new ScoreService.Telemetry.ScoreMetrics();
         await using var store = SqliteScoreStore.Open(board.DataFolder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, metrics);
         await Task.WhenAll(players.Select(p => store.ReportAsync(p.Uuid, p.Name, p.Score)));
         return players;

@@ -1,6 +1,6 @@
 using Tessera.ScoreService.Settings;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Settings;
 
 /// <summary>Settings from the command line, the environment and the settings file, in that order of precedence.</summary>
 public sealed class SettingsTests : IDisposable

@@ -2,7 +2,7 @@ using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>Several service instances on one Redis board, as when one machine is not enough.</summary>
 [Collection(RedisCollection.Name)]

@@ -2,7 +2,7 @@ using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 /// <summary>
 /// Redis wiped under running services (FLUSHALL): each service's copy notices that the board under it is another one

@@ -2,7 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Logging;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Hosting;
 
 /// <summary>How much the service logs, and that logging never holds up a player.</summary>
 public sealed class LoggingTests : IDisposable

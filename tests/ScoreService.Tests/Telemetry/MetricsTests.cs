@@ -1,7 +1,7 @@
 using System.Net;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Telemetry;
 
 /// <summary>
 /// What /metrics tells Prometheus: requests by kind and status with their durations, connections held, those turned

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using Tessera.ScoreService.Hosting;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Hosting;
 
 /// <summary>
 /// Connections that send nothing: one client cannot hold more than its share, all of them together no more

@@ -1,5 +1,5 @@
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Stores;
 
 public sealed class SqliteRankingTests() : RankingTests(new TestBoard(StoreKind.Sqlite));

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Tessera.ScoreService.Tests.Support;
 
-namespace Tessera.ScoreService.Tests;
+namespace Tessera.ScoreService.Tests.Hosting;
 
 /// <summary>What the service does around the protocol: addresses, limits, logs and its refusal to start without a secret.</summary>
 public sealed class HostingTests : IDisposable
@@ -125,7 +125,7 @@ public sealed class HostingTests : IDisposable
     public async Task AScoreFileOfAnotherShapeIsLeftAsItIsAndTheServiceDoesNotStart()
     {
         Directory.CreateDirectory(board.DataFolder);
-        var file = Path.Combine(board.DataFolder, Stores.SqliteScoreStore.FileName);
+        var file = Path.Combine(board.DataFolder, ScoreService.Stores.SqliteScoreStore.FileName);
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
         {
             other.Open();
