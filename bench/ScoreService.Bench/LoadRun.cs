@@ -51,7 +51,7 @@ internal sealed class LoadRun(string secret, int clients, int maxScore) : IDispo
 
     private async Task<LoadResult> Run(TimeSpan limit, Func<Random, string?> nextUrl)
     {
-        var allocated = GC.GetTotalAllocatedBytes(precise: false);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         var failures = 0;
         var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
@@ -81,7 +81,7 @@ internal sealed class LoadRun(string secret, int clients, int maxScore) : IDispo
             return latencies;
         })));
         var elapsed = clock.Elapsed;
-        allocated = GC.GetTotalAllocatedBytes(precise: false) - allocated;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         return LoadResult.From([.. perClient.SelectMany(l => l)], failures, elapsed, allocated);
     }
 }

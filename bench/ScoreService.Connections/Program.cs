@@ -11,7 +11,8 @@ if (args is ["hold", var holdCount, var holdClients, var holdFirst, var holdPort
 }
 
 var count = args is ["--connections", var n] ? Number(n) : 20_000;
-using var service = IdleService.Start(47150);
+// A port below the system's range for outgoing connections, which 20,000 client sockets would otherwise crowd.
+using var service = IdleService.Start(20150);
 Console.WriteLine($"service program on {service.BaseAddress} with its default connection caps; {count} idle connections per trial");
 Console.WriteLine();
 Console.WriteLine($"{"trial",-28} {"held",7} {"closed",7} {"others ok",10} {"median ms",10} {"p99 ms",8} {"service MB",11}");

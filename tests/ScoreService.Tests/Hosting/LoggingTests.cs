@@ -30,7 +30,8 @@ public sealed class LoggingTests : IDisposable
     [Fact]
     public async Task AConsoleNobodyReadsDropsLinesAndCountsThemInsteadOfStallingRequests()
     {
-        const string address = "http://127.0.0.1:47101";
+        // A port below the system's range for outgoing connections, which no client socket of another test can hold.
+        const string address = "http://127.0.0.1:20101";
         var environment = new Dictionary<string, string> { ["TESSERA_SCORE_SECRET"] = TestBoard.Secret };
         string[] args = [.. board.CommandLine(), "--listen", address, "--log-level", "debug"];
         using var service = await ServiceProcess.ServeUndrained(args, environment, address);
