@@ -43,7 +43,8 @@ public sealed class RaylibHost : IDisposable
     private readonly TimeSpan frameTime;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RestingFrames resting = new();
-    private readonly X11Exposures? exposures;
+    private bool watchExposures;
+    private X11Exposures? exposures;
     private FrameRecord recording = null!;
     private FrameRecord onScreen = null!;
     private TimeSpan frameBegan;
@@ -105,9 +106,9 @@ public sealed class RaylibHost : IDisposable
             }
         }
 
-        input = new RaylibInput(X11ButtonEvents.Open());
+        input = new RaylibInput(X11ButtonEvents.Open);
         Renderer = new RaylibRenderer(options.RegularFont, options.BoldFont, log);
-        exposures = options.WaitWhenIdle ? X11Exposures.Open() : null;
+        watchExposures = options.WaitWhenIdle;
         recording = new FrameRecord(Renderer);
         onScreen = new FrameRecord(Renderer);
         focused = IsWindowFocused();
@@ -355,6 +356,13 @@ public sealed class RaylibHost : IDisposable
         if (fitToScreen)
         {
             FollowCursor(world, frame);
+        }
+
+        // Watched from the first frame of the world on, so the window's opening does not wait for the search.
+        if (watchExposures && exposures is null)
+        {
+            exposures = X11Exposures.Open();
+            watchExposures = exposures is not null;
         }
 
         if (exposures?.TakeExposed() == true)

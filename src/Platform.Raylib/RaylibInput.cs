@@ -14,8 +14,12 @@ namespace Tessera.Platform.Raylib;
 /// presses and releases come from the X server's report where it gives one (<see cref="MouseButtonSamples"/>), so a
 /// click of any button quicker than a frame reaches the dispatch.
 /// </summary>
-internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
+internal sealed class RaylibInput(Func<X11ButtonEvents?> openButtons) : IDisposable
 {
+    // The X server's button events are opened at the first read, after the window's first frame, not before it.
+    private X11ButtonEvents? buttons;
+    private bool buttonsOpened;
+
     private const int MaxTouchPoints = 10;
     private readonly List<(int Button, bool Press)> reported = new(8);
     private readonly List<bool> transitions = new(8);
@@ -91,6 +95,12 @@ internal sealed class RaylibInput(X11ButtonEvents? buttons) : IDisposable
     private void ReadButtons(InputFrame frame, Vector2 position)
     {
         reported.Clear();
+        if (!buttonsOpened)
+        {
+            buttons = openButtons();
+            buttonsOpened = true;
+        }
+
         buttons?.Drain(reported);
         var serverReports = buttons is { HasReported: true };
         var over = IsCursorOnScreen();
