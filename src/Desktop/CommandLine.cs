@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.Game;
+using Tessera.Game.Prefs;
 using Tessera.Levels;
 
 namespace Tessera.Desktop;
@@ -24,7 +25,8 @@ public sealed record CommandLine
           --score-url URL          the score service's base address
           --score-secret TEXT      the secret shared with the score service (prefer the variable or the file)
           --web-host HOST          the host of the legal pages
-          --authoring-folder DIR   where the authoring scene writes level records
+          --authoring-folder DIR   where the authoring scene writes level records (default: Authoring in the data folder)
+          --designer               show the designers' menu on the home screen (every level, the templates, authoring)
 
         in the window: F11 or Alt+Enter fills the screen; the window's place is kept in the data folder.
 
@@ -128,6 +130,10 @@ public sealed record CommandLine
                 case "--level":
                     error = "--level needs a tier and a level number, as in --level Novice 3";
                     return false;
+                case "--" + GameConstant.DesignerSetting when !IsValue(Value()):
+                    // A switch: given alone it is on, as the settings read a flag without a value.
+                    options = options with { SettingArguments = [.. options.SettingArguments, name, "true"] };
+                    break;
                 case var setting when IsSetting(setting) && IsValue(Value()):
                     options = options with { SettingArguments = [.. options.SettingArguments, setting, args[++i]] };
                     break;

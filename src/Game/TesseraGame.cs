@@ -47,6 +47,7 @@ public static class TesseraGame
         GameConstant.ScoreSecretSetting,
         GameConstant.WebHostSetting,
         GenerateLevel.FolderSetting,
+        GameConstant.DesignerSetting,
     ];
 
     /// <summary>The folder of the packaged string tables.</summary>
@@ -84,6 +85,7 @@ public static class TesseraGame
         services.Add(log);
         services.Add(settings);
         var dataFolder = options.DataFolder ?? DataFolders.Data(settings, Names);
+        services.Add(new DataFolder(dataFolder));
         services.Add<IKeyValueStore>(options.Store ?? new SqliteKeyValueStore(dataFolder, log));
         services.Add(options.Audio ?? services.Find<IAudioBackend>() ?? new SilentAudioBackend());
         services.Add(options.Http ?? services.Find<IHttpGetClient>() ?? new HttpGetClient());

@@ -34,6 +34,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--designer", "--headless" }, "true")]
+    [InlineData(new[] { "--designer" }, "true")]
+    [InlineData(new[] { "--designer", "no" }, "no")]
+    public void The_designer_switch_stands_alone_or_takes_a_value(string[] arguments, string value)
+    {
+        var ok = CommandLine.TryParse(arguments, out var options, out var error);
+
+        Assert.True(ok, error);
+        Assert.Equal(["--designer", value], options.SettingArguments);
+    }
+
+    [Theory]
     [InlineData("unknown argument '--fast'", "--fast")]
     [InlineData("unknown argument 'Start'", "Start")]
     [InlineData("--scene needs a value", "--scene")]

@@ -10,7 +10,6 @@ namespace Tessera.Window.Tests;
 public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
 {
     private readonly TesseraProcess tessera = new();
-    private static readonly string[] expected = new[] { "I", "I", "P", "P" };
 
     [Fact]
     public void The_gallery_shows_the_templates_on_each_theme_background()
@@ -43,21 +42,18 @@ public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
     }
 
     [Fact]
-    public void Pieces_laid_on_the_authoring_array_are_written_as_a_record_in_the_working_folder()
+    public void Pieces_laid_on_the_authoring_array_are_written_as_a_record_in_the_data_folder_never_the_working_folder()
     {
+        // Each piece goes to the first free place, lying as its template does: together they fill the Novice array.
         File.WriteAllText(tessera.PathOf("authoring.txt"), """
             wait 0.3
-            tap @Canvas/Palette/I
-            tap @Canvas/Palette/I
             tap @Canvas/Palette/P
-            tap @Canvas/Palette/P
+            tap @Canvas/Palette/I
+            tap @Canvas/Palette/I4
+            tap @Canvas/Palette/I3
+            tap @Canvas/Palette/D2
+            tap @Canvas/Palette/M1
             wait 0.1
-            tap 30 165
-            wait 0.1
-            tap 30 165
-            wait 0.1
-            drag 90 165 90 45 0.3
-            wait 0.2
             tap @Canvas/Generate
             wait 0.3
             screenshot shots/authoring.png
@@ -67,11 +63,12 @@ public sealed class ThemeWindowTests(DisplayFixture display) : IDisposable
         var run = tessera.Run(display.Display, "--scene", "Authoring", "--script", "authoring.txt");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var written = Directory.GetFiles(tessera.PathOf(Path.Combine("Assets", "Resources", "Levels", "Novice")), "*.json");
+        var written = Directory.GetFiles(tessera.PathOf(Path.Combine("data", "Authoring", "Novice")), "*.json");
         using var record = JsonDocument.Parse(File.ReadAllText(Assert.Single(written)));
         var items = record.RootElement.GetProperty("items").EnumerateArray().Select(i => i.GetProperty("name").GetString() ?? "").ToArray();
-        Assert.Equal(expected, items);
-        Assert.Contains("Generate to Assets/Resources/Levels/Novice/", run.Output, StringComparison.Ordinal);
+        Assert.Equal(["P", "I", "I4", "I3", "D2", "M1"], items);
+        Assert.Contains("Generate to Novice/", run.Output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(tessera.PathOf("Assets")));
         var png = PngImage.Load(tessera.PathOf("shots/authoring.png"));
         Assert.True(new ColourCount(png, 0, 0, png.Width, png.Height).Distinct >= 64, "the authoring screen looks blank");
     }

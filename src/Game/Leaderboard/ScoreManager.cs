@@ -270,7 +270,7 @@ public sealed class ScoreManager : Component
     /// The rows of a reply: a bare JSON array, wrapped as {"Items": …} for the record reader. Anything else (not
     /// JSON, not an array, a row of the wrong shape) gives no rows. Runs on a worker: it touches nothing of the game.
     /// </summary>
-    internal static Player[]? ReadRows(string body) =>
+    public static Player[]? ReadRows(string body) =>
         IsJsonArray(body) ? JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows) : null;
 
     // The wrapping alone would let "null" pass as an empty list and text after the array join the wrapper.

@@ -10,6 +10,12 @@ namespace Tessera.Game.Prefs;
 /// </summary>
 public static class GameConstant
 {
+    /// <summary>The setting that shows the designers' menu on the home screen (a switch: "--designer").</summary>
+    public const string DesignerSetting = "designer";
+
+    /// <summary>True when the game was started for level design.</summary>
+    public static bool IsDesigner() => GameServices.Settings.GetBool(DesignerSetting, false);
+
     public const int MAX_NAME_LENGTH = 10;
 
     public const string ScoreUrlSetting = "score-url";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Levels.Authoring;
 using Tessera.Game.Prefs;
+using Tessera.Game.Screens;
 using Tessera.Game.Themes;
 using Tessera.Game.Themes.Art;
 using Tessera.Levels;
@@ -12,16 +13,17 @@ namespace Tessera.Game.Scenes;
 
 /// <summary>
 /// The designer's screen: the three authoring arrays (only the chosen tier's is shown), a palette of every item
-/// template (tap to lay one on the array; drag to move, tap to turn, "Mirror" to turn over the last touched one,
-/// drop off the array to remove) and the buttons that switch tier and write the record.
+/// template (tap to lay one on a free place of the array; drag to move, tap to turn, "Turn over" for the last touched
+/// one, drop off the array to remove) and the buttons that switch tier and write the record; every text from the
+/// string tables.
 /// </summary>
 public static class AuthoringScene
 {
     private const float ArrayY = 165;
 
-    /// <summary>The order of the "Tier" button: the tiers with an authoring array first, then the others.</summary>
-    private static readonly Difficulty[] TierCycle =
-        [.. Tiers.All.OrderBy(t => t.Authoring?.Slot ?? int.MaxValue).Select(t => t.Difficulty)];
+    /// <summary>The order of the "Tier" button: the tiers that can be authored (that have an authoring array), in
+    /// the tiers' own order.</summary>
+    private static readonly Difficulty[] TierCycle = [.. Tiers.All.Where(t => t.Authoring is not null).Select(t => t.Difficulty)];
 
     /// <summary>
     /// The tier being authored in the running world (Novice at first); the "Tier" button moves on to the next and
@@ -45,7 +47,8 @@ public static class AuthoringScene
         background.AddComponent<Picture>(p => p.RaycastTarget = false);
         background.AddComponent<SetBackground>();
 
-        Label(root, "Title", "Level authoring", new Vector2(0, 445), new Vector2(500, 50), 34, bold: true);
+        Label(root, "Title", "", new Vector2(0, 445), new Vector2(500, 50), 34, bold: true)
+            .Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = (ScreenKit.Table, "designers_authoring_title"));
 
         var arrays = Tiers.All.Where(t => t.Authoring is not null).OrderBy(t => t.Authoring!.Slot)
             .Select(t => AuthoringArray(root, t, assets)).ToArray();
@@ -62,14 +65,16 @@ public static class AuthoringScene
         Palette(root, board, assets);
 
         var next = TierCycle[(Array.IndexOf(TierCycle, Tier) + 1) % TierCycle.Length];
-        ActionButton(root, "Tier", "Tier: " + Tier, new Vector2(-195, -435), 140, () =>
+        var tier = ActionButton(root, "Tier", "", new Vector2(-195, -435), 140, () =>
         {
             Tier = next;
             world.Scenes.LoadScene(world.Scenes.ActiveScene);
         });
-        ActionButton(root, "Mirror", "Mirror", new Vector2(-62, -435), 110, board.MirrorSelected);
-        ActionButton(root, "Clear", "Clear", new Vector2(56, -435), 110, board.Clear);
-        ActionButton(root, "Generate", "Generate", new Vector2(188, -435), 140, board.Generate);
+        var tierName = "nav_tier_" + Tier.ToString().ToLowerInvariant();
+        tier.Owner.AddComponent<LocalizedPattern>(l => (l.Key, l.Values) = ("designers_tier", [tierName]));
+        ActionButton(root, "Mirror", "designers_turn_over", new Vector2(-62, -435), 110, board.MirrorSelected);
+        ActionButton(root, "Clear", "designers_clear", new Vector2(56, -435), 110, board.Clear);
+        ActionButton(root, "Generate", "designers_generate", new Vector2(188, -435), 140, board.Generate);
     }
 
     /// <summary>
@@ -124,13 +129,20 @@ public static class AuthoringScene
         }
     }
 
-    private static void ActionButton(SceneObject root, string name, string text, Vector2 position, float width, Action onClick)
+    /// <summary>A button whose label is <paramref name="key"/> of the string tables (none: set by the caller).</summary>
+    private static TextLabel ActionButton(SceneObject root, string name, string key, Vector2 position, float width, Action onClick)
     {
         var button = new SceneObject(name, root) { LocalPosition = new Vector3(position, 0) };
         button.Rect.SizeDelta = new Vector2(width, 56);
         button.AddComponent<Picture>(p => p.Sprite = GameAssets.GetInstance().GetCardStyle());
         button.AddComponent<Button>(b => b.PressScale = 0.95f).Clicked += onClick;
-        Label(button, "Label", text, Vector2.Zero, new Vector2(width - 12, 50), 20, bold: true);
+        var label = Label(button, "Label", "", Vector2.Zero, new Vector2(width - 12, 50), 20, bold: true);
+        if (key.Length > 0)
+        {
+            label.Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = (ScreenKit.Table, key));
+        }
+
+        return label;
     }
 
     private static TextLabel Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, bool bold)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Play;
+using Tessera.Game.Prefs;
 using Tessera.Game.Screens;
 using Tessera.Game.Screens.Home;
 using Tessera.Game.Screens.Play;
@@ -13,8 +14,8 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game.Scenes;
 
 /// <summary>
-/// The play panel of the home screen: the tier view (logo, four tier buttons with their tallies, the way to the
-/// designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row.
+/// The play panel of the home screen: the tier view (logo, four tier buttons with their tallies, the tutorial, and
+/// for a designer the way to the designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row.
 /// </summary>
 public static class PlayPanelBuilder
 {
@@ -46,9 +47,14 @@ public static class PlayPanelBuilder
             tiers[i] = BuildTierButton(difficulty, Tiers.All[i].Difficulty, new Vector2(0, 170 - (i * 130)));
         }
 
-        var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(-118, -322), new Vector2(224, 52), ScreenKit.Calm, 22);
-        var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
-        designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
+        // The designers' menu opens every level: a tool for level designers (--designer), never shown to a player.
+        var designer = GameConstant.IsDesigner();
+        var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(designer ? -118 : 0, -322), new Vector2(224, 52), ScreenKit.Calm, 22);
+        if (designer)
+        {
+            var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
+            designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
+        }
 
         BuildTierCompleteNote(difficulty, logo);
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Tessera.Game.Prefs;
+using Tessera.Game.Screens;
 using Tessera.Game.Themes;
 using Tessera.Game.Themes.Art;
 using Tessera.Platform.Rendering;
@@ -10,7 +12,8 @@ namespace Tessera.Game.Scenes;
 
 /// <summary>
 /// A gallery of every item template, with the theme's level buttons, cell pictures and special-level colour
-/// beneath, for checking the pictures by eye. A tap anywhere shows the next theme; the stored theme is untouched.
+/// beneath, for checking the pictures by eye, its texts from the string tables. A tap anywhere shows the next theme;
+/// the stored theme is untouched.
 /// </summary>
 public static class TemplatesScene
 {
@@ -39,7 +42,8 @@ public static class TemplatesScene
             world.Scenes.LoadScene(world.Scenes.ActiveScene);
         };
 
-        Label(root, "Title", $"Item templates · {style.Name}", new Vector2(0, 448), new Vector2(520, 44), 30, style.Text, bold: true);
+        Label(root, "Title", "", new Vector2(30, 448), new Vector2(440, 44), 26, style.Text, bold: true)
+            .AddComponent<LocalizedPattern>(l => (l.Key, l.Values) = ("designers_templates_title", ["settings_theme_" + theme.ToString(CultureInfo.InvariantCulture)]));
 
         var templates = assets.GetItems() ?? [];
         var card = Pick(theme, assets.card_1, assets.card_2, assets.card_3);
@@ -60,19 +64,22 @@ public static class TemplatesScene
         }
 
         var strip = new SceneObject("Pictures", root) { LocalPosition = new Vector3(0, -355, 0) };
-        Sample(strip, "Finished", Pick(theme, assets.done_1, assets.done_2, assets.done_3), Color.White, -210, 84, style.Text);
-        Sample(strip, "Open", Pick(theme, assets.unlocked_1, assets.unlocked_2, assets.unlocked_3), Color.White, -125, 84, style.Text);
-        Sample(strip, "Locked", Pick(theme, assets.locked_1, assets.locked_2, assets.locked_3), Color.White, -40, 84, style.Text);
+        Sample(strip, "Finished", "finished", Pick(theme, assets.done_1, assets.done_2, assets.done_3), Color.White, -210, 84, style.Text);
+        Sample(strip, "Open", "open", Pick(theme, assets.unlocked_1, assets.unlocked_2, assets.unlocked_3), Color.White, -125, 84, style.Text);
+        Sample(strip, "Locked", "locked", Pick(theme, assets.locked_1, assets.locked_2, assets.locked_3), Color.White, -40, 84, style.Text);
         var colour = ShapeColours.Of("L");
-        Sample(strip, "Array", assets.GetArrayStyle(), Color.White, 35, 54, style.Text);
-        Sample(strip, "Fixed", assets.GetStaticItemStyle(), colour, 95, 54, style.Text);
-        Sample(strip, "Hint", assets.GetHintStyle(), colour, 155, 54, style.Text);
-        Sample(strip, "Special", assets.GetItemStyle(), assets.GetSpecialLevelColor(), 215, 54, style.Text);
+        Sample(strip, "Array", "cell", assets.GetArrayStyle(), Color.White, 35, 54, style.Text);
+        Sample(strip, "Fixed", "fixed", assets.GetStaticItemStyle(), colour, 95, 54, style.Text);
+        Sample(strip, "Hint", "hint", assets.GetHintStyle(), colour, 155, 54, style.Text);
+        Sample(strip, "Special", "special", assets.GetItemStyle(), assets.GetSpecialLevelColor(), 215, 54, style.Text);
 
-        Label(root, "Help", "Tap to show the next theme", new Vector2(0, -440), new Vector2(500, 30), 18, style.Text, bold: false);
+        Localized(Label(root, "Help", "", new Vector2(0, -440), new Vector2(500, 30), 18, style.Text, bold: false), "designers_templates_help");
     }
 
-    private static void Sample(SceneObject strip, string name, Sprite? sprite, Color tint, float x, float size, Color text)
+    private static void Localized(SceneObject label, string key) =>
+        label.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = (ScreenKit.Table, key));
+
+    private static void Sample(SceneObject strip, string name, string key, Sprite? sprite, Color tint, float x, float size, Color text)
     {
         var o = new SceneObject(name, strip) { LocalPosition = new Vector3(x, 10, 0) };
         o.Rect.SizeDelta = new Vector2(size);
@@ -82,10 +89,10 @@ public static class TemplatesScene
             p.Color = tint;
             p.RaycastTarget = false;
         });
-        Label(strip, name + " label", name, new Vector2(x, -48), new Vector2(84, 20), 14, text, bold: false);
+        Localized(Label(strip, name + " label", "", new Vector2(x, -48), new Vector2(84, 20), 14, text, bold: false), "designers_sample_" + key);
     }
 
-    private static void Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour, bool bold)
+    private static SceneObject Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour, bool bold)
     {
         var o = new SceneObject(name, parent) { LocalPosition = new Vector3(position, 0) };
         o.Rect.SizeDelta = size;
@@ -96,6 +103,7 @@ public static class TemplatesScene
             t.Bold = bold;
             t.Color = colour;
         });
+        return o;
     }
 
     private static Sprite? Pick(int theme, Sprite? first, Sprite? second, Sprite? third) => theme switch

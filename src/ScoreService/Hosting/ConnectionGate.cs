@@ -10,8 +10,6 @@ namespace Tessera.ScoreService.Hosting;
 /// connections until one closes: those that come meanwhile wait in the system's queue of the listening socket,
 /// costing this process nothing, and past that queue the system turns them away itself.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001:Types that own disposable fields should be disposable",
-    Justification = "The semaphore's wait handle is never asked for, so it holds nothing to free; and the transport gives places back until its last connection is gone, after the service itself.")]
 internal sealed class ConnectionGate(IConnectionListenerFactory transport, int cap) : IConnectionListenerFactory
 {
     /// <summary>Connections beyond the cap that may be open at once while Kestrel closes them.</summary>

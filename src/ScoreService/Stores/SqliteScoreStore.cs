@@ -50,7 +50,7 @@ internal sealed class SqliteScoreStore : IScoreStore
     public const long WalLimitBytes = 64L << 20;
 
     /// <summary>A file from which size on the start check is announced before it begins.</summary>
-    private const int LargeFileMegabytes = 10;
+    private const int LargeFileMegabytes = 100;
 
     private readonly string path;
     private readonly string walPath;
@@ -181,7 +181,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         var megabytes = new FileInfo(path).Length / 1e6;
         if (megabytes >= LargeFileMegabytes)
         {
-            logger.LogInformation("Checking the score file {Path} ({Megabytes:0} MB) before serving it; a board this large takes a few seconds", path, megabytes);
+            logger.LogInformation("Checking the score file {Path} ({Megabytes:0} MB) whole before serving it", path, megabytes);
         }
 
         var started = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -65,9 +65,7 @@ internal sealed class LockHolder : IDisposable
         }
     }
 
-#pragma warning disable CA2255 // The helper mode must take over before the generated entry point runs.
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RunWhenAsked()
     {
         var path = Environment.GetEnvironmentVariable(FileVariable);

@@ -23,42 +23,28 @@ public sealed class AuthoringSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_designer_lays_pieces_from_the_palette_turns_and_drags_one_writes_the_record_and_it_plays_as_laid()
+    public void A_designer_lays_pieces_from_the_palette_writes_the_record_and_it_plays_as_laid()
     {
         using var game = Open();
         var array = game.World.Find("Canvas/Novice")!;
 
-        for (var i = 0; i < 9; i++)
+        // Each goes to the first free place, row by row, lying as its template does; together they fill the array.
+        foreach (var name in new[] { "P", "I", "I4", "I3", "D2" })
         {
-            game.Host.Tap(game.World.Find("Canvas/Palette/D2")!);
+            game.Host.Tap(game.World.Find("Canvas/Palette/" + name)!);
         }
 
-        Assert.Equal(9, Items(array).Count);
-        var last = Items(array)[^1];
-        game.Host.Tap(last.Children[0]);
-        Assert.Equal(270, MathF.Round(last.LocalEulerAngles.Z));
+        game.Host.Tap(game.World.Find("Canvas/Generate")!);
+        Assert.StartsWith("Novice: cells 19 / 20", Status(game));
+        Assert.Contains("Not written: the pieces hold 19 cells, the array needs 20.", Status(game));
 
-        var from = ScreenPoints.CentreOf(game.World, last.Children[0]);
-        var to = ScreenPoints.LocalToScreen(game.World, array, new Vector2(-20, -80));
-        game.Host.Drag(from, to, frames: 8);
+        game.Host.Tap(game.World.Find("Canvas/Palette/M1")!);
         game.Host.Tap(game.World.Find("Canvas/Generate")!);
 
-        // Lying across, the domino's origin is between its cells: its first cell went to (−20, −80), the other to its left.
-        Assert.Equal(new Vector3(-40, -80, 0), last.LocalPosition);
-        Assert.StartsWith("Novice: cells 18 / 20", Status(game));
-        Assert.Contains("Not written: the items hold 18 cells, the array needs 20.", Status(game));
-
-        var free = ScreenPoints.LocalToScreen(game.World, array, new Vector2(60, -80));
-        game.Host.Tap(game.World.Find("Canvas/Palette/D2")!);
-        var placed = Items(array)[^1];
-        game.Host.Tap(placed.Children[0]);
-        game.Host.Drag(ScreenPoints.CentreOf(game.World, placed.Children[0]), free, frames: 8);
-        game.Host.Tap(game.World.Find("Canvas/Generate")!);
-
-        Assert.Contains("Written ", Status(game));
-        var written = Directory.GetFiles(Path.Combine(folder, "Assets", "Resources", "Levels", "Novice"));
+        Assert.Contains("Written to ", Status(game));
+        var written = Directory.GetFiles(Path.Combine(folder, "Novice"));
         var record = LevelRecordJson.Read(File.ReadAllText(Assert.Single(written)))!;
-        Assert.Equal(10, record.Items.Count);
+        Assert.Equal(6, record.Items.Count);
         Assert.Equal(NoviceCells(), CoveredCells(record));
 
         // Played as a level, the record lays every piece as fixed on exactly the cells the designer laid it on.
@@ -71,6 +57,57 @@ public sealed class AuthoringSceneTests : IDisposable
             return new Vector2(p.X, p.Y);
         }))).Order().ToList();
         Assert.Equal(laid, loaded);
+    }
+
+    [Fact]
+    public void A_piece_never_lies_on_another_laid_dropped_or_turned_and_one_with_no_free_place_is_not_laid()
+    {
+        using var game = Open();
+        var array = game.World.Find("Canvas/Novice")!;
+        foreach (var name in new[] { "P", "I", "I4", "I3", "D2" })
+        {
+            game.Host.Tap(game.World.Find("Canvas/Palette/" + name)!);
+        }
+
+        // No room for the O4 square: it is not laid, and the designer is told.
+        game.Host.Tap(game.World.Find("Canvas/Palette/O4")!);
+        Assert.Equal(5, Items(array).Count);
+        Assert.Contains("No free place on the array for O4.", Status(game));
+
+        // Dropped on the I, the I3 goes back where it lay.
+        var i3 = Items(array).Single(i => i.Name == "I3");
+        var before = i3.LocalPosition;
+        var onI = ScreenPoints.LocalToScreen(game.World, array, new Vector2(20, 0));
+        game.Host.Drag(ScreenPoints.CentreOf(game.World, i3.Children[0]), onI, frames: 8);
+        Assert.Equal(before, i3.LocalPosition);
+
+        // Turned, the upright domino would lie across the I3: it stays as it was.
+        var d2 = Items(array).Single(i => i.Name == "D2");
+        var lying = (d2.LocalEulerAngles, d2.LocalPosition);
+        game.Host.Tap(d2.Children[0]);
+        Assert.Equal(lying, (d2.LocalEulerAngles, d2.LocalPosition));
+        Assert.Contains("No room to turn D2 here.", Status(game));
+
+        var cells = Items(array).SelectMany(i => i.GetComponent<AuthoringItem>()!.CellCentres()).Select(c => ((int)MathF.Round(c.X), (int)MathF.Round(c.Y))).ToList();
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_layout_the_level_check_refuses_is_not_written_and_the_screen_says_why()
+    {
+        using var game = Open();
+        foreach (var name in new[] { "P", "I", "I4", "I3", "D2", "M1" })
+        {
+            game.Host.Tap(game.World.Find("Canvas/Palette/" + name)!);
+        }
+
+        // The same piece twice: a level's pieces must bear different names.
+        game.World.Find("Canvas/Novice")!.Children.Last(c => c.CompareTag("Item")).Name = "D2";
+        game.Host.Tap(game.World.Find("Canvas/Generate")!);
+
+        Assert.Contains("Not written, the level check refuses it: ", Status(game));
+        Assert.Contains("named \"D2\"", Status(game));
+        Assert.False(Directory.Exists(Path.Combine(folder, "Novice")));
     }
 
     /// <summary>A piece's name and the array cells under its cell centres, for comparing layouts.</summary>
@@ -116,23 +153,48 @@ public sealed class AuthoringSceneTests : IDisposable
         Assert.StartsWith("Novice: cells 0 / 20", Status(game));
     }
 
+
     [Fact]
-    public void The_tier_button_moves_to_the_next_tier_and_beginner_has_no_array()
+    public void The_tier_button_follows_the_tiers_order_through_the_tiers_that_can_be_authored()
     {
         using var game = Open();
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add(Status(game).Split(':')[0]);
+            game.Host.Tap(game.World.Find("Canvas/Tier")!);
+            game.StepFrames();
+        }
 
-        game.Host.Tap(game.World.Find("Canvas/Tier")!);
-        game.StepFrames();
+        Assert.Equal(["Novice", "Advanced", "Master", "Novice"], seen);
         Assert.True(game.World.Find("Canvas/Advanced")!.ActiveSelf);
-        Assert.StartsWith("Advanced: cells 0 / 40", Status(game));
+    }
 
+    [Fact]
+    public void A_tier_without_an_authoring_array_says_so()
+    {
+        using var game = Open();
         AuthoringScene.Tier = Difficulty.Beginner;
         game.Open("Authoring");
         game.Host.Tap(game.World.Find("Canvas/Palette/M1")!);
         game.Host.Tap(game.World.Find("Canvas/Generate")!);
 
-        Assert.Contains("This tier has no authoring array.", Status(game));
+        Assert.Contains("Beginner: no authoring array", Status(game));
         Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void The_authoring_screen_speaks_the_player_s_language()
+    {
+        using var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, folder);
+        game.LoadTexts().SelectLocale(3);
+        game.Open("Authoring");
+        game.StepFrames(2);
+
+        Assert.Equal("Level-Design", game.World.Find("Canvas/Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Stufe: Neuling", game.World.Find("Canvas/Tier/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Erzeugen", game.World.Find("Canvas/Generate/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.StartsWith("Neuling: Felder 0 / 20", Status(game));
     }
 
     /// <summary>The array cells a record's items cover, found with the template arithmetic: each cell at (20·x, 20·y)
@@ -161,6 +223,7 @@ public sealed class AuthoringSceneTests : IDisposable
     private GameTestHost Open()
     {
         var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, folder);
+        game.LoadTexts();
         game.Open("Authoring");
         return game;
     }

@@ -21,7 +21,8 @@ public sealed class NavigationScriptTests
     [Fact]
     public void A_first_launch_wins_novice_1_from_home_and_the_next_launch_finds_level_2_open()
     {
-        var first = new GameTestHost();
+        // Started as a designer's game, so the next launch can open the designers' menu.
+        var first = new GameTestHost(null, "--" + GameConstant.DesignerSetting, "true");
         try
         {
             first.World.Services.Add<IRandom>(new SeededRandom(PlayScripts.Seed));

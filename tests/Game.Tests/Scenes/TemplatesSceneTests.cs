@@ -11,6 +11,7 @@ public sealed class TemplatesSceneTests
     public void The_gallery_shows_every_template_and_a_tap_moves_to_the_next_theme()
     {
         using var game = new GameTestHost();
+        game.LoadTexts();
 
         game.Open("Templates");
 

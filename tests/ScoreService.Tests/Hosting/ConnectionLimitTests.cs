@@ -47,7 +47,7 @@ public sealed class ConnectionLimitTests : IDisposable
         foreach (var socket in idle)
         {
             await socket.SendAsync("GET /getScore.php? HTTP/1.1\r\nHost: x\r\n\r\n"u8.ToArray());
-            Assert.StartsWith("HTTP/1.1 200", System.Text.Encoding.ASCII.GetString(await Received(socket)));
+            Assert.StartsWith("HTTP/1.1 200", System.Text.Encoding.ASCII.GetString(await LoopbackPeer.Received(socket)));
         }
         var beyond = (await OpenIdle("127.0.0.3", 1, service.Server.BaseAddress))[0];
 
@@ -173,14 +173,6 @@ public sealed class ConnectionLimitTests : IDisposable
                 socket.Dispose();
             }
         }
-    }
-
-    private static async Task<byte[]> Received(Socket socket)
-    {
-        var reply = new byte[4096];
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        var read = await socket.ReceiveAsync(reply, SocketFlags.None, timeout.Token);
-        return reply[..read];
     }
 
     private async Task<Socket[]> OpenIdle(string local, int count, string baseAddress)

@@ -30,6 +30,15 @@ public static class LoopbackPeer
         return socket;
     }
 
+    /// <summary>What the service sent next on the connection, as one read gives it; at most ten seconds are waited.</summary>
+    public static async Task<byte[]> Received(Socket socket)
+    {
+        var reply = new byte[4096];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        var read = await socket.ReceiveAsync(reply, SocketFlags.None, timeout.Token);
+        return reply[..read];
+    }
+
     /// <summary>
     /// True when the service closes the connection within the given time; false while it keeps it open. What
     /// is still on its way (the end of an answer) is read and passed over.

@@ -26,7 +26,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
 
         var first = tessera.Run(display.Display, "--seed", Seed, "--script", "first.txt");
         Assert.True(first.ExitCode == 0, first.ToString());
-        var second = tessera.Run(display.Display, "--script", "second.txt");
+        var second = tessera.Run(display.Display, "--designer", "--script", "second.txt");
         Assert.True(second.ExitCode == 0, second.ToString());
 
         foreach (var shot in new[] { "landing", "tiers", "novice-first", "novice-after-win", "landing-again", "tiers-after-win", "novice", "beginner", "advanced", "master", "master-end", "level-menu" })
@@ -79,7 +79,7 @@ public sealed class NavigationWindowTests(DisplayFixture display) : IDisposable
             quit 0
             """);
 
-        var run = tessera.Run(display.Display, "--script", "lang.txt");
+        var run = tessera.Run(display.Display, "--designer", "--script", "lang.txt");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var shot in new[] { "tiers", "novice", "level-menu" })

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Json;
@@ -11,11 +12,14 @@ namespace Tessera.Game.Core.Levels;
 /// The designer's tool: writes the items laid on the tier's authoring array as a new level record file. Every
 /// written item is fixed ("A") and the level is marked special; the file is named by the time of writing, so a
 /// designer edits and renames it before it ships. Files go under the folder of the "authoring-folder" setting
-/// (the current folder by default) and can never land outside it.
+/// ("Authoring" in the player's data folder by default, never the folder the game was started from), one folder per
+/// tier, and can never land outside it. A layout LevelForge's level check refuses is not written; the check's
+/// reasons are kept in <see cref="Faults"/>.
 /// </summary>
 public sealed class GenerateLevel : Component
 {
     public const string FolderSetting = "authoring-folder";
+    public const string DefaultFolderName = "Authoring";
     public const string ItemTag = "Item";
 
     public Difficulty difficulty;
@@ -29,11 +33,21 @@ public sealed class GenerateLevel : Component
     /// <summary>The full path the last <see cref="Generate"/> wrote, for the authoring screen; null when it wrote nothing.</summary>
     public string? LastWrittenPath { get; private set; }
 
+    /// <summary>Why the level check refused the last layout; empty when it did not.</summary>
+    public IReadOnlyList<string> Faults { get; private set; } = [];
+
     /// <summary>The folder written records are resolved under.</summary>
     public static string AuthoringFolder()
     {
         var configured = GameServices.Settings.GetString(FolderSetting);
-        return Path.GetFullPath(string.IsNullOrWhiteSpace(configured) ? Directory.GetCurrentDirectory() : configured);
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            return Path.GetFullPath(configured);
+        }
+
+        var data = GameServices.World.Services.Find<DataFolder>()?.Path
+            ?? throw new InvalidOperationException($"{nameof(AuthoringFolder)}: the game has no data folder.");
+        return Path.GetFullPath(Path.Combine(data, DefaultFolderName));
     }
 
     /// <summary>
@@ -43,13 +57,14 @@ public sealed class GenerateLevel : Component
     public void Generate()
     {
         LastWrittenPath = null;
+        Faults = [];
         if (arraySize == -1 || array is null)
         {
             return;
         }
 
-        var path = "Assets/Resources/Levels/" + Tiers.Of(difficulty).Name + "/" +
-            GameServices.Clock.GetLocalNow().ToString("hh_mm_ss", CultureInfo.InvariantCulture) + ".json";
+        var path = Path.Combine(Tiers.Of(difficulty).Name,
+            GameServices.Clock.GetLocalNow().ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".json");
         var record = new MyWrapper { specialLevel = true, scale = scale };
         var cells = 0;
         var items = new List<GameItem>();
@@ -73,6 +88,12 @@ public sealed class GenerateLevel : Component
         }
 
         if (cells != arraySize)
+        {
+            return;
+        }
+
+        Faults = Check(items);
+        if (Faults.Count > 0)
         {
             return;
         }
@@ -107,6 +128,24 @@ public sealed class GenerateLevel : Component
 
         (array, scale, arraySize) = (arrays[authoring.Slot], authoring.RecordScale, tier.Array.CellCount);
         array?.SetActive(true);
+    }
+
+    /// <summary>
+    /// LevelForge's check of one level, on the layout as a solution: every written item is fixed, and a level needs a
+    /// piece to play, so the check sees the first one as movable (its solver then has one piece to lay, which the
+    /// layout itself shows fits). It refuses unknown shapes, items off the cells or the array, overlaps, uncovered
+    /// cells, names given twice.
+    /// </summary>
+    private IReadOnlyList<string> Check(List<GameItem> items)
+    {
+        var checkedItems = items.Select((item, i) => new GameItem
+        {
+            Type = i == 0 ? GameItem.MovableType : GameItem.FixedType,
+            Name = item.Name,
+            Position = item.Position,
+            Rotation = item.Rotation,
+        }).ToList();
+        return LevelVerifier.Verify(new LevelRecord { SpecialLevel = true, Items = checkedItems }, difficulty);
     }
 
     /// <summary>

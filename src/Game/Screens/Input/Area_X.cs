@@ -9,9 +9,7 @@ namespace Tessera.Game.Screens.Input;
 /// the scene starts. Hit volumes count as boxes for the items' placement tests, so it belongs on layouts without
 /// movable items.
 /// </summary>
-#pragma warning disable CA1707 // The component keeps the name the layouts know it by.
 public sealed class Area_X : Component
-#pragma warning restore CA1707
 {
     protected override void Start()
     {

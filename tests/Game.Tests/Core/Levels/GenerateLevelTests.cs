@@ -27,7 +27,7 @@ public sealed class GenerateLevelTests : IDisposable
     public void Set_up_shows_only_the_tier_array(Difficulty tier, string shown, float scale, int cells)
     {
         using var game = Host();
-        var generator = Authoring(game, tier);
+        var generator = Shapes(game, tier);
 
         Assert.Equal(shown, generator.array!.Name);
         Assert.Equal((scale, cells), (generator.scale, generator.arraySize));
@@ -38,7 +38,7 @@ public sealed class GenerateLevelTests : IDisposable
     public void Beginner_has_no_authoring_array_and_generate_does_nothing()
     {
         using var game = Host();
-        var generator = Authoring(game, Difficulty.Beginner, (Shape("L4"), 0, 0));
+        var generator = Shapes(game, Difficulty.Beginner, (Shape("L4"), 0, 0));
 
         generator.Generate();
 
@@ -52,7 +52,7 @@ public sealed class GenerateLevelTests : IDisposable
     public void Items_that_miss_the_cell_count_write_nothing_and_say_nothing()
     {
         using var game = Host();
-        var generator = Authoring(game, Difficulty.Novice, (Shape("P"), 0, 0), (Shape("P"), 0, 0), (Shape("P"), 0, 0), (Shape("I4"), 0, 0));
+        var generator = Authoring(game, Difficulty.Novice, Novice30[..4]);
 
         generator.Generate();
 
@@ -64,81 +64,127 @@ public sealed class GenerateLevelTests : IDisposable
     public void A_full_array_is_written_as_a_record_that_reads_back()
     {
         using var game = Host();
-        var generator = Authoring(game, Difficulty.Novice, (Shape("L"), 0, 90), (Shape("P"), 180, 0), (Shape("T"), 0, 270), (Shape("V"), 180, 180));
-        generator.array!.Children[0].LocalPosition = new Vector3(-20, 40, 0);
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
 
         generator.Generate();
 
-        const string relative = "Assets/Resources/Levels/Novice/03_04_05.json";
+        var relative = Path.Combine("Novice", "2026-01-01_15-04-05.json");
         var file = Path.Combine(folder, relative);
         Assert.Equal(Path.GetFullPath(file), generator.LastWrittenPath);
         Assert.Contains("Generate to " + relative, game.Log.Infos);
         var text = File.ReadAllText(file);
-        Assert.StartsWith("{\"specialLevel\":true,\"scale\":1.5,\"items\":[{\"type\":\"A\",\"name\":\"L\",\"position\":{\"x\":-20,\"y\":40},\"rotation\":{\"x\":0,\"y\":0,\"z\":90", text);
+        Assert.StartsWith("{\"specialLevel\":true,\"scale\":1.5,\"items\":[{\"type\":\"A\",\"name\":\"U\",\"position\":{\"x\":20,\"y\":-60},\"rotation\":{\"x\":0,\"y\":0,\"z\":0", text);
         Assert.DoesNotContain(" ", text);
 
         var record = LevelRecordJson.Read(text)!;
         Assert.True(record.SpecialLevel);
-        Assert.Equal(["L", "P", "T", "V"], record.Items.Select(i => i.Name));
+        Assert.Equal(["U", "F", "D2", "P", "I3"], record.Items.Select(i => i.Name));
         Assert.All(record.Items, i => Assert.True(i.IsFixed));
         Assert.Empty(record.Grid);
-        var mirrored = record.Items[3];
-        Assert.True(Orientation.TryFromRotation(mirrored.Rotation, out var orientation));
-        Assert.Equal(new Orientation(180, true), orientation);
+        Assert.True(Orientation.TryFromRotation(record.Items[3].Rotation, out var orientation));
+        Assert.Equal(new Orientation(270, false), orientation);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp-*"));
+        Assert.Empty(generator.Faults);
     }
 
-    [Theory]
-    [InlineData(-20.004f, 40.005f, 90.004f, 90f)]
-    [InlineData(0.003f, -0.002f, 269.996f, 270f)]
-    [InlineData(12.5f, 7.25f, 45.5f, 45.5f)]
-    public void Positions_are_written_as_laid_and_only_angles_near_a_whole_number_are_rounded(float x, float y, float angle, float written)
+    [Fact]
+    public void Without_the_setting_records_go_under_the_data_folder_never_the_working_folder()
     {
-        using var game = Host();
-        var generator = Authoring(game, Difficulty.Novice, (Shape("I"), 0, angle), (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0));
-        generator.array!.Children[0].LocalPosition = new Vector3(x, y, 3);
+        using var game = new GameTestHost();
+        game.World.Services.Add<TimeProvider>(LocalClock(new DateTime(2026, 1, 1, 15, 4, 5)));
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
 
         generator.Generate();
 
-        var item = LevelRecordJson.Read(File.ReadAllText(generator.LastWrittenPath!))!.Items[0];
-        Assert.Equal((x, y), (item.Position.X, item.Position.Y));
+        var expected = Path.Combine(game.DataFolder, GenerateLevel.DefaultFolderName, "Novice", "2026-01-01_15-04-05.json");
+        Assert.Equal(Path.GetFullPath(expected), generator.LastWrittenPath);
+        Assert.True(File.Exists(expected));
+        Assert.False(Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), "Assets")));
+    }
+
+    [Theory]
+    [InlineData(90.004f, 90f)]
+    [InlineData(89.996f, 90f)]
+    public void Angles_near_a_whole_number_are_written_as_that_number(float angle, float written)
+    {
+        using var game = Host();
+        var layout = Novice30.ToArray();
+        layout[1] = layout[1] with { Z = angle };
+        var generator = Authoring(game, Difficulty.Novice, layout);
+
+        generator.Generate();
+
+        var item = LevelRecordJson.Read(File.ReadAllText(generator.LastWrittenPath!))!.Items[1];
+        Assert.Equal((20f, 0f), (item.Position.X, item.Position.Y));
         Assert.Equal(written, item.Rotation.Z, 0.001f);
     }
 
-    [Theory]
-    [InlineData(15, 4, 5, "03_04_05")]
-    [InlineData(0, 30, 0, "12_30_00")]
-    [InlineData(12, 0, 59, "12_00_59")]
-    [InlineData(9, 59, 9, "09_59_09")]
-    public void Files_are_named_by_the_time_on_a_twelve_hour_clock(int hour, int minute, int second, string name)
+    public static TheoryData<string, string> Refused => new()
     {
-        using var game = Host(new DateTime(2026, 3, 14, hour, minute, second));
-        var generator = Authoring(game, Difficulty.Master, [.. Enumerable.Range(0, 18).Select(_ => (Shape("O4"), 0f, 0f))]);
+        { "overlap", "overlaps" },
+        { "off cell", "cell" },
+        { "angle", "quarter" },
+        { "twice", "named" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_layout_the_level_check_refuses_is_not_written_and_the_reason_is_kept(string fault, string said)
+    {
+        using var game = Host();
+        var layout = Novice30.ToArray();
+        layout[1] = fault switch
+        {
+            "overlap" => layout[1] with { X = -60, Y = 40 },
+            "off cell" => layout[1] with { X = 32.5f },
+            "angle" => layout[1] with { Z = 45.5f },
+            _ => layout[1],
+        };
+        var generator = Authoring(game, Difficulty.Novice, layout);
+        if (fault == "twice")
+        {
+            generator.array!.Children[4].Name = "D2";
+        }
 
         generator.Generate();
 
-        Assert.True(File.Exists(Path.Combine(folder, "Assets", "Resources", "Levels", "Master", name + ".json")));
+        Assert.Null(generator.LastWrittenPath);
+        Assert.False(Directory.Exists(folder));
+        Assert.Contains(generator.Faults, f => f.Contains(said, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Theory]
+    [InlineData(15, 4, 5, "2026-03-14_15-04-05")]
+    [InlineData(0, 30, 0, "2026-03-14_00-30-00")]
+    [InlineData(12, 0, 59, "2026-03-14_12-00-59")]
+    public void Files_are_named_by_the_date_and_the_time_of_day(int hour, int minute, int second, string name)
+    {
+        using var game = Host(new DateTime(2026, 3, 14, hour, minute, second));
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
+
+        generator.Generate();
+
+        Assert.True(File.Exists(Path.Combine(folder, "Novice", name + ".json")));
     }
 
     [Fact]
     public void A_second_record_in_the_same_second_replaces_the_first()
     {
         using var game = Host();
-        var generator = Authoring(game, Difficulty.Novice, (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0));
-        generator.Generate();
-        generator.array!.Children[0].Name = "N";
-
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
         generator.Generate();
 
-        var files = Directory.GetFiles(Path.Combine(folder, "Assets", "Resources", "Levels", "Novice"));
-        Assert.Contains("\"name\":\"N\"", File.ReadAllText(Assert.Single(files)));
+        generator.Generate();
+
+        var files = Directory.GetFiles(Path.Combine(folder, "Novice"));
+        Assert.NotNull(LevelRecordJson.Read(File.ReadAllText(Assert.Single(files))));
     }
 
     [Fact]
     public void Children_that_are_not_items_are_skipped()
     {
         using var game = Host();
-        var generator = Authoring(game, Difficulty.Novice, (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0));
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
         var cell = new SceneObject("Array", generator.array!) { Tag = "Array" };
         _ = new SceneObject("Inner", cell);
 
@@ -155,7 +201,7 @@ public sealed class GenerateLevelTests : IDisposable
         File.WriteAllText(blocker, "not a folder");
         using var game = new GameTestHost(null, "--" + GenerateLevel.FolderSetting, blocker);
         game.World.Services.Add<TimeProvider>(LocalClock(new DateTime(2026, 1, 1, 3, 4, 5)));
-        var generator = Authoring(game, Difficulty.Novice, (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0), (Shape("I"), 0, 0));
+        var generator = Authoring(game, Difficulty.Novice, Novice30);
 
         generator.Generate();
 
@@ -172,8 +218,18 @@ public sealed class GenerateLevelTests : IDisposable
         return game;
     }
 
+    /// <summary>Novice 30's solution: five pieces filling the whole Novice array, each by its origin and its turn.</summary>
+    private static readonly Laid[] Novice30 =
+        [new("U", 20, -60, 0), new("F", 20, 0, 90), new("D2", -60, -60, 0), new("P", 20, 60, 270), new("I3", -60, 40, 0)];
+
     /// <summary>An authoring scene with the three arrays; the items go on the array of the tier.</summary>
-    private static GenerateLevel Authoring(GameTestHost game, Difficulty tier, params (Shape Shape, float Y, float Z)[] items)
+    private static GenerateLevel Authoring(GameTestHost game, Difficulty tier, params Laid[] items) =>
+        Authoring(game, tier, [.. items.Select(i => (Shape(i.Name), 0f, i.Z, new Vector3(i.X, i.Y, 0), i.Name))]);
+
+    private static GenerateLevel Shapes(GameTestHost game, Difficulty tier, params (Shape Shape, float Y, float Z)[] items) =>
+        Authoring(game, tier, [.. items.Select(i => (i.Shape, i.Y, i.Z, Vector3.Zero, i.Shape.Name))]);
+
+    private static GenerateLevel Authoring(GameTestHost game, Difficulty tier, (Shape Shape, float Y, float Z, Vector3 At, string Name)[] items)
     {
         GenerateLevel? generator = null;
         game.World.Build(w =>
@@ -181,9 +237,9 @@ public sealed class GenerateLevelTests : IDisposable
             var root = w.CreateObject("Authoring");
             var arrays = sourceArray.Select(n => new SceneObject(n, root)).ToArray();
             var target = tier switch { Difficulty.Advanced => arrays[1], Difficulty.Master => arrays[2], _ => arrays[0] };
-            foreach (var (shape, y, z) in items)
+            foreach (var (shape, y, z, at, name) in items)
             {
-                var item = new SceneObject(shape.Name, target) { Tag = "Item", LocalEulerAngles = new Vector3(0, y, z) };
+                var item = new SceneObject(name, target) { Tag = "Item", LocalEulerAngles = new Vector3(0, y, z), LocalPosition = at };
                 foreach (var c in shape.Cells)
                 {
                     _ = new SceneObject("Cell", item) { LocalPosition = new Vector3(c.X * 40, c.Y * 40, 0) };
@@ -208,4 +264,7 @@ public sealed class GenerateLevelTests : IDisposable
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         return clock;
     }
+
+    /// <summary>A piece laid on the authoring array: its name (and shape), its origin and its turn.</summary>
+    private sealed record Laid(string Name, float X, float Y, float Z);
 }

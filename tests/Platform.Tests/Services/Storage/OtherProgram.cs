@@ -67,9 +67,7 @@ internal sealed class OtherProgram : IDisposable
         process.Dispose();
     }
 
-#pragma warning disable CA2255 // The helper mode must take over before the generated entry point runs.
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RunWhenAsked()
     {
         var folder = Environment.GetEnvironmentVariable(FolderVariable);

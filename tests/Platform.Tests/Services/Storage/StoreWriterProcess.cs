@@ -36,9 +36,7 @@ internal static class StoreWriterProcess
         return Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
     }
 
-#pragma warning disable CA2255 // The helper mode must take over before the generated entry point runs.
     [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void RunWhenAsked()
     {
         var folder = Environment.GetEnvironmentVariable(FolderVariable);

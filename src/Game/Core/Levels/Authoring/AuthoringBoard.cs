@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Scenes;
 using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Scenes;
@@ -8,15 +9,20 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game.Core.Levels.Authoring;
 
 /// <summary>
-/// The authoring screen's controller: lays copies of the templates on the chosen array, keeps the designer told of
-/// the cell count, and runs <see cref="GenerateLevel.Generate"/> from its button.
+/// The authoring screen's controller: lays copies of the templates on free places of the chosen array (a laid item
+/// never overlaps another), keeps the designer told of the cell count in the player's language, and runs
+/// <see cref="GenerateLevel.Generate"/> from its button, saying where the record went or why it was not written.
 /// </summary>
 public sealed class AuthoringBoard : Component
 {
+    public const string NoRoomKey = "designers_no_room";
+    public const string NoTurnKey = "designers_no_turn";
+
     public GenerateLevel? generator;
     public TextLabel? status;
 
     private string outcome = "";
+    private bool shownWithTables;
 
     public AuthoringItem? Selected { get; private set; }
 
@@ -34,7 +40,7 @@ public sealed class AuthoringBoard : Component
         ArgumentNullException.ThrowIfNull(template);
         if (generator?.array is not { } array)
         {
-            outcome = "This tier has no authoring array.";
+            outcome = Text("designers_no_array", TierName());
             Refresh();
             return null;
         }
@@ -42,11 +48,37 @@ public sealed class AuthoringBoard : Component
         var copy = ItemTemplates.StillCopy(template);
         copy.SetParent(array, worldPositionStays: false);
         var item = copy.AddComponent<AuthoringItem>(i => i.board = this);
-        copy.LocalPosition = FreePlace(item);
+        if (FreePlace(item) is not { } place)
+        {
+            // Laid anywhere, it would lie on other items: the designer makes room first.
+            copy.SetActive(false);
+            copy.SetParent(null, worldPositionStays: false);
+            SceneObject.Destroy(copy);
+            Tell(NoRoomKey, template.Name);
+            return null;
+        }
+
+        copy.LocalPosition = place;
         outcome = "";
         Select(item);
         Refresh();
         return item;
+    }
+
+    /// <summary>True when every cell of the item lies on a cell of the array and on none of another item.</summary>
+    public bool Fits(AuthoringItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var g = Geometry;
+        var taken = Taken(item);
+        return item.CellCentres().All(c => g.TryFindCell(c.X, c.Y, out _, out _, 1f) && !taken.Contains(Key(c)));
+    }
+
+    /// <summary>Shows a word to the designer (a key of the string tables, filled with <paramref name="value"/>).</summary>
+    public void Tell(string key, string value)
+    {
+        outcome = Text(key, value);
+        Refresh();
     }
 
     public void Select(AuthoringItem item) => Selected = item;
@@ -72,6 +104,11 @@ public sealed class AuthoringBoard : Component
             {
                 Selected = null;
             }
+        }
+        else if (!Fits(item))
+        {
+            // Dropped on another item: back to where the drag began.
+            item.Owner.LocalPosition = item.DragStart;
         }
 
         Refresh();
@@ -108,12 +145,14 @@ public sealed class AuthoringBoard : Component
 
         generator.Generate();
         outcome = generator.arraySize == -1
-            ? "This tier has no authoring array."
+            ? Text("designers_no_array", TierName())
             : generator.LastWrittenPath is { } written
-                ? "Written " + written
+                ? Text("designers_written", written)
                 : CellCount != generator.arraySize
-                    ? $"Not written: the items hold {CellCount} cells, the array needs {generator.arraySize}."
-                    : "Not written: see the log.";
+                    ? Text("designers_short", CellCount.ToString(CultureInfo.InvariantCulture), generator.arraySize.ToString(CultureInfo.InvariantCulture))
+                    : generator.Faults.Count > 0
+                        ? Text("designers_refused", string.Join("; ", generator.Faults))
+                        : Text("designers_unwritten");
         Refresh();
     }
 
@@ -124,21 +163,31 @@ public sealed class AuthoringBoard : Component
             return;
         }
 
+        shownWithTables = GameServices.Strings.IsDone;
         var cells = generator.arraySize == -1
-            ? "no authoring array"
-            : $"cells {CellCount.ToString(CultureInfo.InvariantCulture)} / {generator.arraySize.ToString(CultureInfo.InvariantCulture)}";
-        var selected = Selected is { IsDestroyed: false, Owner.IsDestroyPending: false } item ? " · selected " + item.Owner.Name : "";
-        status.Text = $"{generator.difficulty}: {cells}{selected}" + (outcome.Length > 0 ? "\n" + outcome : "");
+            ? Text("designers_no_array", TierName())
+            : Text("designers_cells", TierName(), CellCount.ToString(CultureInfo.InvariantCulture), generator.arraySize.ToString(CultureInfo.InvariantCulture));
+        var selected = Selected is { IsDestroyed: false, Owner.IsDestroyPending: false } item ? Text("designers_selected", item.Owner.Name) : "";
+        status.Text = cells + selected + (outcome.Length > 0 ? "\n" + outcome : "");
+    }
+
+    // Opened straight by name, the screen may come up before the string tables are read: it is told again then.
+    protected override void Update()
+    {
+        if (!shownWithTables && GameServices.Strings.IsDone)
+        {
+            Refresh();
+        }
     }
 
     protected override void Start() => Refresh();
 
-    /// <summary>The first place, row by row, at which every cell of the item lies on a free cell of the array; the
-    /// array's middle when there is none.</summary>
-    private Vector3 FreePlace(AuthoringItem item)
+    /// <summary>The first place, row by row, at which every cell of the item lies on a free cell of the array; none
+    /// when there is no such place.</summary>
+    private Vector3? FreePlace(AuthoringItem item)
     {
         var g = Geometry;
-        var taken = Items.Where(i => i != item).SelectMany(i => i.CellCentres()).Select(Key).ToHashSet();
+        var taken = Taken(item);
         var at = new Vector2(item.Owner.LocalPosition.X, item.Owner.LocalPosition.Y);
         var cells = item.CellCentres().Select(c => c - at).ToList();
         for (var row = 0; row < g.Rows; row++)
@@ -154,9 +203,18 @@ public sealed class AuthoringBoard : Component
             }
         }
 
-        var middle = g.CellCentre(g.Columns / 2, g.Rows / 2);
-        return new Vector3(new Vector2(middle.X, middle.Y) - cells[0], 0);
+        return null;
     }
+
+    /// <summary>The cells the other items cover.</summary>
+    private HashSet<(int, int)> Taken(AuthoringItem item) =>
+        Items.Where(i => i != item).SelectMany(i => i.CellCentres()).Select(Key).ToHashSet();
+
+    private string TierName() => Text("nav_tier_" + (generator?.difficulty ?? Difficulty.Novice).ToString().ToLowerInvariant());
+
+    /// <summary>A text of the string tables with its places filled.</summary>
+    private static string Text(string key, params string[] values) =>
+        string.Format(CultureInfo.InvariantCulture, GameServices.Strings.Get(ScreenKit.Table, key), values);
 
     private static (int, int) Key(Vector2 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 }

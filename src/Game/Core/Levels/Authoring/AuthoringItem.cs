@@ -7,14 +7,18 @@ namespace Tessera.Game.Core.Levels.Authoring;
 
 /// <summary>
 /// An item a designer lays on the authoring array: dragged, it follows the pointer and snaps onto the cells when let
-/// go (dropped with a cell off the array, it is removed); tapped, it turns a quarter turn clockwise about the centre of
-/// its cells, settling half a cell aside when the turn leaves them between cells (<see cref="HalfCellMoves"/>).
+/// go (dropped with a cell off the array, it is removed; dropped on another item, it goes back); tapped, it turns a
+/// quarter turn clockwise about the centre of its cells, settling half a cell aside when the turn leaves them between
+/// cells (<see cref="HalfCellMoves"/>), where there is room for it.
 /// </summary>
 public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     public AuthoringBoard? board;
 
     private Vector3 grab;
+
+    /// <summary>Where the item lay when the current drag began: a drop that would overlap another item goes back there.</summary>
+    public Vector3 DragStart { get; private set; }
 
     public bool Mirrored => MathF.Round(Owner.LocalEulerAngles.Y) == 180;
 
@@ -23,6 +27,7 @@ public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, 
 
     public void OnBeginDrag(PointerEvent e)
     {
+        DragStart = Owner.LocalPosition;
         grab = Owner.LocalPosition - ArrayPoint(e.Position);
         Owner.SetAsLastSibling();
         board?.Select(this);
@@ -36,8 +41,12 @@ public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, 
 
     public void OnEndDrag(PointerEvent e) => board?.Drop(this);
 
+    /// <summary>A tap turns the item a quarter turn clockwise, unless it would then overlap another item or leave
+    /// the array.</summary>
     public void OnPointerClick(PointerEvent e)
     {
+        var (angle, mirrored, place) = (Angle, Mirrored, Owner.LocalPosition);
+
         // Seen on screen, a clockwise quarter turn lowers the angle of an upright item and raises that of a mirrored one.
         Orient(Angle + (Mirrored ? 90 : -90), Mirrored);
         if (HalfCellMoves.Needed(Owner))
@@ -46,11 +55,29 @@ public sealed class AuthoringItem : Component, IBeginDragHandler, IDragHandler, 
         }
 
         board?.Select(this);
-        board?.Refresh();
+        KeepOrUndo(angle, mirrored, place);
     }
 
-    /// <summary>Turns the item over about its own vertical axis.</summary>
-    public void Mirror() => Orient(Angle, !Mirrored);
+    /// <summary>Turns the item over about its own vertical axis, unless it would then overlap another item.</summary>
+    public void Mirror()
+    {
+        var (angle, mirrored, place) = (Angle, Mirrored, Owner.LocalPosition);
+        Orient(Angle, !Mirrored);
+        KeepOrUndo(angle, mirrored, place);
+    }
+
+    private void KeepOrUndo(int angle, bool mirrored, Vector3 place)
+    {
+        if (board is not null && !board.Fits(this))
+        {
+            Orient(angle, mirrored);
+            Owner.LocalPosition = place;
+            board.Tell(AuthoringBoard.NoTurnKey, Owner.Name);
+            return;
+        }
+
+        board?.Refresh();
+    }
 
     public void Orient(int angle, bool mirrored) =>
         Owner.LocalEulerAngles = new Vector3(0, mirrored ? 180 : 0, ((angle % 360) + 360) % 360);
