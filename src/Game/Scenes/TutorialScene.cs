@@ -140,12 +140,15 @@ public static class TutorialScene
         return slot;
     }
 
-    /// <summary>The heading, and at the right the skip control (first opening) or the exit control (later ones).</summary>
+    /// <summary>
+    /// The heading, in the theme's colour for text on the background, and at the right the skip control (first
+    /// opening) or the exit control (later ones).
+    /// </summary>
     private static SceneObject BuildTopBar(SceneObject canvas, TutorialManager manager, TutorialPanelManagerNew panels)
     {
         var bar = new SceneObject("TopBar", canvas);
         bar.LocalPosition = new Vector3(0, 438, 0);
-        var heading = TutorialWidgets.Label(bar, "Heading", "tutorial_heading", new Vector2(300, 60), new Vector2(-100, 0), 34, TutorialWidgets.Light, bold: true);
+        var heading = TutorialWidgets.Label(bar, "Heading", "tutorial_heading", new Vector2(300, 60), new Vector2(-100, 0), 34, ScreenKit.Ink, bold: true);
         heading.Alignment = TextAlignment.Left;
         var size = new Vector2(204, 56);
         var skip = TutorialWidgets.Button(bar, "Skip", "tutorial_skip", size, new Vector2(148, 0), TutorialWidgets.Grey, panels.OnSkipTutorial, 24);

@@ -14,7 +14,6 @@ public static class TutorialWidgets
     public static readonly Color CardColor = Color.FromHex("#F7F1E6");
     public static readonly Color CardInk = Color.FromHex("#2A3346");
     public static readonly Color TitleColor = Color.FromHex("#C9761A");
-    public static readonly Color Light = Color.FromHex("#F4E9D8");
     public static readonly Color Blue = Color.FromHex("#5B8DEF");
     public static readonly Color Green = Color.FromHex("#46B37B");
     public static readonly Color Grey = Color.FromHex("#8A94A6");
