@@ -77,7 +77,7 @@ public static class SideMenuBuilder
             ("sidemenu_leave_text", "The pieces you have laid are not kept."),
             ("sidemenu_leave_yes", "Leave", LeaveColor), ("sidemenu_stay", "Stay"));
         var exit = exitObject.AddComponent<ExitManager>(e =>
-            (e.burgerPanel, e.card, e.gameManager, e.loss) = (menu, exitObject.Find("Card"), gameManager, exitObject.Find("Card/Text")));
+            (e.burgerPanel, e.card, e.gameManager, e.loss, e.title) = (menu, exitObject.Find("Card"), gameManager, exitObject.Find("Card/Text"), exitObject.Find("Card/Title")));
 
         On(burger, menu.OnBurger);
         On(close, menu.OnClose);

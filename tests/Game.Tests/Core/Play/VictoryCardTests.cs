@@ -99,6 +99,32 @@ public sealed class VictoryCardTests
     }
 
     [Fact]
+    public void With_no_warning_the_leave_question_stands_midway_between_the_card_s_top_and_its_buttons()
+    {
+        using var session = PlaySession.Novice(PlayLevels.FiveColumns);
+        var d = session.Driver;
+        var menu = new SideMenuDriver(d);
+        var card = menu.Part("Frame/LeaveDialog/Card");
+        var title = menu.Part("Frame/LeaveDialog/Card/Title");
+        var yes = menu.Part("Frame/LeaveDialog/Card/Yes");
+        var cardTop = card.Rect.SizeDelta.Y / 2;
+        var buttonsTop = yes.LocalPosition.Y + (yes.Rect.SizeDelta.Y / 2);
+
+        d.Host.PressKey(Key.Escape);
+        var above = cardTop - (title.LocalPosition.Y + (title.Rect.SizeDelta.Y / 2));
+        var below = title.LocalPosition.Y - (title.Rect.SizeDelta.Y / 2) - buttonsTop;
+        Assert.Equal(above, below, 1);
+
+        // With the warning the question goes back up to make room for it, whichever came first.
+        d.Host.PressKey(Key.Escape);
+        d.DragOriginTo(d.Item("I"), d.CellCentre(0, 2));
+        d.Settle();
+        d.Host.PressKey(Key.Escape);
+        var text = menu.Part("Frame/LeaveDialog/Card/Text");
+        Assert.True(title.LocalPosition.Y - (title.Rect.SizeDelta.Y / 2) >= text.LocalPosition.Y + (text.Rect.SizeDelta.Y / 2) - 1);
+    }
+
+    [Fact]
     public void A_win_left_while_its_stars_light_up_still_reaches_the_score_service()
     {
         using var service = new ScoreServiceRun();
