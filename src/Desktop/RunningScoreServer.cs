@@ -33,6 +33,8 @@ public sealed class RunningScoreServer(ScoreServer server, string socket) : IRun
 
     public IHttpGetClient Http => http;
 
+    public string Where => socket;
+
     /// <summary>Every address the server listens on: its socket only.</summary>
     public IReadOnlyList<string> ListeningOn => server.ListeningOn;
 

@@ -34,6 +34,7 @@ public sealed class EmbeddedScoreServiceTests : IDisposable
         var socket = Path.Combine(Folder, EmbeddedScoreService.SocketName);
 
         Assert.Equal([$"http://unix:{socket}"], service.ListeningOn);
+        Assert.Equal(socket, service.Where);
         var ranking = await service.Http.GetAsync(service.BaseAddress + "/getScore.php?", TimeSpan.FromSeconds(5));
         Assert.Equal((HttpResultKind.Success, "[]"), (ranking.Kind, ranking.Body));
         // The operator's probes answer on the socket too; the measurements for Prometheus are not made, since no one

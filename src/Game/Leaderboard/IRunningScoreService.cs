@@ -11,4 +11,7 @@ public interface IRunningScoreService : IAsyncDisposable
     /// <summary>The client that reaches the service: it may listen where only this client knows the way (a socket in
     /// the player's folder), not at an address any client could dial.</summary>
     IHttpGetClient Http { get; }
+
+    /// <summary>Where the service listens, for the log: its socket, or its address when it has no socket.</summary>
+    string Where { get; }
 }

@@ -179,7 +179,7 @@ public sealed class ScoreBoard : IAsyncDisposable
         try
         {
             var service = await launcher.StartAsync(folder, secret, cancellation).ConfigureAwait(false);
-            log.Info($"Leaderboard: this computer's board is served at {service.BaseAddress}.");
+            log.Info($"Leaderboard: this computer's board is served on {service.Where}.");
             return service;
         }
         catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
