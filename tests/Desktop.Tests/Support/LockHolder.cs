@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
@@ -13,55 +12,32 @@ internal sealed class LockHolder : IDisposable
 {
     public const string FileVariable = "TESSERA_TEST_LOCK_HOLDER_FILE";
 
-    private readonly Process process;
+    private readonly TestProcess process;
 
-    private LockHolder(Process process) => this.process = process;
+    private LockHolder(TestProcess process) => this.process = process;
 
     /// <summary>Starts the holder and returns once it holds <paramref name="databasePath"/>.</summary>
     public static LockHolder Hold(string databasePath)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(LockHolder).Assembly.Location);
-        info.Environment[FileVariable] = databasePath;
-        var holder = new LockHolder(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        var holder = new LockHolder(TestProcess.Start(typeof(LockHolder).Assembly, FileVariable, databasePath, TimeSpan.FromSeconds(10)));
         holder.Expect("held");
         return holder;
     }
 
     public void Release()
     {
-        process.StandardInput.WriteLine("release");
-        process.StandardInput.Flush();
+        process.Send("release");
         Expect("released");
     }
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.StandardInput.Close();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-
-        process.Dispose();
-    }
+    public void Dispose() => process.Dispose();
 
     private void Expect(string answer)
     {
-        var line = process.StandardOutput.ReadLine();
+        var line = process.ReadLine();
         if (line != answer)
         {
-            Assert.Fail($"the lock holder said '{line}' instead of '{answer}': {process.StandardError.ReadToEnd()}");
+            Assert.Fail($"the lock holder said '{line}' instead of '{answer}': {process.Errors}");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Tessera.Game.Prefs;
@@ -18,33 +17,21 @@ internal sealed class GameProcess : IDisposable
 {
     public const string LevelsVariable = "TESSERA_TEST_GAME_PROCESS_LEVELS";
 
-    private readonly Process process;
+    private readonly TestProcess process;
 
-    private GameProcess(Process process) => this.process = process;
+    private GameProcess(TestProcess process) => this.process = process;
 
     public static GameProcess Start(string levelsFolder)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(GameProcess).Assembly.Location);
-        info.Environment[LevelsVariable] = levelsFolder;
-        return new GameProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        return new GameProcess(TestProcess.Start(typeof(GameProcess).Assembly, LevelsVariable, levelsFolder, TimeSpan.FromSeconds(20)));
     }
 
     public string Do(string command)
     {
-        process.StandardInput.WriteLine(command);
-        process.StandardInput.Flush();
-        var answer = process.StandardOutput.ReadLine();
+        var answer = process.Ask(command);
         if (answer is null || !answer.StartsWith("ok", StringComparison.Ordinal))
         {
-            Assert.Fail($"the game failed at '{command}': {answer} {process.StandardError.ReadToEnd()}");
+            Assert.Fail($"the game failed at '{command}': {answer} {process.Errors}");
         }
 
         return answer;
@@ -59,19 +46,7 @@ internal sealed class GameProcess : IDisposable
         return (int.Parse(words[1], CultureInfo.InvariantCulture), int.Parse(words[2], CultureInfo.InvariantCulture));
     }
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.StandardInput.Close();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-
-        process.Dispose();
-    }
+    public void Dispose() => process.Dispose();
 
     [ModuleInitializer]
     internal static void RunWhenAsked()

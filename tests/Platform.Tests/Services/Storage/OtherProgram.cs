@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
@@ -18,34 +17,22 @@ internal sealed class OtherProgram : IDisposable
 {
     public const string FolderVariable = "TESSERA_TEST_OTHER_PROGRAM_FOLDER";
 
-    private readonly Process process;
+    private readonly TestProcess process;
 
-    private OtherProgram(Process process) => this.process = process;
+    private OtherProgram(TestProcess process) => this.process = process;
 
     public static OtherProgram Start(string folder)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(OtherProgram).Assembly.Location);
-        info.Environment[FolderVariable] = folder;
-        return new OtherProgram(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start"));
+        return new OtherProgram(TestProcess.Start(typeof(OtherProgram).Assembly, FolderVariable, folder, TimeSpan.FromSeconds(10)));
     }
 
     /// <summary>Sends one command and returns its answer; the program failing is the test failing, with its errors.</summary>
     public string Do(string command)
     {
-        process.StandardInput.WriteLine(command);
-        process.StandardInput.Flush();
-        var answer = process.StandardOutput.ReadLine();
+        var answer = process.Ask(command);
         if (answer is null || answer.StartsWith("failed", StringComparison.Ordinal))
         {
-            Assert.Fail($"the other program failed at '{command}': {answer} {process.StandardError.ReadToEnd()}");
+            Assert.Fail($"the other program failed at '{command}': {answer} {process.Errors}");
         }
 
         return answer;
@@ -53,19 +40,7 @@ internal sealed class OtherProgram : IDisposable
 
     public int Get(string key) => int.Parse(Do("get " + key), CultureInfo.InvariantCulture);
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.StandardInput.Close();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-
-        process.Dispose();
-    }
+    public void Dispose() => process.Dispose();
 
     [ModuleInitializer]
     internal static void RunWhenAsked()
