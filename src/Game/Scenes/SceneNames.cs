@@ -9,6 +9,9 @@ public static class SceneNames
     public const string Game = "Game";
     public const string Tutorial = "Tutorial";
 
+    /// <summary>Today's daily puzzles: the tier choice, each tier's result and the wait while one is made.</summary>
+    public const string Daily = "Daily";
+
     /// <summary>The designers' menu: the level browser of every tier and the template gallery.</summary>
     public const string LevelMenu = "LevelMenu";
 
