@@ -7,6 +7,7 @@ namespace Tessera.Game.Leaderboard;
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(JsonHelper.Wrapper<Player>), TypeInfoPropertyName = "Rows")]
 internal sealed partial class LeaderboardJsonContext : JsonSerializerContext;

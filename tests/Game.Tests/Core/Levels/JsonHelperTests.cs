@@ -35,7 +35,8 @@ public sealed partial class JsonHelperTests
     [JsonSourceGenerationOptions(
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
     [JsonSerializable(typeof(JsonHelper.Wrapper<Row>), TypeInfoPropertyName = "Rows")]
     internal sealed partial class RowsContext : JsonSerializerContext;
 }

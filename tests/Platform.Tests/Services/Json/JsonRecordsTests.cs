@@ -104,7 +104,8 @@ public sealed partial class JsonRecordsTests
     [JsonSourceGenerationOptions(
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
     [JsonSerializable(typeof(Row))]
     internal sealed partial class RecordsContext : JsonSerializerContext;
 
