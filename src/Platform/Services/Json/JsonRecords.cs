@@ -12,7 +12,8 @@ namespace Tessera.Platform.Services.Json;
 /// object, with the key names exactly as declared (case-sensitive) and written compactly in declaration order.
 /// A key missing from the text, or null in it, leaves the field at the record's default (<see cref="NullKeepsDefault"/>,
 /// the rule the level records keep too); unknown keys are ignored; float fields are 32-bit and are written so they
-/// read back to the same value. Empty text, text that is not valid JSON, not an object, an object that names a key twice, a value of the wrong type
+/// read back to the same value. Empty text, text that is not valid JSON, not an object (or, for
+/// <see cref="ReadList{T}"/>, not an array of objects), an object that names a key twice, a value of the wrong type
 /// for a field, or a null entry inside a list reads as null, never as an exception. The text is read in one pass.
 /// <para>The record types are described by a source-generated context (no reflection, so the native build reads
 /// them too) with these options, which every call checks:
@@ -29,6 +30,10 @@ public static class JsonRecords
     /// <summary>Like <see cref="Read{T}"/>, with the reason for a failure in <paramref name="error"/>, for the log.</summary>
     public static bool TryRead<T>(string? text, JsonTypeInfo<T> type, [NotNullWhen(true)] out T? record, out string error)
         where T : class => TryReadAs(text, '{', "object", type, out record, out error);
+
+    /// <summary>The records of a JSON array of them, in order; null as for <see cref="Read{T}"/>.</summary>
+    public static T[]? ReadList<T>(string? text, JsonTypeInfo<T[]> type)
+        where T : class => TryReadAs(text, '[', "array", type, out var list, out _) && !list.Contains(null) ? list : null;
 
     private static bool TryReadAs<T>(string? text, char opening, string kind, JsonTypeInfo<T> type, [NotNullWhen(true)] out T? read, out string error)
         where T : class
