@@ -6,6 +6,7 @@ namespace Tessera.Game.Prefs;
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(DailyRecord))]
 internal sealed partial class DailyRecordJsonContext : JsonSerializerContext;

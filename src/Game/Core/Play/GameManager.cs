@@ -149,7 +149,8 @@ public sealed class GameManager : Component
     public void OnRestart() => StartSequence(daily is null ? LoadLevel(levelDiff, levelNumber) : LoadDaily(daily));
 
     /// <summary>
-    /// The next level of the tier; after the tier's last, home, which then says the tier is complete. After a daily
+    /// The next level of the tier: after the tier's last shipped level its endless levels, made ahead while this one is
+    /// played; after the last level of a tier without them, home, which then says the tier is complete. After a daily
     /// puzzle, the daily screen, with the day's other tiers.
     /// </summary>
     public void OnNextLevel()
@@ -160,7 +161,7 @@ public sealed class GameManager : Component
             return;
         }
 
-        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber + 1))
+        if (!LoadSceneManager.CanOpen(levelDiff, levelNumber + 1))
         {
             World.State<FinishedTier>().Tier = levelDiff;
         }

@@ -1,4 +1,5 @@
 using Tessera.Game.Core.Daily;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
@@ -19,7 +20,8 @@ namespace Tessera.Game.Screens.Daily;
 /// each tier's result of the day. A tier's card opens that tier's puzzle of the day: one made earlier in the run opens
 /// at once; otherwise the wait shows (a spinner over the screen) while LevelForge makes it on a worker, never on the
 /// frame thread, and the level opens when it is made. Cancel and Escape end the wait and cancel the making, and so
-/// does leaving the screen; with no wait, the back button and Escape go home.
+/// does leaving the screen or the end of the game (the worker is one of the run's <see cref="LevelWorkers"/>); with no
+/// wait, the back button and Escape go home.
 /// </summary>
 public sealed class DailyScreen : Component, IDisposable
 {
@@ -68,7 +70,7 @@ public sealed class DailyScreen : Component, IDisposable
         wait?.SetAsLastSibling();
         spinner?.StartLoading();
 
-        cancel = new CancellationTokenSource();
+        cancel = World.State<LevelWorkers>().Begin();
         var token = cancel.Token;
         var job = new DailyJob(Day, tier, DailyJob.BandTextsOf(tier), state.BandOf(tier), GameServices.Log);
         Work = Task.Run(() => job.Run(token), token);
@@ -157,8 +159,16 @@ public sealed class DailyScreen : Component, IDisposable
     {
         StopSequence(making);
         making = null;
-        cancel?.Cancel();
-        cancel?.Dispose();
+        if (Owner.World is { } world)
+        {
+            world.State<LevelWorkers>().End(cancel);
+        }
+        else
+        {
+            cancel?.Cancel();
+            cancel?.Dispose();
+        }
+
         cancel = null;
     }
 }
