@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Game.Core.Board;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Play;
@@ -32,6 +33,9 @@ public static class GameScene
     public static readonly Vector2 TraySize = new(540, 210);
     public const float TrayY = -345f;
 
+    /// <summary>The object that makes the next level ahead when it is an endless one.</summary>
+    public const string NextLevelName = "NextLevel";
+
     private static readonly Color BackgroundColor = Color.FromHex("#1E2A3A");
     // The surfaces of the level take the player's theme.
     private static Color FrameColor => Theme.Frame;
@@ -49,7 +53,8 @@ public static class GameScene
 
     /// <summary>
     /// Selects a level and asks for the level screen, which opens after the current (or first) frame; for hosts
-    /// and designers that open a level directly. False, with nothing selected, when the catalogue has no such level.
+    /// and designers that open a level directly (an endless level not yet made through the making screen). False, with
+    /// nothing selected, when the catalogue has no such level and it is no endless level.
     /// </summary>
     public static bool OpenLevel(World world, Difficulty difficulty, int number)
     {
@@ -59,7 +64,7 @@ public static class GameScene
             throw new InvalidOperationException($"{nameof(OpenLevel)}: the world is not the running one.");
         }
 
-        if (!LoadSceneManager.ExistLevel(difficulty, number))
+        if (!LoadSceneManager.CanOpen(difficulty, number))
         {
             return false;
         }
@@ -128,6 +133,20 @@ public static class GameScene
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.manager) = (array, items, hintArray, level, manager));
+        BuildNextLevelMaking(world, level);
+    }
+
+    /// <summary>
+    /// When the next level is an endless one, it is made on a worker while this one is played, so "Next" finds it
+    /// ready; leaving the level cancels the making.
+    /// </summary>
+    private static void BuildNextLevelMaking(World world, LevelChoice level)
+    {
+        var next = level.Number + 1;
+        if (EndlessLevels.IsEndless(level.Tier, next))
+        {
+            world.CreateObject(NextLevelName).AddComponent<LevelMaking>(m => (m.tier, m.number) = (level.Tier, next));
+        }
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
@@ -15,7 +16,8 @@ namespace Tessera.Game.Scenes;
 
 /// <summary>
 /// The play panel of the home screen: the tier view (logo, four tier buttons with their tallies, the tutorial, and
-/// for a designer the way to the designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row.
+/// for a designer the way to the designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row,
+/// and under them, for a tier with endless levels, the row that goes on to them.
 /// </summary>
 public static class PlayPanelBuilder
 {
@@ -154,7 +156,8 @@ public static class PlayPanelBuilder
         container.Name = "Levels";
         container.Tag = tier.ToString();
         var count = LevelAssets.GetInstance().GetLevelNumbers(tier);
-        var rows = (count + Columns - 1) / Columns;
+        var endless = EndlessLevels.First(tier) is not null;
+        var rows = ((count + Columns - 1) / Columns) + (endless ? 1 : 0);
         container.Rect.SizeDelta = new Vector2(0, (GridPadding * 2) + (rows * RowPitch) - (RowPitch - LevelButtonSize));
         for (var i = 0; i < count; i++)
         {
@@ -163,7 +166,20 @@ public static class PlayPanelBuilder
             BuildLevelButton(container, i + 1, new Vector2(x, y));
         }
 
+        if (endless)
+        {
+            BuildEndlessButton(container, new Vector2(0, -(GridPadding + (LevelButtonSize / 2) + ((rows - 1) * RowPitch))));
+        }
+
         return (grid, container);
+    }
+
+    /// <summary>The row under the last level: the way on to the tier's endless levels, open once the last is won.</summary>
+    private static void BuildEndlessButton(SceneObject container, Vector2 at)
+    {
+        var button = ScreenKit.CardButton(container, LevelManager.EndlessName, at, new Vector2((ColumnPitch * (Columns - 1)) + LevelButtonSize, LevelButtonSize));
+        ScreenKit.Text(button.Owner, "Title", LevelManager.EndlessTitleKey, new Vector2(0, 16), new Vector2(440, 40), 30, ScreenKit.Ink, bold: true);
+        ScreenKit.Plain(button.Owner, "Line", string.Empty, new Vector2(0, -22), new Vector2(440, 32), 22, ScreenKit.Muted);
     }
 
     private static void BuildLevelButton(SceneObject container, int number, Vector2 at)

@@ -9,6 +9,9 @@ public static class SceneNames
     public const string Game = "Game";
     public const string Tutorial = "Tutorial";
 
+    /// <summary>The wait while an endless level is made, before its game scene opens.</summary>
+    public const string Making = "Making";
+
     /// <summary>The designers' menu: the level browser of every tier and the template gallery.</summary>
     public const string LevelMenu = "LevelMenu";
 

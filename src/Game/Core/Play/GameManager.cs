@@ -135,10 +135,13 @@ public sealed class GameManager : Component
 
     public void OnRestart() => StartSequence(LoadLevel(levelDiff, levelNumber));
 
-    /// <summary>The next level of the tier; after the tier's last, home, which then says the tier is complete.</summary>
+    /// <summary>
+    /// The next level of the tier: after the tier's last shipped level its endless levels, made ahead while this one is
+    /// played; after the last level of a tier without them, home, which then says the tier is complete.
+    /// </summary>
     public void OnNextLevel()
     {
-        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber + 1))
+        if (!LoadSceneManager.CanOpen(levelDiff, levelNumber + 1))
         {
             World.State<FinishedTier>().Tier = levelDiff;
         }

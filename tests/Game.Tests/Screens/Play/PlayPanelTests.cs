@@ -30,7 +30,7 @@ public sealed class PlayPanelTests
         {
             Assert.Equal("0/30", home.Tally(tier));
             Assert.Equal(0, home.Marker(tier));
-            Assert.Equal(10, home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count);
+            Assert.Equal(10, home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count(c => c.Name != LevelManager.EndlessName));
             AssertOpen(home.Level(tier, 1), assets.GetUnlockedStyle());
             for (var n = 2; n <= 10; n++)
             {
@@ -225,7 +225,8 @@ public sealed class PlayPanelTests
     [Fact]
     public void An_open_button_past_the_last_record_does_nothing()
     {
-        using var levels = PlayPanelSession.Tiers(10);
+        // Nine levels: too few for endless levels to follow them.
+        using var levels = PlayPanelSession.Tiers(9);
         using var home = new PlayPanelSession(levels);
 
         home.Levels.StartScene(Difficulty.Novice, 11);
@@ -242,7 +243,9 @@ public sealed class PlayPanelTests
         var catalogue = LevelAssets.GetInstance();
         foreach (var tier in AllTiers)
         {
-            Assert.Equal(catalogue.GetLevelNumbers(tier), home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count);
+            var buttons = home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children;
+            Assert.Equal(catalogue.GetLevelNumbers(tier), buttons.Count(c => c.Name != LevelManager.EndlessName));
+            Assert.Equal(LevelManager.EndlessName, buttons[^1].Name);
         }
 
         Open(home, Difficulty.Master);
