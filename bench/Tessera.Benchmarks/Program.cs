@@ -1,6 +1,6 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] [--copy DIR] [--bare FILE] | rest [--runs N] [--copy DIR] [--bare FILE] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | ranking [--runs N] | solvable [--random N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] [--copy DIR] [--bare FILE] | rest [--runs N] [--copy DIR] [--bare FILE] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | ranking [--runs N] | solvable [--random N] | endless [--levels N]";
 
 if (args.Length > 0 && args[0] == "play")
 {
@@ -10,6 +10,11 @@ if (args.Length > 0 && args[0] == "play")
 if (args.Length > 0 && args[0] == "solvable")
 {
     return SolvableBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "endless")
+{
+    return EndlessBench.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "ranking")

@@ -64,9 +64,12 @@ public sealed class PlayPanelTests
     [Theory]
     [InlineData(0, 1.02f)]
     [InlineData(15, 0.72f)]
-    [InlineData(50, 0.02f)]
-    [InlineData(70, 0.02f)]
+    [InlineData(49, 0.04f)]
     [InlineData(-4, 1.02f)]
+
+    // Every level won: the grid's end, where the row goes on to the endless levels.
+    [InlineData(50, 0f)]
+    [InlineData(70, 0f)]
     public void A_grid_opens_scrolled_so_the_next_level_is_in_view(int progress, float position)
     {
         using var levels = PlayPanelSession.Tiers(50);
