@@ -49,7 +49,7 @@ public sealed class GameSession
     public ApplicationState Application { get; } = new();
 
     /// <summary>The game's settings of this run: the command line, then the environment, then the settings file.</summary>
-    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log);
+    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log, TesseraGame.KnownSettings);
 
     /// <summary>Where the player's data is kept: <c>--data</c>, else the settings' data folder, else the per-user one.</summary>
     public string DataFolder => Options.DataFolder ?? DataFolders.Data(Settings, TesseraGame.Names);

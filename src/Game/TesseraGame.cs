@@ -50,6 +50,10 @@ public static class TesseraGame
         GameConstant.DesignerSetting,
     ];
 
+    /// <summary>Every setting the game reads: those of the command line, and the data folder, which only the
+    /// environment and the settings file give (the command line's is --data).</summary>
+    public static readonly IReadOnlyList<string> KnownSettings = [.. SettingNames, DataFolders.DataFolderSetting];
+
     /// <summary>The folder of the packaged string tables.</summary>
     public static string StringTablesFolder => Path.Combine(AppContext.BaseDirectory, "assets", "strings");
 
@@ -81,7 +85,7 @@ public static class TesseraGame
         var sounds = options.Sounds ?? SoundTable.Create();
         var services = world.Services;
         var log = options.Log ?? services.Find<ILogger>() ?? new ConsoleLogger();
-        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
+        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log, KnownSettings);
         services.Add(log);
         services.Add(settings);
         var dataFolder = options.DataFolder ?? DataFolders.Data(settings, Names);

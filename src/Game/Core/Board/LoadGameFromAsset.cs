@@ -16,7 +16,7 @@ namespace Tessera.Game.Core.Board;
 
 /// <summary>
 /// The board builder of the game scene. At its set-up it reads the record of <see cref="level"/> (the selection the
-/// scene's builder handed over) with the level-record reader and builds the array's cells (leaving out holes), the
+/// scene's builder handed over; a daily puzzle's own <see cref="text"/>) with the level-record reader and builds the array's cells (leaving out holes), the
 /// fixed items inside the array, the movable items dealt into the inventory, and one hidden hint copy per movable
 /// item at its solution place. A level that cannot be read sends the game to "Start".
 /// </summary>
@@ -33,6 +33,9 @@ public sealed class LoadGameFromAsset : Component
 
     /// <summary>The level to build, handed over by the game scene's builder.</summary>
     public LevelChoice level;
+
+    /// <summary>The text of the level's record when it is none of the catalogue's (a daily puzzle); else null.</summary>
+    public string? text;
 
     /// <summary>The level's controller, handed the model of the board built.</summary>
     public GameManager? manager;
@@ -140,6 +143,11 @@ public sealed class LoadGameFromAsset : Component
     {
         record = null;
         tier = Tiers.Find(level.Tier);
+        if (tier is not null && text is not null)
+        {
+            return LevelRecordJson.TryRead(text, tier.Array, out record, out error);
+        }
+
         if (tier is null || LevelAssets.GetInstance().GetLevel(level.Tier, level.Number) is not { } resource)
         {
             error = "the catalogue has no such level";
