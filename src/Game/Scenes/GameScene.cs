@@ -25,7 +25,7 @@ namespace Tessera.Game.Scenes;
 /// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition.
 /// The builder takes the selected level over once, at the switch (<see cref="LoadSceneManager.GetSelection"/>), and
 /// hands that one value to the board builder <see cref="LoadGameFromAsset"/> and the level controller
-/// <see cref="GameManager"/>; nothing in the scene reads the selection back.
+/// <see cref="GameManager"/>; nothing in the scene reads the selection back. A daily puzzle comes with its own text.
 /// </summary>
 public static class GameScene
 {
@@ -77,6 +77,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var level = LoadSceneManager.GetSelection();
+        var daily = LoadSceneManager.GetDaily();
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
@@ -119,7 +120,7 @@ public static class GameScene
             m.transition = transition;
             m.transitionTime = 0.6f;
             m.stopwatch = stopwatch;
-            (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
+            (m.levelDiff, m.levelNumber, m.daily) = (level.Tier, level.Number, daily);
         });
         manager.Owner.AddComponent<PieceKeyboard>(k => (k.manager, k.tray) = (manager, items.Parent!.Parent));
         manager.Owner.AddComponent<PieceKeys>();
@@ -132,8 +133,12 @@ public static class GameScene
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
 
         var board = world.CreateObject("Board");
-        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.manager) = (array, items, hintArray, level, manager));
-        BuildNextLevelMaking(world, level);
+        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.text, b.manager) = (array, items, hintArray, level, daily?.Text, manager));
+        if (daily is null)
+        {
+            BuildNextLevelMaking(world, level);
+        }
+
     }
 
     /// <summary>

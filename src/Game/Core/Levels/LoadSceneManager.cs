@@ -1,3 +1,4 @@
+using Tessera.Game.Core.Daily;
 using Tessera.Game.Core.Endless;
 using Tessera.Game.Scenes;
 using Tessera.Levels;
@@ -8,7 +9,8 @@ namespace Tessera.Game.Core.Levels;
 /// The level selected for play, kept by the running world for the whole run, and the switch to the game scene. The
 /// selection starts as Novice level 1 and changes only when a level that exists is asked for. The game scene's
 /// builder takes the selection over once, at the switch, and hands it to the board and the level controller. An endless
-/// level not yet made goes through the making screen first, which opens the game scene once the level is made.
+/// level not yet made goes through the making screen first, which opens the game scene once the level is made. A daily
+/// puzzle is selected with its text, which the board builds from in place of the catalogue's.
 /// </summary>
 public static class LoadSceneManager
 {
@@ -36,8 +38,21 @@ public static class LoadSceneManager
         }
 
         Selection.Level = new LevelChoice(levelDifficulty, levelNumber);
+        Selection.Daily = null;
         scenes.LoadScene(ExistLevel(levelDifficulty, levelNumber) ? SceneNames.Game : SceneNames.Making);
     }
+
+    /// <summary>Selects a daily puzzle made and ready and opens the game scene on it.</summary>
+    public static void LoadDaily(DailyPuzzle puzzle)
+    {
+        ArgumentNullException.ThrowIfNull(puzzle);
+        Selection.Level = new LevelChoice(puzzle.Tier, 0);
+        Selection.Daily = puzzle;
+        GameServices.World.Scenes.LoadScene(SceneNames.Game);
+    }
+
+    /// <summary>The daily puzzle selected, or null when the selection is a level of a tier's list.</summary>
+    public static DailyPuzzle? GetDaily() => Selection.Daily;
 
     /// <summary>The selected tier and level number together, as the game scene takes them over.</summary>
     public static LevelChoice GetSelection() => Selection.Level;
