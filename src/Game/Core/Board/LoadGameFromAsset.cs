@@ -43,7 +43,8 @@ public sealed class LoadGameFromAsset : Component
     /// <summary>The model of the board built, in whole cells; none until a level has been built.</summary>
     public BoardModel? Model { get; private set; }
 
-    /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid.</summary>
+    /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid; their
+    /// picture comes from <see cref="SetArrayStyle"/>.</summary>
     public void GenerateArray(Vector2 vector2, float scale, int offsetY, List<Column> cols)
     {
         ArgumentNullException.ThrowIfNull(cols);
@@ -67,7 +68,6 @@ public sealed class LoadGameFromAsset : Component
 
         var x0 = (s / 2) - (s * columns / 2);
         var y0 = (s * rows / 2) - (s / 2);
-        var cellPicture = GameAssets.GetInstance().GetArrayStyle();
         var reported = false;
         for (var i = 0; i < rows; i++)
         {
@@ -89,9 +89,12 @@ public sealed class LoadGameFromAsset : Component
                     }
                 }
 
-                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0), cellPicture);
+                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0));
             }
         }
+
+        // The cells take the theme's array picture when the scene starts.
+        array.AddComponent<SetArrayStyle>();
     }
 
     protected override void Awake()
@@ -128,6 +131,12 @@ public sealed class LoadGameFromAsset : Component
             BuildDealtItem(template, scale, record.SpecialLevel);
             BuildHintCopy(template, item);
         }
+
+        if (record.SpecialLevel)
+        {
+            // A special level's fixed items, the array's "Item" children, show the special-level colour.
+            array?.AddComponent<SetItemColor>(c => c.color = assets.GetSpecialLevelColor());
+        }
     }
 
     private bool TryReadLevel([NotNullWhen(true)] out TierInfo? tier, [NotNullWhen(true)] out LevelRecord? record, out string error)
@@ -154,12 +163,12 @@ public sealed class LoadGameFromAsset : Component
         return LevelRecordJson.TryRead(resource.Text, tier.Array, out record, out error);
     }
 
-    private void CreateCell(Vector3 position, Tessera.Platform.Rendering.Sprite? picture)
+    private void CreateCell(Vector3 position)
     {
         var cell = new SceneObject(CellName, array!) { Tag = CellTag };
         cell.Rect.SizeDelta = new Vector2(size, size);
         cell.LocalPosition = position;
-        cell.AddComponent<Picture>().Sprite = picture;
+        cell.AddComponent<Picture>();
         cell.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide, DragAndDrop.CellBoxSide);
     }
 
@@ -173,20 +182,7 @@ public sealed class LoadGameFromAsset : Component
         var copy = SceneObject.Instantiate(template, array);
         Place(copy, item);
         Model?.AddFixed(CellsOf(copy));
-        var assets = GameAssets.GetInstance();
-        var picture = assets.GetStaticItemStyle();
-        foreach (var cell in copy.Children)
-        {
-            if (cell.GetComponent<Picture>() is { } p)
-            {
-                p.Sprite = picture;
-                if (specialLevel)
-                {
-                    p.Color = assets.GetSpecialLevelColor();
-                }
-            }
-        }
-
+        copy.AddComponent<SetStaticItemStyle>();
         if (copy.GetComponent<DragAndDrop>() is { } drag)
         {
             drag.scale = 1f;
