@@ -17,7 +17,7 @@ internal sealed class RestingFrames
     public static readonly TimeSpan Refresh = TimeSpan.FromSeconds(10);
 
     /// <summary>How long after the player's last input every changed frame is still drawn.</summary>
-    public static readonly TimeSpan Attention = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan Attention = TimeSpan.FromSeconds(2);
 
     /// <summary>Changed frames drawn a second once nobody has touched the game for <see cref="Attention"/>.</summary>
     public const int UnattendedRate = 20;
