@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Runtime;
 using Tessera.LevelForge.Solving;
@@ -18,12 +19,23 @@ public static class BenchCommand
     private static readonly TimeSpan CountTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan GenerateTimeout = TimeSpan.FromMinutes(10);
 
-    /// <summary>Runs the benchmark; 0 when every count finds the 9,356 tilings and every child run succeeds, 1 otherwise.</summary>
-    public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
+    /// <summary>The command and its options.</summary>
+    public static Command Command()
     {
-        var arguments = new Arguments("bench", args, ["--runs", "--starts"], ["--no-generate"]);
-        int runs = (int)arguments.Number("--runs", 9, 1, 1000);
-        int starts = (int)arguments.Number("--starts", 9, 1, 1000);
+        var runs = CommandOptions.Number("--runs", "times the tilings are counted", 9, 1, 1000);
+        var starts = CommandOptions.Number("--starts", "cold starts timed", 9, 1, 1000);
+        var noGenerate = CommandOptions.Switch("--no-generate", "leave out the timed generate");
+        var command = new Command("bench", $"Count every 6x10 pentomino tiling on one thread N times and print the median time; then time N cold starts of \"{ColdCount}\" and one whole \"generate\" of every tier into a temporary folder, as separate runs of this build.")
+        {
+            runs, starts, noGenerate,
+        };
+        command.SetAction(parsed => Run((int)parsed.GetValue(runs), (int)parsed.GetValue(starts), parsed.GetValue(noGenerate), parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
+        return command;
+    }
+
+    /// <summary>Runs the benchmark; 0 when every count finds the 9,356 tilings and every child run succeeds, 1 otherwise.</summary>
+    public static int Run(int runs, int starts, bool noGenerate, TextWriter output, TextWriter error)
+    {
 #if DEBUG
         error.WriteLine("bench: this is a debug build; run the published build for figures worth quoting.");
 #endif
@@ -46,7 +58,7 @@ public static class BenchCommand
         try
         {
             sound &= TimeColdCount(output, error, starts);
-            sound &= arguments.Has("--no-generate") || TimeGenerate(output, error);
+            sound &= noGenerate || TimeGenerate(output, error);
         }
         catch (InvalidOperationException e)
         {

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Tessera.LevelForge.Solving;
@@ -12,28 +13,45 @@ namespace Tessera.LevelForge.Cli;
 /// </summary>
 public static class CountCommand
 {
-    /// <summary>Runs the command; 0 after printing the count.</summary>
-    public static int Run(IEnumerable<string> args, TextWriter output)
+    /// <summary>The command and its options.</summary>
+    public static Command Command()
     {
-        var arguments = new Arguments("count", args, ["--board", "--tier", "--shapes", "--holes", "--cap"], ["--up-to-symmetry", "--no-symmetry"]);
-        if (arguments.Value("--board") is not null && arguments.Value("--tier") is not null)
+        var board = CommandOptions.Text("--board", "CxR", "the board: C columns and R rows (6x10)");
+        var tier = CommandOptions.Tier("the board of this tier's array");
+        var shapes = CommandOptions.Text("--shapes", "LIST", $"the shapes (pentominoes): the sets pentominoes, tetrominoes, trominoes, all and the shapes {string.Join(" ", ShapeSet.All.Select(s => s.Name))}, comma-separated");
+        var holes = CommandOptions.Text("--holes", "c:r,...", "places left out: column:row from the top left, from 0");
+        var cap = CommandOptions.NumberOrNone("--cap", "stop after N solutions (no limit)", 1, long.MaxValue);
+        var upToSymmetry = CommandOptions.Switch("--up-to-symmetry", "count the solutions up to the board's symmetries");
+        var plain = CommandOptions.Switch("--no-symmetry", "count by plain search, without the symmetries");
+        var command = new Command("count", "Count the tilings of a board by distinct shapes, each used at most once.")
         {
-            throw new UsageException("count: give --board or --tier, not both.");
-        }
-
-        bool upToSymmetry = arguments.Has("--up-to-symmetry");
-        bool plain = arguments.Has("--no-symmetry");
-        if (upToSymmetry && plain)
+            board, tier, shapes, holes, cap, upToSymmetry, plain,
+        };
+        command.Validators.Add(result =>
         {
-            throw new UsageException("count: --up-to-symmetry needs the symmetries that --no-symmetry turns off.");
-        }
+            if (result.GetResult(board) is not null && result.GetResult(tier) is not null)
+            {
+                result.AddError("count: give --board or --tier, not both.");
+            }
 
-        Board board = arguments.Value("--tier") is { } tier
-            ? Board.For(ArrayGeometry.For(Arguments.Tier(tier)))
-            : ParseBoard(arguments.Value("--board") ?? "6x10");
-        board = board.WithBlocked(ParseHoles(arguments.Value("--holes"), board));
-        IReadOnlyList<Shape> shapes = ParseShapes(arguments.Value("--shapes") ?? "pentominoes");
-        long cap = arguments.Number("--cap", long.MaxValue, 1, long.MaxValue);
+            if (result.GetResult(upToSymmetry) is not null && result.GetResult(plain) is not null)
+            {
+                result.AddError("count: --up-to-symmetry needs the symmetries that --no-symmetry turns off.");
+            }
+        });
+        command.SetAction(parsed => Run(
+            parsed.GetValue(tier) is { } named ? Board.For(ArrayGeometry.For(named)) : ParseBoard(parsed.GetValue(board) ?? "6x10"),
+            parsed.GetValue(holes), parsed.GetValue(shapes), parsed.GetValue(cap) is > 0 and var most ? most : long.MaxValue, parsed.GetValue(upToSymmetry), parsed.GetValue(plain),
+            parsed.InvocationConfiguration.Output));
+        return command;
+    }
+
+    /// <summary>Runs the command; 0 after printing the count.</summary>
+    public static int Run(Board board, string? holes, string? shapeList, long cap, bool upToSymmetry, bool plain, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        board = board.WithBlocked(ParseHoles(holes, board));
+        IReadOnlyList<Shape> shapes = ParseShapes(shapeList ?? "pentominoes");
 
         var solver = new ExactCoverSolver(board, shapes);
         var clock = Stopwatch.StartNew();

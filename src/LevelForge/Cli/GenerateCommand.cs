@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using Tessera.LevelForge.Generation;
 using Tessera.LevelForge.Verification;
@@ -20,14 +21,26 @@ public static class GenerateCommand
     /// <summary>The seed of the shipped set.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>Runs the command; 0 when every level was written and checks out, 1 otherwise.</summary>
-    public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
+    /// <summary>The command and its options.</summary>
+    public static Command Command()
     {
-        var arguments = new Arguments("generate", args, ["--tier", "--count", "--seed", "--out"], []);
-        Difficulty[] tiers = arguments.Value("--tier") is { } name ? [Arguments.Tier(name)] : [.. Tiers.All.Select(t => t.Difficulty)];
-        int count = (int)arguments.Number("--count", DefaultCount, 1, 1000);
-        int seed = (int)arguments.Number("--seed", DefaultSeed, int.MinValue, int.MaxValue);
-        string folder = ShippedLevels.Resolve(arguments.Value("--out"));
+        var tier = CommandOptions.Tier("make the levels of this tier only");
+        var count = CommandOptions.Number("--count", "levels per tier", DefaultCount, 1, 1000);
+        var seed = CommandOptions.Number("--seed", "the seed the levels are made from", DefaultSeed, int.MinValue, int.MaxValue);
+        var folder = CommandOptions.Text("--out", "DIR", "where the levels are written (the checkout's src/Game/assets/levels)");
+        var command = new Command("generate", "Make N levels per tier, or for tier T only, from seed S; write them under DIR and print each tier's difficulty curve. The defaults remake the shipped set; levels that verify would refuse are not written.")
+        {
+            tier, count, seed, folder,
+        };
+        command.SetAction(parsed => Run(parsed.GetValue(tier), (int)parsed.GetValue(count), (int)parsed.GetValue(seed), parsed.GetValue(folder), parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
+        return command;
+    }
+
+    /// <summary>Runs the command; 0 when every level was written and checks out, 1 otherwise.</summary>
+    public static int Run(Difficulty? only, int count, int seed, string? given, TextWriter output, TextWriter error)
+    {
+        Difficulty[] tiers = only is { } one ? [one] : [.. Tiers.All.Select(t => t.Difficulty)];
+        string folder = ShippedLevels.Resolve(given);
 
         var clock = Stopwatch.StartNew();
         IReadOnlyDictionary<Difficulty, IReadOnlyList<GeneratedLevel>> made;

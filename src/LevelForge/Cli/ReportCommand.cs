@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.IO.Compression;
 using Tessera.LevelForge.Report;
 using Tessera.Levels;
@@ -15,12 +16,24 @@ public static class ReportCommand
     /// <summary>The picture's place inside a checkout.</summary>
     public static readonly string PicturePath = Path.Combine("docs", "difficulty-curve.png");
 
-    /// <summary>Runs the command; 0 when every level was measured and the picture written, 1 otherwise.</summary>
-    public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
+    /// <summary>The command and its options.</summary>
+    public static Command Command()
     {
-        var arguments = new Arguments("report", args, ["--picture"], [], allowPlain: true);
-        string folder = ShippedLevels.Resolve(arguments.Plain);
-        string picture = arguments.Value("--picture") ??
+        var folder = CommandOptions.Folder("the level folder (the checkout's src/Game/assets/levels)");
+        var picture = CommandOptions.Text("--picture", "FILE", "where the curves are drawn (the checkout's docs/difficulty-curve.png)");
+        var command = new Command("report", "Measure every level under DIR, print each tier's difficulty, movable pieces and scan yardstick by bands of ten, and its difficulty level by level, and draw the curves and movable pieces into FILE; exit 1 when a level cannot be measured.")
+        {
+            folder, picture,
+        };
+        command.SetAction(parsed => Run(parsed.GetValue(folder), parsed.GetValue(picture), parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
+        return command;
+    }
+
+    /// <summary>Runs the command; 0 when every level was measured and the picture written, 1 otherwise.</summary>
+    public static int Run(string? given, string? givenPicture, TextWriter output, TextWriter error)
+    {
+        string folder = ShippedLevels.Resolve(given);
+        string picture = givenPicture ??
             (ShippedLevels.FindCheckout(Directory.GetCurrentDirectory()) is { } checkout
                 ? Path.Combine(checkout, PicturePath)
                 : throw new UsageException($"report: no --picture given, and no Tessera checkout (Tessera.slnx) above {Directory.GetCurrentDirectory()}."));

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Tessera.LevelForge.Verification;
 
 namespace Tessera.LevelForge.Cli;
@@ -9,12 +10,23 @@ namespace Tessera.LevelForge.Cli;
 /// </summary>
 public static class VerifyCommand
 {
-    /// <summary>Runs the command; 0 when every level is sound, 1 otherwise.</summary>
-    public static int Run(IEnumerable<string> args, TextWriter output, TextWriter error)
+    /// <summary>The command and its options.</summary>
+    public static Command Command()
     {
-        var arguments = new Arguments("verify", args, ["--count"], [], allowPlain: true);
-        string folder = ShippedLevels.Resolve(arguments.Plain);
-        int count = (int)arguments.Number("--count", GenerateCommand.DefaultCount, 1, 1000);
+        var folder = CommandOptions.Folder("the level folder (the checkout's src/Game/assets/levels)");
+        var count = CommandOptions.Number("--count", "the levels each tier must hold", GenerateCommand.DefaultCount, 1, 1000);
+        var command = new Command("verify", "Check every level under DIR and every rule of a level's place and of a tier; name each fault; exit 1 on any.")
+        {
+            folder, count,
+        };
+        command.SetAction(parsed => Run(parsed.GetValue(folder), (int)parsed.GetValue(count), parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
+        return command;
+    }
+
+    /// <summary>Runs the command; 0 when every level is sound, 1 otherwise.</summary>
+    public static int Run(string? given, int count, TextWriter output, TextWriter error)
+    {
+        string folder = ShippedLevels.Resolve(given);
         (IReadOnlyList<string> faults, int levels) = LevelSetVerifier.Verify(folder, count);
         foreach (string fault in faults)
         {

@@ -5,7 +5,7 @@ namespace Tessera.ScoreService.Hosting;
 
 /// <summary>
 /// The readiness check: the service is ready once its store is open and while the store answers (Redis answers a
-/// PING within a second; the SQLite file is not damaged and takes writes).
+/// PING within a second; the SQLite file is not damaged, takes writes and is still the file at its place).
 /// </summary>
 internal sealed class StoreReadiness : IHealthCheck
 {

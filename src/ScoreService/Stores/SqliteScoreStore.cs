@@ -203,6 +203,7 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     public Task<string?> ProblemAsync(CancellationToken cancellationToken) =>
         Task.FromResult(damage is not null ? "the score file is damaged"
+            : ScoreFilePlace.HasMoved(writer) ? ScoreFilePlace.Message(path)
             : outage.IsDown ? "the score file does not take writes now" : null);
 
     /// <summary>Finishes the writes already asked for, then closes the file.</summary>
@@ -248,6 +249,12 @@ internal sealed class SqliteScoreStore : IScoreStore
                 batch.Add(write);
             }
 
+            if (ScoreFilePlace.HasMoved(writer))
+            {
+                RefuseMoved(batch);
+                continue;
+            }
+
             try
             {
                 Commit(batch);
@@ -274,6 +281,21 @@ internal sealed class SqliteScoreStore : IScoreStore
             batch.Clear();
             KeepLogWithinLimit();
         }
+    }
+
+    /// <summary>
+    /// Refuses every write of the batch with 503 while the file at the board's place is not the one open, saying so
+    /// once: the reads go on from memory, and the writes take again once the file is back.
+    /// </summary>
+    private void RefuseMoved(List<PendingWrite> batch)
+    {
+        outage.Failed("it is no longer the file the service opened (it was deleted, moved away or replaced). Put it back, or restart the service on the board to be served.");
+        foreach (var write in batch)
+        {
+            write.Done.TrySetException(new StoreUnavailableException(ScoreFilePlace.Message(path) + "."));
+        }
+
+        batch.Clear();
     }
 
     /// <summary>Empties the write-ahead log once it has grown to half its limit; see <see cref="WalLimitBytes"/>.</summary>

@@ -7,9 +7,10 @@ namespace Tessera.LevelForge.Tests.Cli;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData(new string[0], "usage: levelforge")]
-    [InlineData(new[] { "frobnicate" }, "unknown command \"frobnicate\"")]
-    [InlineData(new[] { "count", "--board" }, "--board needs a value")]
+    [InlineData(new string[0], "levelforge [command] [options]")]
+    [InlineData(new[] { "frobnicate" }, "Unrecognized command or argument 'frobnicate'")]
+    [InlineData(new[] { "count", "--board" }, "Required argument missing for option: '--board'")]
+    [InlineData(new[] { "count", "--board", "--cap", "3" }, "--board needs a value")]
     [InlineData(new[] { "count", "--board", "0x5" }, "--board must be COLUMNSxROWS")]
     [InlineData(new[] { "count", "--board", "six" }, "--board must be COLUMNSxROWS")]
     [InlineData(new[] { "count", "--board", "12x12" }, "the solver takes at most 128")]
@@ -20,19 +21,21 @@ public class CommandLineTests
     [InlineData(new[] { "count", "--holes", "1-2" }, "--holes must be a list of COLUMN:ROW")]
     [InlineData(new[] { "count", "--cap", "0" }, "--cap must be a whole number from 1")]
     [InlineData(new[] { "count", "--up-to-symmetry", "--no-symmetry" }, "--up-to-symmetry needs the symmetries")]
-    [InlineData(new[] { "count", "--cap", "5", "--cap", "6" }, "--cap is given twice")]
+    [InlineData(new[] { "count", "--cap", "5", "--cap", "6" }, "Option '--cap' expects a single argument but 2 were provided")]
+    [InlineData(new[] { "count", "--no-symmetry", "--no-symmetry" }, "--no-symmetry is given twice")]
     [InlineData(new[] { "generate", "--tier", "Expert" }, "--tier must be Novice, Beginner, Advanced or Master")]
     [InlineData(new[] { "generate", "--count", "many" }, "--count must be a whole number")]
     [InlineData(new[] { "generate", "--count", "0" }, "--count must be a whole number from 1 to 1000; got \"0\"")]
     [InlineData(new[] { "generate", "--count", "1001" }, "--count must be a whole number from 1 to 1000; got \"1001\"")]
     [InlineData(new[] { "generate", "--seed", "1e3" }, "--seed must be a whole number from -2147483648 to 2147483647; got \"1e3\"")]
     [InlineData(new[] { "generate", "--seed", "4294967296" }, "--seed must be a whole number from -2147483648 to 2147483647")]
-    [InlineData(new[] { "generate", "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "generate", "--seed" }, "Required argument missing for option: '--seed'")]
     [InlineData(new[] { "generate", "--tier", "" }, "--tier must be Novice, Beginner, Advanced or Master; got \"\"")]
-    [InlineData(new[] { "generate", "extra" }, "unknown argument \"extra\"")]
-    [InlineData(new[] { "verify", "a", "b" }, "unknown argument \"b\"")]
-    [InlineData(new[] { "report", "--picture" }, "--picture needs a value")]
-    [InlineData(new[] { "report", "a", "b" }, "unknown argument \"b\"")]
+    [InlineData(new[] { "generate", "extra" }, "Unrecognized command or argument 'extra'")]
+    [InlineData(new[] { "verify", "a", "b" }, "Unrecognized command or argument 'b'")]
+    [InlineData(new[] { "verify", "--fast" }, "unknown option \"--fast\"")]
+    [InlineData(new[] { "report", "--picture" }, "Required argument missing for option: '--picture'")]
+    [InlineData(new[] { "report", "a", "b" }, "Unrecognized command or argument 'b'")]
     [InlineData(new[] { "bench", "--runs", "0" }, "--runs must be a whole number from 1")]
     [InlineData(new[] { "bench", "--starts", "many" }, "--starts must be a whole number from 1")]
     public void A_command_line_that_cannot_be_carried_out_prints_why_and_exits_with_2(string[] args, string message)
@@ -41,6 +44,18 @@ public class CommandLineTests
 
         Assert.Equal(2, code);
         Assert.Contains(message, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, "verify <DIR>")]
+    [InlineData(new[] { "help" }, "verify <DIR>")]
+    [InlineData(new[] { "count", "--help" }, "--holes <c:r,...>")]
+    public void Help_lists_the_commands_and_each_commands_options(string[] args, string listed)
+    {
+        (int code, string output, _) = Run(args);
+
+        Assert.Equal(0, code);
+        Assert.Contains(listed, output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -40,4 +40,41 @@ public sealed class HealthTests : IDisposable
         Assert.Contains(HttpStatusCode.TooManyRequests, ranking);
         Assert.NotEqual(HttpStatusCode.OK, (await http.GetAsync(service.Server.BaseAddress + "/healthz")).StatusCode);
     }
+
+    /// <summary>How the board's file leaves its place under the running service.</summary>
+    public static TheoryData<string> FileGone => ["deleted", "replaced", "moved away"];
+
+    [Theory]
+    [MemberData(nameof(FileGone))]
+    public async Task ABoardFileGoneFromItsPlaceWhileServingIsNotReadyAndTakesNoReport(string how)
+    {
+        await using var service = await RunningService.Start(board.Options());
+        var uuid = ScoreClient.Uuid(1);
+        await service.Client.Report(uuid, "Ada", 40);
+        using var http = new HttpClient();
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(service.Server.BaseAddress + "/readyz")).StatusCode);
+
+        var path = Path.Combine(board.DataFolder, "scores.db");
+        switch (how)
+        {
+            case "deleted":
+                File.Delete(path);
+                break;
+            case "replaced":
+                File.Copy(path, path + ".copy");
+                File.Move(path + ".copy", path, overwrite: true);
+                break;
+            default:
+                File.Move(path, path + ".elsewhere");
+                break;
+        }
+
+        using var ready = await http.GetAsync(service.Server.BaseAddress + "/readyz");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+        Assert.Contains("scores.db", await ready.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
+        // A report written into a file nobody will open again would be lost at the next start.
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await service.Client.Get(service.Client.ReportPath(uuid, "Ada", 50))).Status);
+        Assert.Equal(40, (await service.Client.Own(uuid))!.score);
+    }
 }
