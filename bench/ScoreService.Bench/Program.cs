@@ -40,6 +40,7 @@ try
     await using var redisWork = await RedisWork.ConnectAsync(redis.Connection);
     await using var bare = await BareServer.StartAsync(bareAddress, kinds, redisWork.Database);
     using var load = new LoadRun(Secret, clients, MaxScore);
+    using var meters = new StoreMeters();
     var only = Array.IndexOf(args, "--store") is var at && at >= 0 && at + 1 < args.Length ? Enum.Parse<StoreKind>(args[at + 1], ignoreCase: true) : (StoreKind?)null;
     foreach (var store in new[] { StoreKind.Sqlite, StoreKind.Redis }.Where(s => only is null || s == only))
     {
@@ -88,15 +89,18 @@ try
             {
                 Task<LoadResult> Bare() => load.For(phase, random => bare.BaseAddress + "/" + kind + paths[kind](random));
                 string? redisSide = null;
+                string? storeSide = null;
                 async Task<LoadResult> Service()
                 {
                     var before = await redisWork.ReadAsync();
+                    var metersBefore = meters.Read();
                     using var watching = new CancellationTokenSource();
                     var watch = store == StoreKind.Sqlite ? WatchLog(Path.Combine(options.DataFolder, "scores.db-wal"), watching.Token) : Task.CompletedTask;
                     var result = await load.For(phase, random => server.BaseAddress + servicePaths[kind] + paths[kind](random));
                     await watching.CancelAsync();
                     await watch;
                     redisSide = store == StoreKind.Redis ? (await redisWork.ReadAsync()).Since(before, result.Requests + result.Failures) : null;
+                    storeSide = store == StoreKind.Redis ? meters.Read().ScriptsSince(metersBefore, result.Elapsed.TotalSeconds) : meters.Read().CommitsSince(metersBefore, result.Elapsed.TotalSeconds);
                     return result;
                 }
 
@@ -126,6 +130,11 @@ try
                 if (redisSide is not null)
                 {
                     Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: {redisSide}");
+                }
+
+                if (kind is not "ranking" and not "own")
+                {
+                    Console.WriteLine($"{name,-7} {kind,-8} round {round + 1}: {storeSide}");
                 }
             }
         }
