@@ -77,7 +77,7 @@ internal static class ServingHost
             return string.Join(' ', new object[]
             {
                 GC.GetTotalAllocatedBytes(precise: true), Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds,
-                m.Commits, m.Writes, m.CommitSeconds, m.Syncs, m.SyncSeconds, m.Scripts, m.ScriptSeconds,
+                m.Commits, m.Writes, m.CommitSeconds, m.Syncs, m.SyncSeconds, m.Scripts, m.ScriptSeconds, m.Followed,
             }.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
         });
         await app.StartAsync();

@@ -18,13 +18,14 @@ internal sealed class StoreMeters : IDisposable
     private long syncs;
     private double syncSeconds;
     private long scripts;
+    private long followed;
     private double scriptSeconds;
 
     public StoreMeters()
     {
         listener.InstrumentPublished = (instrument, l) =>
         {
-            if (instrument.Meter.Name == "Tessera.ScoreService" && instrument.Name is "tessera.sqlite.commit.duration" or "tessera.sqlite.commit.writes" or "tessera.sqlite.sync.duration" or "tessera.redis.round_trip.duration")
+            if (instrument.Meter.Name == "Tessera.ScoreService" && instrument.Name is "tessera.sqlite.commit.duration" or "tessera.sqlite.commit.writes" or "tessera.sqlite.sync.duration" or "tessera.redis.round_trip.duration" or "tessera.redis.report_groups")
             {
                 l.EnableMeasurementEvents(instrument);
             }
@@ -57,6 +58,16 @@ internal sealed class StoreMeters : IDisposable
                 writes += value;
             }
         });
+        listener.SetMeasurementEventCallback<long>((_, _, tags, _) =>
+        {
+            lock (counting)
+            {
+                if (Plan(tags) == "followed")
+                {
+                    followed++;
+                }
+            }
+        });
         listener.Start();
     }
 
@@ -65,17 +76,21 @@ internal sealed class StoreMeters : IDisposable
     {
         lock (counting)
         {
-            return new Reading(commits, writes, commitSeconds, syncs, syncSeconds, scripts, scriptSeconds);
+            return new Reading(commits, writes, commitSeconds, syncs, syncSeconds, scripts, scriptSeconds, followed);
         }
     }
 
     public void Dispose() => listener.Dispose();
 
-    private static string? Operation(ReadOnlySpan<KeyValuePair<string, object?>> tags)
+    private static string? Operation(ReadOnlySpan<KeyValuePair<string, object?>> tags) => Tag(tags, "db.operation.name");
+
+    private static string? Plan(ReadOnlySpan<KeyValuePair<string, object?>> tags) => Tag(tags, "tessera.plan");
+
+    private static string? Tag(ReadOnlySpan<KeyValuePair<string, object?>> tags, string key)
     {
         foreach (var tag in tags)
         {
-            if (tag.Key == "db.operation.name")
+            if (tag.Key == key)
             {
                 return tag.Value as string;
             }
@@ -85,7 +100,7 @@ internal sealed class StoreMeters : IDisposable
     }
 
     /// <summary>The counts at one moment.</summary>
-    internal sealed record Reading(long Commits, long Writes, double CommitSeconds, long Syncs, double SyncSeconds, long Scripts, double ScriptSeconds)
+    internal sealed record Reading(long Commits, long Writes, double CommitSeconds, long Syncs, double SyncSeconds, long Scripts, double ScriptSeconds, long Followed)
     {
         /// <summary>The SQLite file's commits between <paramref name="before"/> and this, over <paramref name="seconds"/>.</summary>
         public string CommitsSince(Reading before, double seconds)
@@ -102,7 +117,7 @@ internal sealed class StoreMeters : IDisposable
         {
             var count = Math.Max(1, Scripts - before.Scripts);
             return string.Create(CultureInfo.InvariantCulture,
-                $"{(Scripts - before.Scripts) / seconds,7:N0} script calls/s, {(ScriptSeconds - before.ScriptSeconds) / count * 1e3,5:F2} ms out each");
+                $"{(Scripts - before.Scripts) / seconds,7:N0} script calls/s, {(ScriptSeconds - before.ScriptSeconds) / count * 1e3,5:F2} ms out each, {(double)(Followed - before.Followed) / count,4:P0} of them followed the service's plan");
         }
     }
 }

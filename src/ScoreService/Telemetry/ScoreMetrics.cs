@@ -25,6 +25,7 @@ internal sealed class ScoreMetrics : IDisposable
     private readonly Histogram<double> commits;
     private readonly Histogram<int> writesPerCommit;
     private readonly Histogram<double> syncs;
+    private readonly Counter<long> reportGroups;
 
     public ScoreMetrics()
     {
@@ -38,9 +39,14 @@ internal sealed class ScoreMetrics : IDisposable
             "Transactions of the SQLite file, from the first write to the commit on the disk.");
         writesPerCommit = meter.CreateHistogram<int>("tessera.sqlite.commit.writes", "{write}",
             "Reports and name changes each transaction of the SQLite file carried.");
+        reportGroups = meter.CreateCounter<long>("tessera.redis.report_groups", "{group}",
+            "Groups of reports sent to Redis in one script call, by whether Redis followed the service's plan or worked each report out itself.");
         syncs = meter.CreateHistogram<double>("tessera.sqlite.sync.duration", "s",
             "Flushes of the SQLite file's write-ahead log to the disk, each covering every transaction committed before it.");
     }
+
+    /// <summary>One group of reports that Redis applied, following the service's plan or not.</summary>
+    public void ReportGroup(bool followed) => reportGroups.Add(1, new KeyValuePair<string, object?>("tessera.plan", followed ? "followed" : "worked_out"));
 
     /// <summary>One flush of the SQLite file's log to the disk.</summary>
     public void Sync(TimeSpan duration) => syncs.Record(duration.TotalSeconds);
