@@ -73,6 +73,9 @@ internal static class ServingHost
         });
         app.MapGet("/readings", () =>
         {
+            // Read between phases: a collection first retires every thread's allocation buffer, without which the
+            // count of a server collector may run ahead and fall back between two readings.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             var m = meters.Read();
             return string.Join(' ', new object[]
             {

@@ -48,6 +48,13 @@ internal sealed class RedisReplica(
     /// <summary>The player's row as of now, or null for a player never seen.</summary>
     public async Task<Player?> FindAsync(string uuid, Func<Task<BoardVersion>> currentVersion)
     {
+        await CatchUpAsync(currentVersion);
+        return Volatile.Read(ref board).Find(uuid);
+    }
+
+    /// <summary>Brings the copy up to the board as it stands now: the whole board on the first call.</summary>
+    public async Task CatchUpAsync(Func<Task<BoardVersion>> currentVersion)
+    {
         var wanted = await currentVersion();
         if (wanted.Board != Volatile.Read(ref held))
         {
@@ -58,8 +65,6 @@ internal sealed class RedisReplica(
         {
             await CatchUp(Math.Max(wanted.Version, 0));
         }
-
-        return Volatile.Read(ref board).Find(uuid);
     }
 
     /// <summary>
@@ -219,6 +224,23 @@ internal sealed class RedisReplica(
     /// </summary>
     public void Follow(long boardVersion)
     {
+        if (Volatile.Read(ref at) < boardVersion && Interlocked.Exchange(ref following, 1) == 0)
+        {
+            _ = FollowTo(boardVersion);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Follow(long)"/>, for a board Redis names: a copy of another board, or of this one read before it
+    /// had a name (before its first write), is read whole again, so that the next reports are planned on it by name.
+    /// </summary>
+    public void Follow(long boardVersion, string boardName)
+    {
+        if (boardName != Volatile.Read(ref held))
+        {
+            Forget();
+        }
+
         if (Volatile.Read(ref at) < boardVersion && Interlocked.Exchange(ref following, 1) == 0)
         {
             _ = FollowTo(boardVersion);

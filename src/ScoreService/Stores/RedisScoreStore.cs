@@ -91,7 +91,9 @@ internal sealed class RedisScoreStore : IScoreStore
         {
             var connection = await ConnectionMultiplexer.ConnectAsync(options);
             logger.LogInformation("Connected to Redis at {Endpoints} with key prefix {Prefix}", endpoints, prefix);
-            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}", () => metrics.StoreError("redis")), metrics);
+            var store = new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}", () => metrics.StoreError("redis")), metrics);
+            await store.ReadCopy(logger);
+            return store;
         }
         catch (RedisConnectionException)
         {
@@ -100,6 +102,25 @@ internal sealed class RedisScoreStore : IScoreStore
     }
 
     public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => WithinDeadline(ReadRanking());
+
+    /// <summary>
+    /// Reads this service's copy of the board before the service takes requests: a board of 100,000 players takes
+    /// about a second to read, which the first own-row reads would otherwise wait for, past their deadline. A read
+    /// that fails is left to the first own-row read.
+    /// </summary>
+    private async Task ReadCopy(ILogger logger)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            await replica.CatchUpAsync(boardVersion.CurrentAsync);
+            logger.LogInformation("Read the Redis board into memory in {Seconds:0.00} s", System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+        }
+        catch (Exception e) when (e is RedisException or StoreUnavailableException)
+        {
+            logger.LogWarning("The Redis board could not be read into memory at start ({Reason}); the first own-row read reads it", e.Message);
+        }
+    }
 
     public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
         WithinDeadline(Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync)));
@@ -231,11 +252,11 @@ internal sealed class RedisScoreStore : IScoreStore
         }
 
         replica.GiveUp(plan);
-        replica.Follow(version);
+        replica.Follow(version, (string?)rows[3] ?? "");
         for (var i = 0; i < group.Count; i++)
         {
             var report = group[i];
-            var (score, rank) = ((int)rows[3 + 2 * i], (int)rows[4 + 2 * i]);
+            var (score, rank) = ((int)rows[4 + 2 * i], (int)rows[5 + 2 * i]);
             if (score < 0)
             {
                 report.Done.TrySetException(new StoreUnavailableException("The Redis board's order counter is exhausted."));

@@ -35,7 +35,7 @@ internal static class RedisScripts
     /// followed as it stands: a report that changes nothing costs nothing here, a raise is one ZADD
     /// (GT, so that a best never falls whatever the plan says); the group's token is kept. Returns {1, version, first order}.
     /// Otherwise each report is worked out here: keeps each player's best score and returns
-    /// {0, version, first order, then score and rank of each report}, {-1, -1} for one that the
+    /// {0, version, first order, the board's name, then score and rank of each report}, {-1, -1} for one that the
     /// exhausted order counter refused (and that changed nothing). Either way the order counter is
     /// read and stored once per call, the top version raised at most once, and all the call's changes
     /// go to the stream as one entry under one new version.
@@ -102,7 +102,7 @@ internal static class RedisScripts
           record(uuid, name, string.format('%.0f', tonumber(packed)))
           return best, higher + 1
         end
-        local results = {0, 0, first}
+        local results = {0, 0, first, redis.call('GET', KEYS[7])}
         for i = 10, #ARGV, 4 do
           local best, rank = report(ARGV[i], ARGV[i + 1], tonumber(ARGV[i + 2]))
           results[#results + 1] = best

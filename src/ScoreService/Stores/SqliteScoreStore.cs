@@ -13,8 +13,8 @@ namespace Tessera.ScoreService.Stores;
 /// at any moment go into one transaction, committed into the log, and each is acknowledged only after
 /// the log is on the disk. The syncs run beside the commits (<see cref="WalSync"/>): while one puts
 /// the log on the disk, the writer commits the writes that came meanwhile, and the next sync covers
-/// them all, so many transactions share one sync and a report waits for at most one commit and two
-/// syncs. The file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens;
+/// them all, so many transactions share one sync and a report waits for the commit under way, its own
+/// and at most two syncs. The file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens;
 /// that copy takes each change once it is on the disk and answers every read, so readers never touch
 /// the file, never wait for the writer and never see a change the disk does not hold; the writer
 /// works from the copy and the changes committed but not yet synced. One service owns a file (several share a board through Redis).
