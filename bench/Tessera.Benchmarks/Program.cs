@@ -1,15 +1,25 @@
 using Tessera.Benchmarks;
 
-const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] [--copy DIR] [--bare FILE] | rest [--runs N] [--copy DIR] [--bare FILE] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | ranking [--runs N] | solvable [--random N]";
+const string Usage = "usage: dotnet run -c Release --project bench/Tessera.Benchmarks -- engine [--window] [--pictures N] [--frames N] [--screenshot FILE] | play … | start [--runs N] [--copy DIR] [--bare FILE] | rest [--runs N] [--copy DIR] [--bare FILE] | frames [--frames N] [--block N] [--level N] [--screenshots DIR] | hints [--opens N] | tutorial [--opens N] | board [--shared-first] | sidemenu [--runs N] | home [--runs N] | store [--writes N] | ranking [--runs N] | solvable [--random N] | endless [--levels N] | daily [--days N] [--from YYYY-MM-DD]";
 
 if (args.Length > 0 && args[0] == "play")
 {
     return PlayBench.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == "daily")
+{
+    return DailyBench.Run(args[1..]);
+}
+
 if (args.Length > 0 && args[0] == "solvable")
 {
     return SolvableBench.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == "endless")
+{
+    return EndlessBench.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == "ranking")

@@ -1,34 +1,26 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessera.Game;
+using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Levels;
+using Tessera.Platform.Services.Configuration;
 
 namespace Tessera.Desktop;
 
-/// <summary>The options of the <c>tessera</c> executable.</summary>
+/// <summary>
+/// The options of the <c>tessera</c> executable, read by System.CommandLine, which writes the help from them; the
+/// help ends with what no option says (the window's keys, the exit codes).
+/// </summary>
 public sealed record CommandLine
 {
-    public const string Usage = """
-        usage: tessera [options]
+    private const string Epilogue = """
+        The settings (--settings and the options after it) are also read from TESSERA_<NAME> variables
+        (TESSERA_SCORE_URL) and from the settings file; the command line comes first, then the variables, then the file.
 
-          --scene NAME      open this scene first (default: the game's first scene)
-          --level TIER N    open level N (from 1) of TIER: Novice, Beginner, Advanced or Master
-          --seed N          deal the pieces (and everything else random) the same way on every run
-          --script FILE     replay a scripted session; its last line sets the exit code
-          --headless        run without a window (no screenshots)
-          --frames N        with --headless and no script: run N frames, then exit (default 1)
-          --data DIR        keep the player's data in DIR instead of the per-user data folder
-          --help            show this text
-
-        settings (also read from TESSERA_<NAME> variables and the settings file):
-          --settings FILE          the settings file (default: tessera.settings.json in the config folder)
-          --score-url URL          the score service's base address
-          --score-secret TEXT      the secret shared with the score service (prefer the variable or the file)
-          --web-host HOST          the host of the legal pages
-          --authoring-folder DIR   where the authoring scene writes level records (default: Authoring in the data folder)
-          --designer               show the designers' menu on the home screen (every level, the templates, authoring)
-
-        in the window: F11 or Alt+Enter fills the screen; the window's place is kept in the data folder.
+        In the window: F11 or Alt+Enter fills the screen; the window's place is kept in the data folder.
 
         exit codes:
           0  the game or the script ended normally (a script's quit line sets its own code, 0 to 255)
@@ -41,6 +33,28 @@ public sealed record CommandLine
           5  the window was closed before the script reached its end
           6  a script's screenshot or scene dump could not be written
         """;
+
+    /// <summary>The game's settings as options: the value's name in the help and what it does.</summary>
+    private static readonly Dictionary<string, (string Value, string Help)> SettingHelp = new(StringComparer.Ordinal)
+    {
+        [Settings.SettingsFileSetting] = ("FILE", "the settings file (default: tessera.settings.json in the config folder)"),
+        [GameConstant.ScoreUrlSetting] = ("URL", "the score service's base address"),
+        [GameConstant.ScoreSecretSetting] = ("TEXT", "the secret shared with the score service (prefer the variable or the file)"),
+        [GameConstant.WebHostSetting] = ("HOST", "the host of the legal pages"),
+        [GenerateLevel.FolderSetting] = ("DIR", "where the authoring scene writes level records (default: Authoring in the data folder)"),
+        [GameConstant.DesignerSetting] = ("", "show the designers' menu on the home screen (every level, the templates, authoring); alone, yes"),
+    };
+
+    /// <summary>The help text: every option, then the window's keys and the exit codes.</summary>
+    public static string Usage
+    {
+        get
+        {
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            new Parser().Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text });
+            return text.ToString().TrimEnd() + Environment.NewLine + Environment.NewLine + Epilogue;
+        }
+    }
 
     public string? Scene { get; init; }
 
@@ -63,120 +77,176 @@ public sealed record CommandLine
     /// <summary>The game's settings given on the command line, as "--name value" pairs for the settings reader.</summary>
     public IReadOnlyList<string> SettingArguments { get; init; } = [];
 
-    /// <summary>Reads the arguments; on a bad one, <paramref name="error"/> says which and why.</summary>
+    /// <summary>Reads the arguments; on a bad one, <paramref name="error"/> says which and why, in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine options, out string error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        var parser = new Parser();
+        var parsed = parser.Root.Parse(args);
         options = new CommandLine();
-        error = string.Empty;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        if (parsed.Errors.Count > 0)
         {
-            var name = args[i];
-            if (!seen.Add(name))
-            {
-                error = $"{name} is given twice";
-                return false;
-            }
-
-            string Value(int offset = 1) => i + offset < args.Count ? args[i + offset] : string.Empty;
-            switch (name)
-            {
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--scene" when IsValue(Value()):
-                    options = options with { Scene = args[++i] };
-                    break;
-                case "--script" when IsValue(Value()):
-                    options = options with { ScriptPath = args[++i] };
-                    break;
-                case "--data" when IsValue(Value()):
-                    options = options with { DataFolder = args[++i] };
-                    break;
-                case "--frames" when IsValue(Value()):
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{args[i]}'";
-                        return false;
-                    }
-
-                    options = options with { Frames = frames };
-                    break;
-                case "--seed" when IsValue(Value()):
-                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = $"--seed needs a whole number, not '{args[i]}'";
-                        return false;
-                    }
-
-                    options = options with { Seed = seed };
-                    break;
-                case "--level" when IsValue(Value()) && IsValue(Value(2)):
-                    if (!TryParseLevel(args[i + 1], args[i + 2], out var level, out error))
-                    {
-                        return false;
-                    }
-
-                    options = options with { Level = level };
-                    i += 2;
-                    break;
-                case "--scene" or "--script" or "--data" or "--frames" or "--seed":
-                    error = $"{name} needs a value";
-                    return false;
-                case "--level":
-                    error = "--level needs a tier and a level number, as in --level Novice 3";
-                    return false;
-                case "--" + GameConstant.DesignerSetting when !IsValue(Value()):
-                    // A switch: given alone it is on, as the settings read a flag without a value.
-                    options = options with { SettingArguments = [.. options.SettingArguments, name, "true"] };
-                    break;
-                case var setting when IsSetting(setting) && IsValue(Value()):
-                    options = options with { SettingArguments = [.. options.SettingArguments, setting, args[++i]] };
-                    break;
-                case var setting when IsSetting(setting):
-                    error = $"{name} needs a value";
-                    return false;
-                default:
-                    error = $"unknown argument '{name}'";
-                    return false;
-            }
-        }
-
-        if (options.Frames is not null && !(options.Headless && options.ScriptPath is null))
-        {
-            error = "--frames goes with --headless and without --script";
+            error = parsed.Errors[0].Message;
             return false;
         }
 
+        error = string.Empty;
+        var settings = new List<string>();
+        foreach (var (name, option) in parser.Settings)
+        {
+            if (parsed.GetResult(option) is not null)
+            {
+                // A switch given alone is on, as the settings read a flag without a value.
+                settings.AddRange(["--" + name, parsed.GetValue(option) ?? "true"]);
+            }
+        }
+
+        options = new CommandLine
+        {
+            Scene = parsed.GetValue(parser.Scene),
+            Level = parsed.GetValue(parser.Level),
+            Seed = parsed.GetValue(parser.Seed),
+            ScriptPath = parsed.GetValue(parser.Script),
+            Headless = parsed.GetValue(parser.Headless),
+            Frames = parsed.GetValue(parser.Frames),
+            DataFolder = parsed.GetValue(parser.Data),
+            Help = parsed.GetResult(parser.Root.Options.OfType<HelpOption>().Single()) is not null,
+            SettingArguments = settings,
+        };
         return true;
     }
 
-    private static bool IsSetting(string name) =>
-        name.StartsWith("--", StringComparison.Ordinal) && TesseraGame.SettingNames.Contains(name[2..]);
-
-    private static bool IsValue(string text) => text.Length > 0 && !text.StartsWith("--", StringComparison.Ordinal);
-
-    private static bool TryParseLevel(string tier, string number, out LevelChoice level, out string error)
+    /// <summary>The options and their checks; made for each reading, as a parse result holds on to them.</summary>
+    private sealed class Parser
     {
-        level = default;
-        error = string.Empty;
-        if (Tiers.Named(tier, StringComparison.OrdinalIgnoreCase) is not { } named)
+        public Parser()
         {
-            error = $"unknown tier '{tier}' ({Tiers.NameList})";
-            return false;
+            Root = new Command("tessera", "Tessera, the puzzle of fitting pieces into a board.")
+            {
+                Scene, Level, Seed, Script, Headless, Frames, Data,
+            };
+            foreach (var name in TesseraGame.SettingNames)
+            {
+                var (value, help) = SettingHelp.GetValueOrDefault(name, ("VALUE", "a setting of the game"));
+                var option = value.Length == 0
+                    ? Once(new Option<string?>("--" + name) { Description = help, HelpName = "yes|no", Arity = ArgumentArity.ZeroOrOne })
+                    : Text("--" + name, value, help);
+                Settings.Add((name, option));
+                Root.Options.Add(option);
+            }
+
+            Root.Options.Add(new HelpOption());
+            Root.SetAction(_ => 0);
+            Root.Validators.Add(result =>
+            {
+                if (result.GetResult(Frames) is not null && (result.GetResult(Headless) is null || result.GetResult(Script) is not null))
+                {
+                    result.AddError("--frames goes with --headless and without --script");
+                }
+            });
         }
 
-        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+        public Command Root { get; }
+
+        public Option<string?> Scene { get; } = Text("--scene", "NAME", "open this scene first (default: the game's first scene)");
+
+        public Option<LevelChoice?> Level { get; } = Once(new Option<LevelChoice?>("--level")
         {
-            error = $"the level number must be a whole number of at least 1, not '{number}'";
-            return false;
+            Description = $"open level N (from 1) of TIER: {Tiers.NameList}",
+            HelpName = "TIER N",
+            Arity = new ArgumentArity(1, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = ParseLevel,
+        });
+
+        public Option<int?> Seed { get; } = Once(new Option<int?>("--seed")
+        {
+            Description = "deal the pieces (and everything else random) the same way on every run",
+            HelpName = "N",
+            CustomParser = result => Number(result, "--seed needs a whole number", 0),
+        });
+
+        public Option<string?> Script { get; } = Text("--script", "FILE", "replay a scripted session; its last line sets the exit code");
+
+        public Option<bool> Headless { get; } = Once(new Option<bool>("--headless")
+        {
+            Description = "run without a window (no screenshots)",
+            Arity = ArgumentArity.Zero,
+        });
+
+        public Option<int?> Frames { get; } = Once(new Option<int?>("--frames")
+        {
+            Description = "with --headless and no script: run N frames, then exit (default 1)",
+            HelpName = "N",
+            CustomParser = result => Number(result, "--frames needs a whole number of at least 1", 1),
+        });
+
+        public Option<string?> Data { get; } = Text("--data", "DIR", "keep the player's data in DIR instead of the per-user data folder");
+
+        public List<(string Name, Option<string?> Option)> Settings { get; } = [];
+
+        private static Option<string?> Text(string name, string value, string help)
+        {
+            var option = new Option<string?>(name) { Description = help, HelpName = value };
+            option.Validators.Add(result =>
+            {
+                if (result.Tokens.Count > 0 && !IsValue(result.Tokens[0].Value))
+                {
+                    result.AddError($"{name} needs a value");
+                }
+            });
+            return Once(option);
         }
 
-        level = new LevelChoice(named.Difficulty, n);
-        return true;
+        private static T Once<T>(T option)
+            where T : Option
+        {
+            option.Validators.Add(result =>
+            {
+                if (result.IdentifierTokenCount > 1)
+                {
+                    result.AddError($"{option.Name} is given twice");
+                }
+            });
+            return option;
+        }
+
+        private static int? Number(ArgumentResult result, string rule, int least)
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= least)
+            {
+                return number;
+            }
+
+            result.AddError($"{rule}, not '{text}'");
+            return null;
+        }
+
+        private static LevelChoice? ParseLevel(ArgumentResult result)
+        {
+            if (result.Tokens.Count != 2 || !IsValue(result.Tokens[0].Value) || !IsValue(result.Tokens[1].Value))
+            {
+                result.AddError("--level needs a tier and a level number, as in --level Novice 3");
+                return null;
+            }
+
+            var (tier, number) = (result.Tokens[0].Value, result.Tokens[1].Value);
+            if (Tiers.Named(tier, StringComparison.OrdinalIgnoreCase) is not { } named)
+            {
+                result.AddError($"unknown tier '{tier}' ({Tiers.NameList})");
+                return null;
+            }
+
+            if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                result.AddError($"the level number must be a whole number of at least 1, not '{number}'");
+                return null;
+            }
+
+            return new LevelChoice(named.Difficulty, n);
+        }
+
+        private static bool IsValue(string text) => text.Length > 0 && !text.StartsWith("--", StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tessera.Game;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Leaderboard;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
@@ -30,6 +31,7 @@ public sealed class GameSession
     private readonly TextWriter scriptLog;
     private readonly List<Task> finishing = [];
     private ScoreBoard? board;
+    private World? world;
     private IKeyValueStore? store;
     private Settings? settings;
 
@@ -47,7 +49,7 @@ public sealed class GameSession
     public ApplicationState Application { get; } = new();
 
     /// <summary>The game's settings of this run: the command line, then the environment, then the settings file.</summary>
-    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log);
+    public Settings Settings => settings ??= Settings.FromProcess(Options.SettingArguments, TesseraGame.Names, Log, TesseraGame.KnownSettings);
 
     /// <summary>Where the player's data is kept: <c>--data</c>, else the settings' data folder, else the per-user one.</summary>
     public string DataFolder => Options.DataFolder ?? DataFolders.Data(Settings, TesseraGame.Names);
@@ -60,6 +62,7 @@ public sealed class GameSession
     public bool Start(World world, IAudioBackend audio, IKeyValueStore? store = null, Sound[]? sounds = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        this.world = world;
         ArgumentNullException.ThrowIfNull(audio);
         world.ErrorRaised += (message, exception) => Log.Error($"{message}{Environment.NewLine}{exception}");
         TesseraGame.Install(world, new GameOptions
@@ -93,7 +96,7 @@ public sealed class GameSession
                 return true;
             }
 
-            Log.Error($"There is no level {level.Number} of {level.Tier}.");
+            Log.Error(EndlessLevels.Refusal(level.Tier, level.Number) ?? $"There is no level {level.Number} of {level.Tier}.");
             return false;
         }
 
@@ -113,6 +116,7 @@ public sealed class GameSession
     /// </summary>
     public async Task StopAsync()
     {
+        world?.State<LevelWorkers>().EndAll();
         await Task.WhenAll(finishing).ConfigureAwait(false);
         (store as IDisposable)?.Dispose();
         store = null;

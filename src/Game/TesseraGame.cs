@@ -50,6 +50,10 @@ public static class TesseraGame
         GameConstant.DesignerSetting,
     ];
 
+    /// <summary>Every setting the game reads: those of the command line, and the data folder, which only the
+    /// environment and the settings file give (the command line's is --data).</summary>
+    public static readonly IReadOnlyList<string> KnownSettings = [.. SettingNames, DataFolders.DataFolderSetting];
+
     /// <summary>The folder of the packaged string tables.</summary>
     public static string StringTablesFolder => Path.Combine(AppContext.BaseDirectory, "assets", "strings");
 
@@ -81,7 +85,7 @@ public static class TesseraGame
         var sounds = options.Sounds ?? SoundTable.Create();
         var services = world.Services;
         var log = options.Log ?? services.Find<ILogger>() ?? new ConsoleLogger();
-        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log);
+        var settings = options.Settings ?? services.Find<Settings>() ?? Settings.FromProcess([], Names, log, KnownSettings);
         services.Add(log);
         services.Add(settings);
         var dataFolder = options.DataFolder ?? DataFolders.Data(settings, Names);
@@ -97,7 +101,9 @@ public static class TesseraGame
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
         services.Add(services.Find<IUsageReporting>() ?? new UsageReporting());
         services.Add(new StringTables(StringTablesFolder, log, world.Background));
-        var board = ScoreBoard.Choose(settings, options.ScoreService, dataFolder, log);
+        var gameSettings = GameSettings.Read(settings, log);
+        services.Add(gameSettings);
+        var board = ScoreBoard.Choose(gameSettings, options.ScoreService, dataFolder, log);
         services.Add(board);
 
         SceneCatalog.Register(world.Scenes);

@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Tessera.Json;
 
 namespace Tessera.Levels;
 
@@ -15,6 +17,8 @@ public static class LevelRecordJson
     /// A position far beyond it, scaled onto the screen, would no longer be a number a float can hold.
     /// </summary>
     public const float MaxCoordinate = 100_000;
+
+    private static readonly JsonTypeInfo<LevelRecord> Reading = NullKeepsDefault.Reading(LevelJsonContext.Default.LevelRecord);
 
     /// <summary>
     /// The record in <paramref name="json"/>, or null when the text is empty, is not well-formed JSON, is not a JSON
@@ -75,7 +79,7 @@ public static class LevelRecordJson
         try
         {
             // An object never reads as null.
-            read = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelRecord)!;
+            read = JsonSerializer.Deserialize(json, Reading)!;
         }
         catch (JsonException exception)
         {
@@ -101,22 +105,11 @@ public static class LevelRecordJson
         return JsonSerializer.Serialize(record, LevelJsonContext.Default.LevelRecord);
     }
 
-    /// <summary>Gives every key read as null its default; says why the record is refused, or null when it is sound.</summary>
+    /// <summary>Says why the record is refused, or null when it is sound.</summary>
     private static string? Refusal(LevelRecord record)
     {
-        record.Items ??= [];
-        record.Grid ??= [];
-        foreach (GameItem? item in record.Items)
+        foreach (var item in record.Items)
         {
-            if (item is null)
-            {
-                return "\"items\" holds a null entry";
-            }
-
-            item.Type ??= "";
-            item.Name ??= "";
-            item.Position ??= new ItemPosition();
-            item.Rotation ??= new ItemRotation();
             if (!float.IsFinite(item.Position.X) || !float.IsFinite(item.Position.Y) || !float.IsFinite(item.Rotation.X) ||
                 !float.IsFinite(item.Rotation.Y) || !float.IsFinite(item.Rotation.Z))
             {
@@ -127,16 +120,6 @@ public static class LevelRecordJson
             {
                 return $"an item lies more than {MaxCoordinate} units from the array's centre";
             }
-        }
-
-        foreach (Column? column in record.Grid)
-        {
-            if (column is null)
-            {
-                return "\"grid\" holds a null entry";
-            }
-
-            column.Rows ??= [];
         }
 
         return null;

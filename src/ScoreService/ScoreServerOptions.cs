@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Net;
 using Tessera.ScoreService.Stores;
 
@@ -5,9 +6,10 @@ namespace Tessera.ScoreService;
 
 /// <summary>
 /// Everything a running score service needs. The secret is held here only; this class has no
-/// ToString of its own, so printing the options never prints the secret.
+/// ToString of its own, so printing the options never prints the secret. Its rules are checked by the generated
+/// <see cref="ScoreServerOptionsValidator"/>, one clear sentence per problem.
 /// </summary>
-public sealed class ScoreServerOptions
+public sealed class ScoreServerOptions : IValidatableObject
 {
     /// <summary>The address Kestrel listens on; port 0 picks a free port.</summary>
     public string Listen { get; init; } = "http://127.0.0.1:5080";
@@ -84,60 +86,64 @@ public sealed class ScoreServerOptions
     public bool Metrics { get; init; } = true;
 
     /// <summary>What is wrong with these options, one clear sentence per problem; empty when they can be used.</summary>
-    public IReadOnlyList<string> Problems()
+    public IReadOnlyList<string> Problems() =>
+        new ScoreServerOptionsValidator().Validate(null, this).Failures?.ToList() ?? [];
+
+    /// <summary>The rules, for the options validator; each names the setting an operator changes.</summary>
+    IEnumerable<ValidationResult> IValidatableObject.Validate(ValidationContext validationContext)
     {
-        var problems = new List<string>();
+        var problems = new List<ValidationResult>();
         if (string.IsNullOrWhiteSpace(Secret))
         {
-            problems.Add("A shared secret is required: pass --secret, set TESSERA_SCORE_SECRET or put \"secret\" in the settings file.");
+            problems.Add(new("A shared secret is required: pass --secret, set TESSERA_SCORE_SECRET or put \"secret\" in the settings file."));
         }
 
         if (!Uri.TryCreate(Listen, UriKind.Absolute, out var listen) || listen.Scheme != Uri.UriSchemeHttp
             || listen.AbsolutePath != "/" || listen.Query.Length > 0)
         {
-            problems.Add($"The listen address \"{Listen}\" must look like http://127.0.0.1:5080.");
+            problems.Add(new($"The listen address \"{Listen}\" must look like http://127.0.0.1:5080."));
         }
 
         // A socket's path must fit the 108 bytes of sun_path, its final zero included.
         if (UnixSocket.Length > 0 && (!Path.IsPathFullyQualified(UnixSocket) || System.Text.Encoding.UTF8.GetByteCount(UnixSocket) > 107))
         {
-            problems.Add($"The socket path \"{UnixSocket}\" must be a full path of at most 107 bytes.");
+            problems.Add(new($"The socket path \"{UnixSocket}\" must be a full path of at most 107 bytes."));
         }
 
         if (BasePath.Length > 0 && (!BasePath.StartsWith('/') || BasePath.EndsWith('/') || BasePath.Contains('?') || BasePath.Contains('#')))
         {
-            problems.Add($"The base path \"{BasePath}\" must start with a slash and not end with one, such as /tessera.");
+            problems.Add(new($"The base path \"{BasePath}\" must start with a slash and not end with one, such as /tessera."));
         }
 
         var highest = Store == StoreKind.Redis ? RedisScoreStore.HighestScore : SqliteScoreStore.HighestScore;
         if (MaxScore < 0 || MaxScore > highest)
         {
-            problems.Add($"The maximum score must be from 0 to {highest} for the {Store} store.");
+            problems.Add(new($"The maximum score must be from 0 to {highest} for the {Store} store."));
         }
 
         if (Store == StoreKind.Sqlite && string.IsNullOrWhiteSpace(DataFolder))
         {
-            problems.Add("The data folder must not be empty.");
+            problems.Add(new("The data folder must not be empty."));
         }
 
         if (Store == StoreKind.Redis && string.IsNullOrWhiteSpace(RedisConnection))
         {
-            problems.Add("The Redis connection must not be empty.");
+            problems.Add(new("The Redis connection must not be empty."));
         }
 
         if (Store == StoreKind.Redis && (string.IsNullOrWhiteSpace(RedisPrefix) || RedisPrefix.IndexOfAny(['{', '}']) >= 0))
         {
-            problems.Add("The Redis key prefix must not be empty and must not contain braces.");
+            problems.Add(new("The Redis key prefix must not be empty and must not contain braces."));
         }
 
         if (MaxConnections < 1 || MaxConnectionsPerClient < 1)
         {
-            problems.Add("The connection limits must be at least 1.");
+            problems.Add(new("The connection limits must be at least 1."));
         }
 
         if (RatePerSecond < 0 || RateBurst < 1)
         {
-            problems.Add("The rate limit must be 0 (off) or more per second, with a burst of at least 1.");
+            problems.Add(new("The rate limit must be 0 (off) or more per second, with a burst of at least 1."));
         }
 
         return problems;

@@ -46,11 +46,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("unknown argument '--fast'", "--fast")]
-    [InlineData("unknown argument 'Start'", "Start")]
-    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("Unrecognized command or argument '--fast'", "--fast")]
+    [InlineData("Unrecognized command or argument 'Start'", "Start")]
+    [InlineData("Required argument missing for option: '--scene'", "--scene")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
-    [InlineData("--scene is given twice", "--scene", "A", "--scene", "B")]
+    [InlineData("Option '--scene' expects a single argument but 2 were provided", "--scene", "A", "--scene", "B")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
     [InlineData("unknown tier 'Expert'", "--level", "Expert", "1")]
     [InlineData("unknown tier '2'", "--level", "2", "1")]
     [InlineData("at least 1, not '0'", "--level", "Novice", "0")]
@@ -58,8 +59,10 @@ public sealed class CommandLineTests
     [InlineData("--level needs a tier and a level number", "--level", "Novice")]
     [InlineData("at least 1, not 'many'", "--headless", "--frames", "many")]
     [InlineData("--frames goes with --headless", "--frames", "5")]
-    [InlineData("--score-url needs a value", "--score-url")]
-    [InlineData("unknown argument '--data-folder'", "--data-folder", "/tmp")]
+    [InlineData("Required argument missing for option: '--score-url'", "--score-url")]
+    [InlineData("--score-url needs a value", "--score-url", "--headless")]
+    [InlineData("--seed needs a whole number, not '-1'", "--seed", "-1")]
+    [InlineData("Unrecognized command or argument '--data-folder'", "--data-folder", "/tmp")]
     [InlineData("--frames goes with --headless", "--headless", "--script", "s.txt", "--frames", "5")]
     public void A_bad_argument_is_named(string message, params string[] args)
     {

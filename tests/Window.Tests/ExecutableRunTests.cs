@@ -74,7 +74,7 @@ public sealed class ExecutableRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("unknown argument '--bogus'", "--bogus")]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
     [InlineData("No scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
     [InlineData("cannot read the script", "--headless", "--script", "missing.txt")]
     public void A_bad_start_says_why_and_exits_two(string message, params string[] arguments)

@@ -1,12 +1,11 @@
 using System.Text.Json.Serialization;
-using Tessera.Game.Core.Levels;
-
 namespace Tessera.Game.Leaderboard;
 
-/// <summary>Compiled JSON metadata for the score service's rows, read as records (see <c>JsonRecords</c>).</summary>
+/// <summary>Compiled JSON metadata for the score service's replies, a JSON array of rows read as records (see <c>JsonRecords</c>).</summary>
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
-[JsonSerializable(typeof(JsonHelper.Wrapper<Player>), TypeInfoPropertyName = "Rows")]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
+[JsonSerializable(typeof(Player[]), TypeInfoPropertyName = "Rows")]
 internal sealed partial class LeaderboardJsonContext : JsonSerializerContext;

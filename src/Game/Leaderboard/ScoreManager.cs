@@ -1,9 +1,8 @@
 using System.Globalization;
-using System.Text.Json;
-using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Http;
+using Tessera.Platform.Services.Json;
 using Tessera.Platform.Services.Logging;
 using Tessera.Platform.Timing;
 
@@ -267,23 +266,8 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>
-    /// The rows of a reply: a bare JSON array, wrapped as {"Items": …} for the record reader. Anything else (not
-    /// JSON, not an array, a row of the wrong shape) gives no rows. Runs on a worker: it touches nothing of the game.
+    /// The rows of a reply, a JSON array of them, read in one pass. Anything else (not JSON, not an array, a row of
+    /// the wrong shape, a null row) gives no rows. Runs on a worker: it touches nothing of the game.
     /// </summary>
-    public static Player[]? ReadRows(string body) =>
-        IsJsonArray(body) ? JsonHelper.FromJson("{\"Items\":" + body + "}", LeaderboardJsonContext.Default.Rows) : null;
-
-    // The wrapping alone would let "null" pass as an empty list and text after the array join the wrapper.
-    private static bool IsJsonArray(string body)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(body);
-            return document.RootElement.ValueKind == JsonValueKind.Array;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
+    public static Player[]? ReadRows(string body) => JsonRecords.ReadList(body, LeaderboardJsonContext.Default.Rows);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Levels;
 
@@ -9,7 +10,8 @@ namespace Tessera.Game.Prefs;
 /// Progress per tier and the rating of each level in the key–value store. The <c>diff</c> argument is a tier key
 /// ("NOVICE", "BEGINNER", "ADVANCED", "MASTER"); a level's rating lives under the tier key followed by its number.
 /// Stored numbers are read through their rules and left in the store as they are: progress lies within 0 … the
-/// tier's level count, a rating within 0 … 3.
+/// tier's level count (its last endless level when it has endless levels), a rating within 0 … 3. Endless levels are
+/// stored as the shipped ones are, so the score counts them as it counts any level.
 /// </summary>
 public static class LevelPrefs
 {
@@ -85,7 +87,7 @@ public static class LevelPrefs
         {
             if (tier.StoreKey == diff)
             {
-                return LevelAssets.GetInstance().GetLevelNumbers(tier.Difficulty);
+                return EndlessLevels.First(tier.Difficulty) is null ? LevelAssets.GetInstance().GetLevelNumbers(tier.Difficulty) : EndlessLevels.Last;
             }
         }
 

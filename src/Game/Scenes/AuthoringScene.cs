@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessera.Game.Core.Board;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Levels.Authoring;
 using Tessera.Game.Prefs;
@@ -51,7 +52,7 @@ public static class AuthoringScene
             .Owner.AddComponent<LocalizedLabel>(l => (l.Table, l.Key) = (ScreenKit.Table, "designers_authoring_title"));
 
         var arrays = Tiers.All.Where(t => t.Authoring is not null).OrderBy(t => t.Authoring!.Slot)
-            .Select(t => AuthoringArray(root, t, assets)).ToArray();
+            .Select(t => AuthoringArray(root, t)).ToArray();
 
         var status = Label(root, "Status", "", new Vector2(0, -62), new Vector2(520, 70), 18, bold: false);
         var board = root.AddComponent<AuthoringBoard>(b => b.status = status);
@@ -79,9 +80,10 @@ public static class AuthoringScene
 
     /// <summary>
     /// An array of the tier's cells, tagged "Array", named after the tier and at its board scale; the laid items become
-    /// its children.
+    /// its children. It is an array placed by hand, so <see cref="FormatArray"/> lays its cells out and gives them the
+    /// theme's cell picture.
     /// </summary>
-    private static SceneObject AuthoringArray(SceneObject root, TierInfo tier, GameAssets assets)
+    private static SceneObject AuthoringArray(SceneObject root, TierInfo tier)
     {
         var geometry = tier.Array;
         var array = new SceneObject(tier.Name, root)
@@ -89,22 +91,14 @@ public static class AuthoringScene
             LocalPosition = new Vector3(0, ArrayY, 0),
             LocalScale = new Vector3(tier.BoardScale),
         };
-        array.Rect.SizeDelta = new Vector2(geometry.Columns, geometry.Rows) * ArrayGeometry.CellSize;
-        for (var row = 0; row < geometry.Rows; row++)
+        for (var k = 0; k < geometry.Columns * geometry.Rows; k++)
         {
-            for (var column = 0; column < geometry.Columns; column++)
-            {
-                var centre = geometry.CellCentre(column, row);
-                var cell = new SceneObject("Array", array) { Tag = "Array", LocalPosition = new Vector3(centre.X, centre.Y, 0) };
-                cell.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
-                cell.AddComponent<Picture>(p =>
-                {
-                    p.Sprite = assets.GetArrayStyle();
-                    p.RaycastTarget = false;
-                });
-            }
+            var cell = new SceneObject("Array", array) { Tag = LoadGameFromAsset.CellTag };
+            cell.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
+            cell.AddComponent<Picture>(p => p.RaycastTarget = false);
         }
 
+        array.AddComponent<FormatArray>(f => (f.x, f.y) = (geometry.Columns, geometry.Rows));
         return array;
     }
 

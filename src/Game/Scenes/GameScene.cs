@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessera.Game.Core.Board;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Play;
@@ -24,13 +25,16 @@ namespace Tessera.Game.Scenes;
 /// and the star counter at the top, the help dialog, the victory panel, the celebration and the screen transition.
 /// The builder takes the selected level over once, at the switch (<see cref="LoadSceneManager.GetSelection"/>), and
 /// hands that one value to the board builder <see cref="LoadGameFromAsset"/> and the level controller
-/// <see cref="GameManager"/>; nothing in the scene reads the selection back.
+/// <see cref="GameManager"/>; nothing in the scene reads the selection back. A daily puzzle comes with its own text.
 /// </summary>
 public static class GameScene
 {
     /// <summary>The tray: centred 345 units below the middle, the whole canvas wide and 210 units tall.</summary>
     public static readonly Vector2 TraySize = new(540, 210);
     public const float TrayY = -345f;
+
+    /// <summary>The object that makes the next level ahead when it is an endless one.</summary>
+    public const string NextLevelName = "NextLevel";
 
     private static readonly Color BackgroundColor = Color.FromHex("#1E2A3A");
     // The surfaces of the level take the player's theme.
@@ -49,7 +53,8 @@ public static class GameScene
 
     /// <summary>
     /// Selects a level and asks for the level screen, which opens after the current (or first) frame; for hosts
-    /// and designers that open a level directly. False, with nothing selected, when the catalogue has no such level.
+    /// and designers that open a level directly (an endless level not yet made through the making screen). False, with
+    /// nothing selected, when the catalogue has no such level and it is no endless level.
     /// </summary>
     public static bool OpenLevel(World world, Difficulty difficulty, int number)
     {
@@ -59,7 +64,7 @@ public static class GameScene
             throw new InvalidOperationException($"{nameof(OpenLevel)}: the world is not the running one.");
         }
 
-        if (!LoadSceneManager.ExistLevel(difficulty, number))
+        if (!LoadSceneManager.CanOpen(difficulty, number))
         {
             return false;
         }
@@ -72,6 +77,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         var level = LoadSceneManager.GetSelection();
+        var daily = LoadSceneManager.GetDaily();
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
@@ -114,7 +120,7 @@ public static class GameScene
             m.transition = transition;
             m.transitionTime = 0.6f;
             m.stopwatch = stopwatch;
-            (m.levelDiff, m.levelNumber) = (level.Tier, level.Number);
+            (m.levelDiff, m.levelNumber, m.daily) = (level.Tier, level.Number, daily);
         });
         manager.Owner.AddComponent<PieceKeyboard>(k => (k.manager, k.tray) = (manager, items.Parent!.Parent));
         manager.Owner.AddComponent<PieceKeys>();
@@ -125,9 +131,39 @@ public static class GameScene
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
+        KeepTopClear(canvas, caption);
 
         var board = world.CreateObject("Board");
-        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.manager) = (array, items, hintArray, level, manager));
+        board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.text, b.manager) = (array, items, hintArray, level, daily?.Text, manager));
+        if (daily is null)
+        {
+            BuildNextLevelMaking(world, level);
+        }
+
+    }
+
+    /// <summary>
+    /// When the next level is an endless one, it is made on a worker while this one is played, so "Next" finds it
+    /// ready; leaving the level cancels the making.
+    /// </summary>
+    private static void BuildNextLevelMaking(World world, LevelChoice level)
+    {
+        var next = level.Number + 1;
+        if (EndlessLevels.IsEndless(level.Tier, next))
+        {
+            world.CreateObject(NextLevelName).AddComponent<LevelMaking>(m => (m.tier, m.number) = (level.Tier, next));
+        }
+    }
+
+    /// <summary>
+    /// On a screen whose top a notch or a status bar covers, the top bar's row and the caption under it move down
+    /// below it (<see cref="ShiftDown"/>); the array below has room for them.
+    /// </summary>
+    private static void KeepTopClear(SceneObject canvas, LevelCaption caption)
+    {
+        var lowest = caption.Owner.LocalPosition.Y;
+        canvas.AddComponent<ShiftDown>(s => (s.canvas, s.objects) =
+            (canvas.GetComponent<Canvas>(), [.. canvas.Children.Where(c => c.LocalPosition.Y >= lowest)]));
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
 using Tessera.Game.Screens;
+using Tessera.Game.Screens.Daily;
 using Tessera.Game.Screens.Home;
 using Tessera.Game.Screens.Play;
 using Tessera.Levels;
@@ -15,7 +17,8 @@ namespace Tessera.Game.Scenes;
 
 /// <summary>
 /// The play panel of the home screen: the tier view (logo, four tier buttons with their tallies, the tutorial, and
-/// for a designer the way to the designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row.
+/// the daily puzzles with their streak, and for a designer the way to the designers' menu) and one level grid per tier, a scrolling list of one button per shipped level, five to a row,
+/// and under them, for a tier with endless levels, the row that goes on to them.
 /// </summary>
 public static class PlayPanelBuilder
 {
@@ -47,12 +50,13 @@ public static class PlayPanelBuilder
             tiers[i] = BuildTierButton(difficulty, Tiers.All[i].Difficulty, new Vector2(0, 170 - (i * 130)));
         }
 
+        var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(-118, -322), new Vector2(224, 60), ScreenKit.Calm, 22);
+        BuildDailyEntry(world, difficulty);
+
         // The designers' menu opens every level: a tool for level designers (--designer), never shown to a player.
-        var designer = GameConstant.IsDesigner();
-        var tutorial = ScreenKit.Pill(difficulty, "Tutorial", "tutorial_open", new Vector2(designer ? -118 : 0, -322), new Vector2(224, 52), ScreenKit.Calm, 22);
-        if (designer)
+        if (GameConstant.IsDesigner())
         {
-            var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(118, -322), new Vector2(224, 52), ScreenKit.Quiet, 22);
+            var designers = ScreenKit.Pill(difficulty, "LevelMenu", "nav_designers", new Vector2(-170, 452), new Vector2(180, 44), ScreenKit.Quiet, 18);
             designers.Clicked += designers.Owner.AddComponent<Menu>().LevelMenu;
         }
 
@@ -94,6 +98,18 @@ public static class PlayPanelBuilder
             (m.transition, m.transitionTime) = (transition, 0.6f);
         });
         return panel;
+    }
+
+    /// <summary>The way to today's daily puzzles, with the streak of days in a row won under its name.</summary>
+    private static void BuildDailyEntry(World world, SceneObject difficulty)
+    {
+        var size = new Vector2(224, 60);
+        var o = ScreenKit.Place(difficulty, "Daily", new Vector2(118, -322), size);
+        o.AddComponent<Picture>(p => (p.Sprite, p.Color, p.BorderScale) = (PlayPictures.RoundedRect, ScreenKit.Go, 0.6f));
+        ScreenKit.Text(o, "Label", "daily_open", new Vector2(0, 11), new Vector2(size.X - 20, 30), 22, ScreenKit.Light, bold: true);
+        var streak = ScreenKit.Plain(o, "Streak", string.Empty, new Vector2(0, -15), new Vector2(size.X - 20, 22), 17, ScreenKit.Light);
+        streak.Owner.AddComponent<StreakLabel>();
+        o.AddComponent<Button>(b => b.PressScale = ScreenKit.PressScale).Clicked += () => world.Scenes.LoadScene(SceneNames.Daily);
     }
 
     /// <summary>The note that a tier is complete, on a card over the logo; a tap puts it away.</summary>
@@ -154,7 +170,8 @@ public static class PlayPanelBuilder
         container.Name = "Levels";
         container.Tag = tier.ToString();
         var count = LevelAssets.GetInstance().GetLevelNumbers(tier);
-        var rows = (count + Columns - 1) / Columns;
+        var endless = EndlessLevels.First(tier) is not null;
+        var rows = ((count + Columns - 1) / Columns) + (endless ? 1 : 0);
         container.Rect.SizeDelta = new Vector2(0, (GridPadding * 2) + (rows * RowPitch) - (RowPitch - LevelButtonSize));
         for (var i = 0; i < count; i++)
         {
@@ -163,7 +180,20 @@ public static class PlayPanelBuilder
             BuildLevelButton(container, i + 1, new Vector2(x, y));
         }
 
+        if (endless)
+        {
+            BuildEndlessButton(container, new Vector2(0, -(GridPadding + (LevelButtonSize / 2) + ((rows - 1) * RowPitch))));
+        }
+
         return (grid, container);
+    }
+
+    /// <summary>The row under the last level: the way on to the tier's endless levels, open once the last is won.</summary>
+    private static void BuildEndlessButton(SceneObject container, Vector2 at)
+    {
+        var button = ScreenKit.CardButton(container, LevelManager.EndlessName, at, new Vector2((ColumnPitch * (Columns - 1)) + LevelButtonSize, LevelButtonSize));
+        ScreenKit.Text(button.Owner, "Title", LevelManager.EndlessTitleKey, new Vector2(0, 16), new Vector2(440, 40), 30, ScreenKit.Ink, bold: true);
+        ScreenKit.Plain(button.Owner, "Line", string.Empty, new Vector2(0, -22), new Vector2(440, 32), 22, ScreenKit.Muted);
     }
 
     private static void BuildLevelButton(SceneObject container, int number, Vector2 at)

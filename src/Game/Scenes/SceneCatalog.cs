@@ -13,6 +13,8 @@ public static class SceneCatalog
         scenes.Register(SceneNames.Home, HomeScene.Build);
         scenes.Register(SceneNames.Game, GameScene.Build);
         scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
+        scenes.Register(SceneNames.Making, MakingScene.Build);
+        scenes.Register(SceneNames.Daily, DailyScene.Build);
         scenes.Register(SceneNames.LevelMenu, LevelMenuScene.Build);
         scenes.Register(SceneNames.NewLevel, LevelMenuScene.WithWayBack(AuthoringScene.Build));
         scenes.Register(SceneNames.Gallery, GalleryScene.Build);

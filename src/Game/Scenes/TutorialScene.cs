@@ -77,37 +77,39 @@ public static class TutorialScene
 
     /// <summary>The array's cells under "Array", the item's slot (its outline at its place, lying as it must, shown
     /// while the drag is taught) and the item, all at size 1.5 inside one board object, so that the item going
-    /// beneath its siblings still lies above the background.</summary>
+    /// beneath its siblings still lies above the background. The theme's cell pictures come from the style
+    /// components when the scene starts.</summary>
     private static (SceneObject Item, SceneObject Array, SceneObject Slot) BuildBoard(SceneObject canvas, TutorialBoard board)
     {
         var holder = new SceneObject("Board", canvas);
         var array = new SceneObject("Array", holder);
         array.LocalPosition = board.ArrayPosition;
         array.LocalScale = new Vector3(TutorialBoard.Scale);
-        var cellPicture = GameAssets.GetInstance().GetArrayStyle();
         foreach (var cell in board.ArrayCells)
         {
             var centre = board.Geometry.CellCentre(cell.X, cell.Y);
             var o = new SceneObject("Array", array) { Tag = LoadGameFromAsset.CellTag };
             o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
             o.LocalPosition = new Vector3(centre.X, centre.Y, 0);
-            o.AddComponent<Picture>(p => (p.Sprite, p.RaycastTarget) = (cellPicture, false));
+            o.AddComponent<Picture>(p => p.RaycastTarget = false);
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
         }
 
+        array.AddComponent<SetArrayStyle>();
         var slot = BuildSlot(holder, board);
         var item = new SceneObject(board.Shape.Name, holder) { Tag = ItemTemplates.ItemTag };
         item.LocalPosition = TutorialBoard.StartPosition;
         item.LocalScale = new Vector3(TutorialBoard.Scale);
-        var itemPicture = GameAssets.GetInstance().GetItemStyle();
         foreach (var point in board.Shape.Points)
         {
             var o = new SceneObject(ItemTemplates.CellName, item);
             o.Rect.SizeDelta = new Vector2(ArrayGeometry.CellSize);
             o.LocalPosition = new Vector3(point.X * HalfCellOffset.Units, point.Y * HalfCellOffset.Units, 0);
-            o.AddComponent<Picture>().Sprite = itemPicture;
+            o.AddComponent<Picture>();
             o.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide);
         }
+
+        item.AddComponent<SetItemStyle>();
 
         item.AddComponent<TutorialDragAndDrop>(d => d.color = ShapeColours.Of(board.Shape.Name));
         return (item, array, slot);

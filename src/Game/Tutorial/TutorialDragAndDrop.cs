@@ -1,9 +1,6 @@
 using System.Numerics;
 using Tessera.Game.Core.Items;
 using Tessera.Platform.Input;
-using Tessera.Platform.Physics;
-using Tessera.Platform.Rendering;
-using Tessera.Platform.Scenes;
 using Tessera.Platform.Timing;
 using Tessera.Platform.Ui;
 
@@ -16,27 +13,14 @@ namespace Tessera.Game.Tutorial;
 /// began. No inventory, no lift, no preview, no glide, no sound and no move counting: the watcher
 /// <see cref="TutorialItem"/> reads the item's place, size and orientation itself.
 /// </summary>
-public sealed class TutorialDragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+public sealed class TutorialDragAndDrop : ItemDrag, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>The item's place in its parent when it lies solved in the tutorial array.</summary>
     public static readonly Vector3 SolvedPosition = new(0, 40, 0);
 
-    public bool active = true;
     public bool canMove = true;
     public bool canRotate = true;
     public bool canFlip = true;
-    public Color color = Color.White;
-    public Canvas? canvas;
-    public SceneObject? rectTransfrom;
-    public List<BoxCollider2D> boxColliders = [];
-    public List<BoxCollider2D> arrayBoxColliders = [];
-    public List<BoxCollider2D> childBoxColliders = [];
-    public Vector3 startPosition;
-    public Vector3 lastPosition;
-    public float speed;
-    public bool _return;
-    public bool _drag;
-    public Sequence? delayedClick;
 
     protected override void Awake()
     {
@@ -62,26 +46,15 @@ public sealed class TutorialDragAndDrop : Component, IBeginDragHandler, IDragHan
         arrayBoxColliders = [];
         childBoxColliders = [];
         CellBoxes.Sort(Owner, arrayBoxColliders, childBoxColliders, boxColliders);
-        speed = 15f;
+        speed = SlideSpeed;
         _return = false;
         startPosition = Owner.LocalPosition;
     }
 
     /// <summary>The slide back toward <c>lastPosition</c>; on arrival the item goes beneath its siblings.</summary>
-    protected override void Update()
-    {
-        if (!active || !_return)
-        {
-            return;
-        }
+    protected override void Update() => SlideBack();
 
-        Owner.Position = Vectors.MoveTowards(Owner.Position, lastPosition, speed * Time.DeltaTime);
-        if (Vector3.Distance(Owner.Position, lastPosition) < 0.01f)
-        {
-            Owner.SetAsFirstSibling();
-            _return = false;
-        }
-    }
+    protected override void SlideEnded() => Owner.SetAsFirstSibling();
 
     public void OnBeginDrag(PointerEvent e)
     {
@@ -125,44 +98,22 @@ public sealed class TutorialDragAndDrop : Component, IBeginDragHandler, IDragHan
         }
     }
 
-    /// <summary>Every own cell overlaps a cell of the tutorial array.</summary>
-    public bool IsInArray() => CellBoxes.AllOnArray(childBoxColliders, arrayBoxColliders);
-
-    /// <summary>Some own cell overlaps an obstacle; every box that is neither the array's nor the item's counts.</summary>
-    public bool IsCollid() => CellBoxes.AnyObstacle(childBoxColliders, boxColliders, skipHints: false);
-
-    /// <summary>A tap turns the item 0.19 s later; a second tap within that time turns it over instead.</summary>
-    public void OnPointerClick(PointerEvent e)
+    /// <summary>A tap turns the item, when turning is allowed.</summary>
+    protected override void SingleTap()
     {
-        if (!active || _drag)
-        {
-            return;
-        }
-
-        if (delayedClick is { IsRunning: true })
-        {
-            if (canFlip)
-            {
-                StartSequence(FlipCoroutine());
-            }
-
-            StopSequence(delayedClick);
-            delayedClick = null;
-            return;
-        }
-
-        delayedClick = StartSequence(DelayClick(DragAndDrop.DoubleTapSeconds));
-    }
-
-    public IEnumerator<Wait> DelayClick(float delay)
-    {
-        yield return Wait.Seconds(delay);
         if (canRotate)
         {
             StartSequence(RotateCoroutine());
         }
+    }
 
-        delayedClick = null;
+    /// <summary>A double tap turns the item over, when turning over is allowed; otherwise it only cancels the turn.</summary>
+    protected override void DoubleTap()
+    {
+        if (canFlip)
+        {
+            StartSequence(FlipCoroutine());
+        }
     }
 
     /// <summary>A quarter turn clockwise in ten steps; the item stays where it is.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.LevelForge.Records;
+using Tessera.LevelForge.Solving;
 using Tessera.LevelForge.Verification;
 using Tessera.Levels;
 
@@ -31,7 +32,7 @@ public readonly record struct DifficultyBand(double Lowest, double Highest)
                 continue;
             }
 
-            double difficulty = LevelAnalysis.Of(LevelLayout.Read(record, geometry)).Difficulty;
+            double difficulty = ConstrainedEffort.Of(Puzzle.Of(LevelLayout.Read(record, geometry))).Difficulty;
             lowest = Math.Min(lowest, difficulty);
             highest = Math.Max(highest, difficulty);
         }

@@ -71,7 +71,7 @@ public static class LevelMaker
             }
 
             LevelRecord record = LevelBuilder.Build(tier.Array, candidate.Holes, candidate.Fixed, candidate.Movable, specialLevel: false);
-            if (Proven(record, tier, band) is { } difficulty)
+            if (Proof(record, tier.Difficulty) is { } difficulty && band.Holds(difficulty))
             {
                 return new MadeLevel(record, difficulty, index);
             }
@@ -80,17 +80,19 @@ public static class LevelMaker
         return null;
     }
 
-    /// <summary>The difficulty of <paramref name="record"/> when it is a proven level of the tier in the band, else null.</summary>
-    private static double? Proven(LevelRecord record, TierInfo tier, DifficultyBand band)
+    /// <summary>
+    /// The difficulty of <paramref name="record"/> when it is proven as a made level must be (a sound level of the
+    /// tier, one solution up to symmetry, a late level's rules kept), else null: the check of a made level kept since.
+    /// </summary>
+    public static double? Proof(LevelRecord record, Difficulty tier)
     {
-        if (LevelVerifier.Verify(record, tier.Difficulty).Count > 0)
+        ArgumentNullException.ThrowIfNull(record);
+        if (LevelVerifier.Verify(record, tier).Count > 0)
         {
             return null;
         }
 
-        LevelAnalysis analysis = LevelAnalysis.Of(LevelLayout.Read(record, tier.Array));
-        return analysis.Classes == 1 && band.Holds(analysis.Difficulty) && LevelRules.Broken(RulesOfLevel, analysis).Count == 0
-            ? analysis.Difficulty
-            : null;
+        LevelAnalysis analysis = LevelAnalysis.Of(LevelLayout.Read(record, ArrayGeometry.For(tier)));
+        return analysis.Classes == 1 && LevelRules.Broken(RulesOfLevel, analysis).Count == 0 ? analysis.Difficulty : null;
     }
 }

@@ -3,17 +3,21 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Tessera.Platform.Services.Storage;
 
 namespace Tessera.ScoreService.Settings;
 
 /// <summary>
 /// Reads the service's settings from the command line, the environment (TESSERA_SCORE_…) and a JSON
-/// settings file, in that order of precedence. Anything unknown or malformed is an error, so a typo
-/// never silently falls back to a default.
+/// settings file, in that order of precedence, as one Microsoft.Extensions.Configuration in which the later
+/// source wins. Anything unknown or malformed is an error, so a typo never silently falls back to a default.
 /// </summary>
 internal static class ScoreSettings
 {
     public const string DefaultFileName = "scoreservice.json";
+
+    /// <summary>The largest settings file read; every setting with a long value takes a few kilobytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private static readonly Setting Listen = Setting.Named("listen", "listen", "address to listen on; default http://127.0.0.1:5080 (port 0 picks a free port)");
     private static readonly Setting BasePath = Setting.Named("basePath", "base-path", "path prefix of the requests, such as /tessera; default none");
@@ -38,6 +42,8 @@ internal static class ScoreSettings
             MaxConnections, MaxConnectionsPerClient, TrustedProxies, LogFormat, LogLevel, File,
         ];
 
+    private static readonly Setting[] Numbers = [MaxScore, RatePerSecond, RateBurst, MaxConnections, MaxConnectionsPerClient];
+
     public static string Usage()
     {
         var text = new StringBuilder("Usage: Tessera.ScoreService [--setting value]...\n"
@@ -59,21 +65,21 @@ internal static class ScoreSettings
         var defaults = new ScoreServerOptions();
         var options = new ScoreServerOptions
         {
-            Listen = values.GetValueOrDefault(Listen.Key, defaults.Listen),
-            BasePath = values.GetValueOrDefault(BasePath.Key, defaults.BasePath),
-            Secret = values.GetValueOrDefault(Secret.Key, ""),
-            MaxScore = Number(values, MaxScore, defaults.MaxScore, errors),
-            Store = Choice(values, Store, StoreKind.Sqlite, errors, ("sqlite", StoreKind.Sqlite), ("redis", StoreKind.Redis)),
-            DataFolder = values.TryGetValue(DataFolder.Key, out var folder) ? Path.GetFullPath(folder, workingFolder) : defaults.DataFolder,
-            RedisConnection = values.GetValueOrDefault(Redis.Key, defaults.RedisConnection),
-            RedisPrefix = values.GetValueOrDefault(RedisPrefix.Key, defaults.RedisPrefix),
-            RatePerSecond = Number(values, RatePerSecond, defaults.RatePerSecond, errors),
-            RateBurst = Number(values, RateBurst, defaults.RateBurst, errors),
-            MaxConnections = Number(values, MaxConnections, defaults.MaxConnections, errors),
-            MaxConnectionsPerClient = Number(values, MaxConnectionsPerClient, defaults.MaxConnectionsPerClient, errors),
-            TrustedProxies = Networks(values, TrustedProxies, errors),
-            JsonLogs = Choice(values, LogFormat, false, errors, ("simple", false), ("json", true)),
-            LogLevel = Choice(values, LogLevel, defaults.LogLevel, errors, ("debug", Microsoft.Extensions.Logging.LogLevel.Debug),
+            Listen = values.Listen ?? defaults.Listen,
+            BasePath = values.BasePath ?? defaults.BasePath,
+            Secret = values.Secret ?? "",
+            MaxScore = values.MaxScore ?? defaults.MaxScore,
+            Store = Choice(values.Store, Store, StoreKind.Sqlite, errors, ("sqlite", StoreKind.Sqlite), ("redis", StoreKind.Redis)),
+            DataFolder = values.DataFolder is { } folder ? Path.GetFullPath(folder, workingFolder) : defaults.DataFolder,
+            RedisConnection = values.Redis ?? defaults.RedisConnection,
+            RedisPrefix = values.RedisPrefix ?? defaults.RedisPrefix,
+            RatePerSecond = values.RatePerSecond ?? defaults.RatePerSecond,
+            RateBurst = values.RateBurst ?? defaults.RateBurst,
+            MaxConnections = values.MaxConnections ?? defaults.MaxConnections,
+            MaxConnectionsPerClient = values.MaxConnectionsPerClient ?? defaults.MaxConnectionsPerClient,
+            TrustedProxies = Networks(values.TrustedProxies, TrustedProxies, errors),
+            JsonLogs = Choice(values.LogFormat, LogFormat, false, errors, ("simple", false), ("json", true)),
+            LogLevel = Choice(values.LogLevel, LogLevel, defaults.LogLevel, errors, ("debug", Microsoft.Extensions.Logging.LogLevel.Debug),
                 ("information", Microsoft.Extensions.Logging.LogLevel.Information), ("warning", Microsoft.Extensions.Logging.LogLevel.Warning),
                 ("error", Microsoft.Extensions.Logging.LogLevel.Error)),
         };
@@ -88,38 +94,51 @@ internal static class ScoreSettings
         var errors = new List<string>();
         var values = Values(args, environment, workingFolder, errors);
         return errors.Count > 0 ? throw new SettingsException(string.Join('\n', errors))
-            : values.TryGetValue(DataFolder.Key, out var folder) ? Path.GetFullPath(folder, workingFolder) : new ScoreServerOptions().DataFolder;
+            : values.DataFolder is { } folder ? Path.GetFullPath(folder, workingFolder) : new ScoreServerOptions().DataFolder;
     }
 
-    private static Dictionary<string, string> Values(IReadOnlyList<string> args, Func<string, string?> environment, string workingFolder, List<string> errors)
+    /// <summary>
+    /// The settings file, the environment and the command line, as one configuration in which the later source wins,
+    /// bound to <see cref="ScoreSettingValues"/>. Every name is checked first, and every whole number, so the binding
+    /// itself never fails.
+    /// </summary>
+    private static ScoreSettingValues Values(IReadOnlyList<string> args, Func<string, string?> environment, string workingFolder, List<string> errors)
     {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var fromCommandLine = ReadCommandLine(args, errors);
-        var fromEnvironment = All.Where(s => !string.IsNullOrEmpty(environment(s.Environment)))
-            .ToDictionary(s => s.Key, s => environment(s.Environment)!, StringComparer.OrdinalIgnoreCase);
+        var commandLine = new ConfigurationBuilder()
+            .AddCommandLine([.. CheckedArguments(args, errors)], All.ToDictionary(s => s.Switch, s => s.Key, StringComparer.Ordinal))
+            .Build();
+        var variables = new ConfigurationBuilder()
+            .AddInMemoryCollection(All.Where(s => !string.IsNullOrEmpty(environment(s.Environment)))
+                .Select(s => KeyValuePair.Create(s.Key, environment(s.Environment))))
+            .Build();
 
-        var file = fromCommandLine.GetValueOrDefault(File.Key) ?? fromEnvironment.GetValueOrDefault(File.Key);
-        var fileNamed = file is not null;
-        file = Path.GetFullPath(file ?? DefaultFileName, workingFolder);
-        if (fileNamed || System.IO.File.Exists(file))
+        var named = commandLine[File.Key] ?? variables[File.Key];
+        var path = Path.GetFullPath(named ?? DefaultFileName, workingFolder);
+        var configuration = new ConfigurationBuilder();
+        if ((named is not null || System.IO.File.Exists(path)) && FileSettings(path, errors) is { } file)
         {
-            foreach (var (key, value) in ReadFile(file, errors))
+            configuration.AddConfiguration(file);
+        }
+
+        var merged = configuration.AddConfiguration(variables).AddConfiguration(commandLine).Build();
+        foreach (var setting in Numbers)
+        {
+            if (merged[setting.Key] is { } text && !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _))
             {
-                values[key] = value;
+                errors.Add($"The setting {setting.Switch} must be a whole number, not \"{text}\".");
+                merged[setting.Key] = null;
             }
         }
 
-        foreach (var (key, value) in fromEnvironment.Concat(fromCommandLine))
-        {
-            values[key] = value;
-        }
-
+        var values = new ScoreSettingValues();
+        merged.Bind(values);
         return values;
     }
 
-    private static Dictionary<string, string> ReadCommandLine(IReadOnlyList<string> args, List<string> errors)
+    /// <summary>The arguments as switch and value pairs for the configuration; a bad one is named, its value never shown.</summary>
+    private static List<string> CheckedArguments(IReadOnlyList<string> args, List<string> errors)
     {
-        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var pairs = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var (name, value) = args[i].IndexOf('=') is var equals and > 0 ? (args[i][..equals], args[i][(equals + 1)..]) : (args[i], null);
@@ -153,86 +172,63 @@ internal static class ScoreSettings
                 value = args[++i];
             }
 
-            values[setting.Key] = value;
+            pairs.AddRange([setting.Switch, value]);
         }
 
-        return values;
+        return pairs;
     }
 
-    private static List<KeyValuePair<string, string>> ReadFile(string path, List<string> errors)
+    /// <summary>
+    /// The settings file as a configuration: read only when it is a regular file of at most <see cref="MaxFileBytes"/>
+    /// of UTF-8, holding one JSON object that names known settings once each, as texts or numbers; null when not.
+    /// </summary>
+    private static IConfigurationRoot? FileSettings(string path, List<string> errors)
     {
-        JsonDocument document;
+        if (!SmallTextFile.TryRead(path, MaxFileBytes, out var text, out var problem))
+        {
+            errors.Add($"The settings file {path} {problem}.");
+            return null;
+        }
+
+        IConfigurationRoot file;
         try
         {
-            document = JsonDocument.Parse(System.IO.File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"The settings file {path} cannot be read: {e.Message}");
-            return [];
+            file = new ConfigurationBuilder().AddJsonStream(new MemoryStream(Encoding.UTF8.GetBytes(text))).Build();
         }
         catch (JsonException e)
         {
             errors.Add($"The settings file {path} is not valid JSON ({e.Message}).");
-            return [];
+            return null;
+        }
+        catch (FormatException e)
+        {
+            // A name given twice, or a file that holds no object: the provider's message says which.
+            errors.Add($"The settings file {path} cannot be used: {e.Message}");
+            return null;
         }
 
-        using (document)
+        var sound = true;
+        foreach (var entry in file.GetChildren())
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (!All.Any(s => s != File && string.Equals(s.Key, entry.Key, StringComparison.OrdinalIgnoreCase)))
             {
-                errors.Add($"The settings file {path} must hold one JSON object.");
-                return [];
+                errors.Add($"The settings file {path} has the unknown key \"{entry.Key}\".");
+                sound = false;
             }
-
-            var values = new List<KeyValuePair<string, string>>();
-            foreach (var property in document.RootElement.EnumerateObject())
+            else if (entry.Value is null || entry.GetChildren().Any())
             {
-                var setting = All.FirstOrDefault(s => s != File && string.Equals(s.Key, property.Name, StringComparison.OrdinalIgnoreCase));
-                var value = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => property.Value.GetString(),
-                    JsonValueKind.Number => property.Value.GetRawText(),
-                    _ => null,
-                };
-                if (setting is null)
-                {
-                    errors.Add($"The settings file {path} has the unknown key \"{property.Name}\".");
-                }
-                else if (value is null)
-                {
-                    errors.Add($"The settings file {path} must give \"{property.Name}\" as a text or a number.");
-                }
-                else
-                {
-                    values.Add(new(setting.Key, value));
-                }
+                errors.Add($"The settings file {path} must give \"{entry.Key}\" as a text or a number.");
+                sound = false;
             }
-
-            return values;
-        }
-    }
-
-    private static int Number(Dictionary<string, string> values, Setting setting, int fallback, List<string> errors)
-    {
-        if (!values.TryGetValue(setting.Key, out var text))
-        {
-            return fallback;
         }
 
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
-        {
-            return number;
-        }
-
-        errors.Add($"The setting {setting.Switch} must be a whole number, not \"{text}\".");
-        return fallback;
+        return sound ? file : null;
     }
 
     /// <summary>Addresses ("10.0.0.5") and networks ("10.0.0.0/8", "fd00::/64"), separated by commas or spaces.</summary>
-    private static List<IPNetwork> Networks(Dictionary<string, string> values, Setting setting, List<string> errors)
+    private static List<IPNetwork> Networks(string? text, Setting setting, List<string> errors)
     {
-        if (!values.TryGetValue(setting.Key, out var text))
+        if (text is null)
         {
             return [];
         }
@@ -257,9 +253,9 @@ internal static class ScoreSettings
         return networks;
     }
 
-    private static T Choice<T>(Dictionary<string, string> values, Setting setting, T fallback, List<string> errors, params (string Name, T Value)[] choices)
+    private static T Choice<T>(string? text, Setting setting, T fallback, List<string> errors, params (string Name, T Value)[] choices)
     {
-        if (!values.TryGetValue(setting.Key, out var text))
+        if (text is null)
         {
             return fallback;
         }

@@ -3,6 +3,7 @@ using Tessera.Game.Core.Levels;
 using Tessera.Game.Core.Levels.Authoring;
 using Tessera.Game.Scenes;
 using Tessera.Game.Tests.Support;
+using Tessera.Game.Themes;
 using Tessera.Levels;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
@@ -181,6 +182,27 @@ public sealed class AuthoringSceneTests : IDisposable
 
         Assert.Contains("Beginner: no authoring array", Status(game));
         Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Novice)]
+    [InlineData(Difficulty.Advanced)]
+    [InlineData(Difficulty.Master)]
+    public void Each_authoring_array_shows_its_cells_where_the_level_screen_lays_them_in_the_theme_s_picture(Difficulty tier)
+    {
+        using var game = Open();
+        AuthoringScene.Tier = tier;
+        game.Open("Authoring");
+        game.StepFrames(2);
+        var geometry = Tiers.Of(tier).Array;
+        var array = game.World.Find("Canvas/" + Tiers.Of(tier).Name)!;
+
+        var cells = array.Children.Where(c => c.CompareTag("Array")).ToList();
+        Assert.Equal(
+            Enumerable.Range(0, geometry.Columns * geometry.Rows).Select(k => geometry.CellCentre(k % geometry.Columns, k / geometry.Columns)).Select(c => new Vector2(c.X, c.Y)),
+            cells.Select(c => new Vector2(c.LocalPosition.X, c.LocalPosition.Y)));
+        Assert.All(cells, c => Assert.Same(GameAssets.GetInstance().GetArrayStyle(), c.GetComponent<Picture>()!.Sprite));
+        Assert.Equal(new Vector2(geometry.Columns, geometry.Rows) * ArrayGeometry.CellSize, array.Rect.Size);
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public sealed class GameTestHost : IDisposable
             LevelsFolder = setup.LevelsFolder,
             Http = setup.Http,
             ScoreService = setup.ScoreService,
+            Clock = setup.Clock,
         });
     }
 
@@ -88,6 +89,7 @@ public sealed class GameTestHost : IDisposable
             DataFolder = DataFolder,
             Http = setup.Http,
             ScoreService = setup.ScoreService,
+            Clock = setup.Clock,
         }, ownsDataFolder);
     }
 

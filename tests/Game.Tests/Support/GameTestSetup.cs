@@ -20,4 +20,7 @@ public sealed class GameTestSetup
 
     /// <summary>Runs this computer's score service; without it and without "score-url" no service is started.</summary>
     public IScoreServiceLauncher? ScoreService { get; init; }
+
+    /// <summary>The wall clock (a <c>FakeTimeProvider</c> in the tests that need one); the system's when null.</summary>
+    public TimeProvider? Clock { get; init; }
 }

@@ -4,6 +4,7 @@ using Tessera.Game.Scenes;
 using Tessera.Game.Tests.Support;
 using Tessera.Game.Tutorial;
 using Tessera.Levels;
+using Tessera.Platform.Input;
 using Tessera.Platform.Physics;
 using Tessera.Platform.Scenes;
 
@@ -138,6 +139,22 @@ public sealed class TutorialBoardTests
         Assert.Null(t.Item.delayedClick);
         Assert.Equal(new Orientation(z, mirrored), Read(t.Item));
         Assert.Equal(start, t.Origin);
+    }
+
+    [Theory]
+    [InlineData(PointerButton.Right)]
+    [InlineData(PointerButton.Middle)]
+    public void Only_left_taps_reach_the_item_a_right_or_middle_click_neither_turns_it_nor_turns_it_over(PointerButton button)
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+
+        t.Tap(button);
+        t.WaitForChange();
+
+        Assert.Null(t.Item.delayedClick);
+        Assert.Equal(new Orientation(0, false), Read(t.Item));
     }
 
     [Fact]

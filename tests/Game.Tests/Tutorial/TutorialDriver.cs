@@ -91,7 +91,7 @@ internal sealed class TutorialDriver
 
     public void BackKey() => Host.PressKey(Key.Escape);
 
-    public void Tap() => Host.Tap(GrabPoint());
+    public void Tap(PointerButton button = PointerButton.Left) => Host.Tap(GrabPoint(), button);
 
     public void DoubleTap()
     {

@@ -99,7 +99,9 @@ public sealed class SettingsTests : IDisposable
     [InlineData("""{ "secret": "s", "maxscore": 5, "colour": "red" }""", "unknown key \"colour\"")]
     [InlineData("""{ "secret": "s", "maxScore": [5] }""", "must give \"maxScore\" as a text or a number")]
     [InlineData("""{ "secret": "s", """, "is not valid JSON")]
-    [InlineData("""["secret"]""", "must hold one JSON object")]
+    [InlineData("""["secret"]""", "cannot be used: Top-level JSON element must be an object")]
+    [InlineData("""{ "secret": "s", "maxScore": 5, "MaxScore": 6 }""", "cannot be used: A duplicate key 'MaxScore' was found")]
+    [InlineData("""{ "secret": "s", "maxScore": { "value": 5 } }""", "must give \"maxScore\" as a text or a number")]
     public void ABadSettingsFileIsRefusedWithAClearMessage(string content, string message)
     {
         WriteFile(ScoreSettings.DefaultFileName, content);
@@ -107,6 +109,20 @@ public sealed class SettingsTests : IDisposable
         var refusal = Assert.Throws<SettingsException>(() => Load());
 
         Assert.Contains(message, refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("fifo", "is empty or not a regular file")]
+    [InlineData("device", "is empty or not a regular file")]
+    [InlineData("too large", "is larger than 65536 bytes")]
+    public void ASettingsPathThatHoldsNoSmallRegularFileIsRefusedInOneLine(string kind, string problem)
+    {
+        var path = Tessera.Platform.Tests.Support.OddFiles.At(kind, folder, "odd.json", ScoreSettings.MaxFileBytes);
+
+        var refusal = Tessera.Platform.Tests.Support.OddFiles.WithoutHanging(() => Assert.Throws<SettingsException>(() => Load("--secret", "s", "--settings", path)));
+
+        Assert.Equal($"The settings file {path} {problem}.", refusal.Message);
     }
 
     [Fact]

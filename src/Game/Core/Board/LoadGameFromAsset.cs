@@ -16,7 +16,7 @@ namespace Tessera.Game.Core.Board;
 
 /// <summary>
 /// The board builder of the game scene. At its set-up it reads the record of <see cref="level"/> (the selection the
-/// scene's builder handed over) with the level-record reader and builds the array's cells (leaving out holes), the
+/// scene's builder handed over; a daily puzzle's own <see cref="text"/>) with the level-record reader and builds the array's cells (leaving out holes), the
 /// fixed items inside the array, the movable items dealt into the inventory, and one hidden hint copy per movable
 /// item at its solution place. A level that cannot be read sends the game to "Start".
 /// </summary>
@@ -34,13 +34,17 @@ public sealed class LoadGameFromAsset : Component
     /// <summary>The level to build, handed over by the game scene's builder.</summary>
     public LevelChoice level;
 
+    /// <summary>The text of the level's record when it is none of the catalogue's (a daily puzzle); else null.</summary>
+    public string? text;
+
     /// <summary>The level's controller, handed the model of the board built.</summary>
     public GameManager? manager;
 
     /// <summary>The model of the board built, in whole cells; none until a level has been built.</summary>
     public BoardModel? Model { get; private set; }
 
-    /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid.</summary>
+    /// <summary>Lays out the array and the hint array and creates the cells, leaving out the holes of the grid; their
+    /// picture comes from <see cref="SetArrayStyle"/>.</summary>
     public void GenerateArray(Vector2 vector2, float scale, int offsetY, List<Column> cols)
     {
         ArgumentNullException.ThrowIfNull(cols);
@@ -64,7 +68,6 @@ public sealed class LoadGameFromAsset : Component
 
         var x0 = (s / 2) - (s * columns / 2);
         var y0 = (s * rows / 2) - (s / 2);
-        var cellPicture = GameAssets.GetInstance().GetArrayStyle();
         var reported = false;
         for (var i = 0; i < rows; i++)
         {
@@ -86,9 +89,12 @@ public sealed class LoadGameFromAsset : Component
                     }
                 }
 
-                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0), cellPicture);
+                CreateCell(new Vector3(x0 + (s * a), y0 - (s * i), 0));
             }
         }
+
+        // The cells take the theme's array picture when the scene starts.
+        array.AddComponent<SetArrayStyle>();
     }
 
     protected override void Awake()
@@ -125,12 +131,23 @@ public sealed class LoadGameFromAsset : Component
             BuildDealtItem(template, scale, record.SpecialLevel);
             BuildHintCopy(template, item);
         }
+
+        if (record.SpecialLevel)
+        {
+            // A special level's fixed items, the array's "Item" children, show the special-level colour.
+            array?.AddComponent<SetItemColor>(c => c.color = assets.GetSpecialLevelColor());
+        }
     }
 
     private bool TryReadLevel([NotNullWhen(true)] out TierInfo? tier, [NotNullWhen(true)] out LevelRecord? record, out string error)
     {
         record = null;
         tier = Tiers.Find(level.Tier);
+        if (tier is not null && text is not null)
+        {
+            return LevelRecordJson.TryRead(text, tier.Array, out record, out error);
+        }
+
         if (tier is null || LevelAssets.GetInstance().GetLevel(level.Tier, level.Number) is not { } resource)
         {
             error = "the catalogue has no such level";
@@ -146,12 +163,12 @@ public sealed class LoadGameFromAsset : Component
         return LevelRecordJson.TryRead(resource.Text, tier.Array, out record, out error);
     }
 
-    private void CreateCell(Vector3 position, Tessera.Platform.Rendering.Sprite? picture)
+    private void CreateCell(Vector3 position)
     {
         var cell = new SceneObject(CellName, array!) { Tag = CellTag };
         cell.Rect.SizeDelta = new Vector2(size, size);
         cell.LocalPosition = position;
-        cell.AddComponent<Picture>().Sprite = picture;
+        cell.AddComponent<Picture>();
         cell.AddComponent<BoxCollider2D>().Size = new Vector2(DragAndDrop.CellBoxSide, DragAndDrop.CellBoxSide);
     }
 
@@ -165,20 +182,7 @@ public sealed class LoadGameFromAsset : Component
         var copy = SceneObject.Instantiate(template, array);
         Place(copy, item);
         Model?.AddFixed(CellsOf(copy));
-        var assets = GameAssets.GetInstance();
-        var picture = assets.GetStaticItemStyle();
-        foreach (var cell in copy.Children)
-        {
-            if (cell.GetComponent<Picture>() is { } p)
-            {
-                p.Sprite = picture;
-                if (specialLevel)
-                {
-                    p.Color = assets.GetSpecialLevelColor();
-                }
-            }
-        }
-
+        copy.AddComponent<SetStaticItemStyle>();
         if (copy.GetComponent<DragAndDrop>() is { } drag)
         {
             drag.scale = 1f;

@@ -1,3 +1,4 @@
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Play;
 using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
@@ -25,6 +26,9 @@ public sealed class SolvableMark : Component, IDisposable
     private CancellationTokenSource? cancel;
 
     public SolvableState Answer { get; private set; }
+
+    /// <summary>The check under way or last run; none before the first.</summary>
+    public Task<bool?>? Work { get; private set; }
 
     protected override void Update()
     {
@@ -56,10 +60,11 @@ public sealed class SolvableMark : Component, IDisposable
     private void StartCheck(BoardModel board)
     {
         Cancel();
-        cancel = new CancellationTokenSource();
+        cancel = World.State<LevelWorkers>().Begin();
         var token = cancel.Token;
         var puzzle = board.Remaining();
-        var work = new Awaited<bool?>(Task.Run(() => StillSolvable.Check(puzzle, token), token));
+        Work = Task.Run(() => StillSolvable.Check(puzzle, token), token);
+        var work = new Awaited<bool?>(Work);
         Show(SolvableState.Checking);
         StartSequence(Await(work, board.Version));
     }
@@ -83,8 +88,16 @@ public sealed class SolvableMark : Component, IDisposable
 
     private void Cancel()
     {
-        cancel?.Cancel();
-        cancel?.Dispose();
+        if (Owner.World is { } world)
+        {
+            world.State<LevelWorkers>().End(cancel);
+        }
+        else
+        {
+            cancel?.Cancel();
+            cancel?.Dispose();
+        }
+
         cancel = null;
     }
 

@@ -8,11 +8,8 @@ namespace Tessera.Game.Core.Items;
 /// <summary>Placement: the three position tests, the snap onto the grid with its glide, the landing preview.</summary>
 public sealed partial class DragAndDrop
 {
-    /// <summary>Every own cell overlaps an array cell. An item without cells is always in the array.</summary>
-    public bool IsInArray() => CellBoxes.AllOnArray(childBoxColliders, arrayBoxColliders);
-
-    /// <summary>Some own cell overlaps an obstacle; cells of hint copies are never obstacles.</summary>
-    public bool IsCollid() => CellBoxes.AnyObstacle(childBoxColliders, boxColliders, skipHints: true);
+    /// <summary>Cells of hint copies are never obstacles.</summary>
+    protected override bool SkipsHints => true;
 
     /// <summary>Some own cell overlaps the inventory's drop area.</summary>
     public bool IsInInventory()

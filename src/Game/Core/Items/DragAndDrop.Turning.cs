@@ -11,38 +11,23 @@ namespace Tessera.Game.Core.Items;
 /// </summary>
 public sealed partial class DragAndDrop
 {
-    public const float DoubleTapSeconds = 0.19f;
-
     /// <summary>Right clicks reach the item too: they turn it over.</summary>
-    public bool TakesEveryButton => true;
+    public override bool TakesEveryButton => true;
 
-    public void OnPointerClick(PointerEvent e)
+    protected override bool Counts(PointerEvent e) => e.Button != PointerButton.Middle;
+
+    protected override bool TurnsOverAtOnce(PointerEvent e) => e.Button == PointerButton.Right;
+
+    protected override void SingleTap()
     {
-        ArgumentNullException.ThrowIfNull(e);
-        if (!active || _drag || e.Button == PointerButton.Middle)
-        {
-            return;
-        }
-
-        if (e.Button == PointerButton.Right || delayedClick is { IsRunning: true })
-        {
-            PlayEffect("Flip");
-            StartSequence(FlipCoroutine());
-            StopSequence(delayedClick);
-            delayedClick = null;
-            return;
-        }
-
-        delayedClick = StartSequence(DelayClick(DoubleTapSeconds));
-    }
-
-    /// <summary>The pending single tap: after <paramref name="delay"/> seconds the turn starts.</summary>
-    public IEnumerator<Wait> DelayClick(float delay)
-    {
-        yield return Wait.Seconds(delay);
         PlayEffect("Rotate");
         StartSequence(RotateCoroutine());
-        delayedClick = null;
+    }
+
+    protected override void DoubleTap()
+    {
+        PlayEffect("Flip");
+        StartSequence(FlipCoroutine());
     }
 
     /// <summary>The turn: ten steps of 9° about the item's own z axis (the centre of its cells' box), clockwise on

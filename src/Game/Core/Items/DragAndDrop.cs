@@ -19,7 +19,7 @@ namespace Tessera.Game.Core.Items;
 /// grid (placement), lets the player drag the item between the inventory and the board (dragging), turns it on a
 /// tap and turns it over on a double tap (turning), and tints its cells and the landing preview (colours).
 /// </summary>
-public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+public sealed partial class DragAndDrop : ItemDrag, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public const string ItemsName = "Items";
     public const string InventoryName = "Inventory";
@@ -28,37 +28,24 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
     public const string HintTag = "Hint";
     public const float CellBoxSide = 19f;
 
-    public bool active = true;
     public float scale = 1f;
     public int arrayOffsetY = 15;
-    public Color color = Color.White;
-    public Canvas? canvas;
-    public SceneObject? rectTransfrom;
     public SceneObject? items;
     public ScrollView? scrollRect;
-    public List<BoxCollider2D> boxColliders = [];
-    public List<BoxCollider2D> arrayBoxColliders = [];
-    public List<BoxCollider2D> childBoxColliders = [];
     public List<Picture> arrayMarked = [];
     public Color arrayColor = Color.White;
     public BoxCollider2D? invetoryCollider;
     public Vector3 maxScale;
     public Vector3 normalScale;
     public Vector3 minScale;
-    public Vector3 startPosition;
-    public Vector3 lastPosition;
-    public float speed;
-    public bool _return;
     public float xMin;
     public float xMax;
     public float yMin;
     public float yMax;
-    public bool _drag;
     public bool isPlaced;
     public Sequence? coroutine;
     public SceneObject? mock;
     public GameManager? gameManager;
-    public Sequence? delayedClick;
 
     /// <summary>The pictures of the item's own cells, in child order.</summary>
     private List<Picture> cellPictures = [];
@@ -107,7 +94,7 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
         scrollRect = inventory?.GetComponentInParent<ScrollView>();
         ReadPlayArea();
         SortColliders();
-        speed = 15f;
+        speed = SlideSpeed;
         _return = false;
         startPosition = items?.Parent?.Position ?? Owner.Position;
         Owner.LocalScale = minScale;
@@ -127,23 +114,19 @@ public sealed partial class DragAndDrop : Component, IBeginDragHandler, IDragHan
             FitTrayRect();
         }
 
-        if (!active || !_return)
+        SlideBack();
+    }
+
+    /// <summary>The "Slide" sound came with the refusal; the piece is home now, in the tray's slot it left or on the
+    /// board.</summary>
+    protected override void SlideEnded()
+    {
+        if (IsInInventory())
         {
-            return;
+            PlaceToInventory(playEffect: true, returnSlot);
         }
 
-        Owner.Position = Vectors.MoveTowards(Owner.Position, lastPosition, speed * Time.DeltaTime);
-        if (Vector3.Distance(Owner.Position, lastPosition) < 0.01f)
-        {
-            // The "Slide" sound came with the refusal; the piece is home now.
-            if (IsInInventory())
-            {
-                PlaceToInventory(playEffect: true, returnSlot);
-            }
-
-            returnSlot = -1;
-            _return = false;
-        }
+        returnSlot = -1;
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ namespace Tessera.Game.Core.Levels;
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(GenerateLevel.MyWrapper))]
 internal sealed partial class GeneratedLevelJsonContext : JsonSerializerContext;

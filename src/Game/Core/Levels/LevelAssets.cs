@@ -7,12 +7,16 @@ namespace Tessera.Game.Core.Levels;
 
 /// <summary>
 /// The level catalogue: one ordered list of level texts per tier, where position p (from 1) is level p. The first
-/// catalogue set up in a run is kept for the whole run; a later one removes itself.
+/// catalogue set up in a run is kept for the whole run; a later one removes itself. Levels made during the run (the
+/// endless levels after a tier's last) are added to it by number, past the tier's list, and found as the shipped ones are.
 /// </summary>
 public sealed class LevelAssets : Component
 {
     /// <summary>The list of each tier, at the tier's value.</summary>
     private readonly List<LevelTextResource>?[] lists = new List<LevelTextResource>?[Tiers.All.Count];
+
+    /// <summary>The levels made in this run, past the tiers' lists.</summary>
+    private readonly Dictionary<LevelChoice, LevelTextResource> made = [];
 
     public List<LevelTextResource>? novice
     {
@@ -49,10 +53,22 @@ public sealed class LevelAssets : Component
 
     public LevelTextResource? GetMaster(int numberLevel) => Lookup(master, numberLevel);
 
-    /// <summary>The level of a tier with a 1-based number, or null; a value that is no tier finds nothing.</summary>
-    public LevelTextResource? GetLevel(Difficulty difficulty, int numberLevel) => Lookup(ListOf(difficulty), numberLevel);
+    /// <summary>
+    /// The level of a tier with a 1-based number, or null: a shipped one, else one made in this run; a value that is no
+    /// tier finds nothing.
+    /// </summary>
+    public LevelTextResource? GetLevel(Difficulty difficulty, int numberLevel) =>
+        Lookup(ListOf(difficulty), numberLevel) ?? made.GetValueOrDefault(new LevelChoice(difficulty, numberLevel));
 
-    /// <summary>How many levels the tier has: 0 when it has no list or the value is no tier.</summary>
+    /// <summary>Adds a level made in this run with the text of its record; a number of the tier's own list is refused.</summary>
+    public void AddMade(Difficulty difficulty, int numberLevel, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(numberLevel, GetLevelNumbers(difficulty));
+        made[new LevelChoice(Tiers.Of(difficulty).Difficulty, numberLevel)] = new LevelTextResource(numberLevel.ToString(CultureInfo.InvariantCulture), text);
+    }
+
+    /// <summary>How many shipped levels the tier has: 0 when it has no list or the value is no tier.</summary>
     public int GetLevelNumbers(Difficulty difficulty) => ListOf(difficulty)?.Count ?? 0;
 
     /// <summary>Gives a tier its list of levels (null: none); a value that is no tier is refused.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tessera.Game.Core.Board;
+using Tessera.Game.Core.Daily;
 using Tessera.Game.Core.Items;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Leaderboard;
@@ -19,8 +20,9 @@ namespace Tessera.Game.Core.Play;
 
 /// <summary>
 /// The controller of level play: it counts the moves, checks for a win after each placement, rates a won level with
-/// one to three stars, stores the rating and the tier progress, plays the victory on the victory card and leaves
-/// the level through the screen transition to the same level again or to the next one.
+/// one to three stars, stores the rating and the tier progress (a daily puzzle's stars and time in its day's record),
+/// plays the victory on the victory card and leaves the level through the screen transition to the same level again
+/// or to the next one (after a daily puzzle, the daily screen).
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -43,6 +45,9 @@ public sealed class GameManager : Component
 
     /// <summary>The tier of the level being played, handed over with <see cref="levelNumber"/>.</summary>
     public Difficulty levelDiff;
+
+    /// <summary>The daily puzzle being played, handed over with the tier; null for a level of a tier's list.</summary>
+    public DailyPuzzle? daily;
 
     public List<SceneObject> items = [];
 
@@ -110,6 +115,14 @@ public sealed class GameManager : Component
         var rating = Rating(moveNumber, board?.PieceCount ?? itemCount);
         winningMoves = moveNumber;
         stopwatch?.Stop();
+        if (daily is not null)
+        {
+            // A daily puzzle's stars and time go to its day's record; the tiers' progress and the score stay as they are.
+            DailyPrefs.StoreWin(daily.Day, daily.Tier, rating, stopwatch?.timer ?? 0);
+            StartSequence(Victory(rating));
+            return;
+        }
+
         var old = LevelPrefs.StoreWin(Tiers.Of(levelDiff).StoreKey, levelNumber, rating);
 
         // The report runs on the run-long client from the moment the win is stored, whatever the player does next.
@@ -133,12 +146,22 @@ public sealed class GameManager : Component
 
     public void ClearMoveNumber() => moveNumber = 0;
 
-    public void OnRestart() => StartSequence(LoadLevel(levelDiff, levelNumber));
+    public void OnRestart() => StartSequence(daily is null ? LoadLevel(levelDiff, levelNumber) : LoadDaily(daily));
 
-    /// <summary>The next level of the tier; after the tier's last, home, which then says the tier is complete.</summary>
+    /// <summary>
+    /// The next level of the tier: after the tier's last shipped level its endless levels, made ahead while this one is
+    /// played; after the last level of a tier without them, home, which then says the tier is complete. After a daily
+    /// puzzle, the daily screen, with the day's other tiers.
+    /// </summary>
     public void OnNextLevel()
     {
-        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber + 1))
+        if (daily is not null)
+        {
+            StartSequence(LoadScene(SceneNames.Daily));
+            return;
+        }
+
+        if (!LoadSceneManager.CanOpen(levelDiff, levelNumber + 1))
         {
             World.State<FinishedTier>().Tier = levelDiff;
         }
@@ -254,11 +277,21 @@ public sealed class GameManager : Component
         LoadSceneManager.LoadScene(levelDiff, levelNumber);
     }
 
-    private IEnumerator<Wait> LoadHome()
+    private IEnumerator<Wait> LoadHome() => LoadScene(SceneNames.Home);
+
+    private IEnumerator<Wait> LoadScene(string scene)
     {
         transition?.PlayCover();
         yield return Wait.Seconds(transitionTime);
-        World.Scenes.LoadScene(SceneNames.Home);
+        World.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>The transition, then the daily puzzle again from its start.</summary>
+    private IEnumerator<Wait> LoadDaily(DailyPuzzle puzzle)
+    {
+        transition?.PlayCover();
+        yield return Wait.Seconds(transitionTime);
+        LoadSceneManager.LoadDaily(puzzle);
     }
 
     /// <summary>Switches the victory card's buttons on or off; switched-off buttons stay visible.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessera.LevelForge.Generation;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Localization;
 using Tessera.Platform.Ui;
@@ -6,7 +7,7 @@ using Tessera.Platform.Ui;
 namespace Tessera.Game.Core.Play;
 
 /// <summary>
-/// The line under the level's top bar: the tier and the level's number on the left, the moves made so far (or
+/// The line under the level's top bar: the tier and the level's number (a daily puzzle's day) on the left, the moves made so far (or
 /// those the win took) on the right, in the player's language. The texts are made again only when the count or the
 /// language changes.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class LevelCaption : Component
     public const string Table = "UI Text";
     public const string LevelKey = "play_level";
     public const string MovesKey = "play_moves";
+    public const string DailyKey = "daily_level";
 
     public GameManager? manager;
     public TextLabel? levelLabel;
@@ -54,7 +56,9 @@ public sealed class LevelCaption : Component
         if (stale && levelLabel is not null)
         {
             var tier = strings.Get(Table, "nav_tier_" + manager.levelDiff.ToString().ToLowerInvariant());
-            levelLabel.Text = tier + " · " + Format(LevelKey, manager.levelNumber);
+            levelLabel.Text = tier + " · " + (manager.daily is { } daily
+                ? Fill(strings.Get(Table, DailyKey), DailySeed.Write(daily.Day))
+                : Format(LevelKey, manager.levelNumber));
         }
 
         if ((stale || manager.MovesMade != shownMoves) && movesLabel is not null)

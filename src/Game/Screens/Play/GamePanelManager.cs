@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
@@ -81,12 +82,16 @@ public sealed class GamePanelManager : Component
     public static float ScrollPosition(int progress, int levelCount) =>
         levelCount <= 0 ? 1f : 1.02f - ((float)Math.Clamp(progress, 0, levelCount) / levelCount);
 
-    /// <summary>Scrolls every scrolling view among the grid object's direct children to the tier's position.</summary>
+    /// <summary>Scrolls every scrolling view among the grid object's direct children to the tier's position (to the end,
+    /// on the endless row, once every shipped level is won).</summary>
     public void SetScrollPosition(SceneObject trans, Difficulty levelDiff)
     {
         ArgumentNullException.ThrowIfNull(trans);
         var progress = LevelPrefs.GetDiffNumber(Tiers.Of(levelDiff).StoreKey);
-        var position = ScrollPosition(progress, LevelAssets.GetInstance().GetLevelNumbers(levelDiff));
+        var count = LevelAssets.GetInstance().GetLevelNumbers(levelDiff);
+
+        // With every shipped level won, the grid rests at its end, on the row that goes on to the endless levels.
+        var position = progress >= count && EndlessLevels.First(levelDiff) is not null ? 0f : ScrollPosition(progress, count);
         foreach (var child in trans.Children)
         {
             child.GetComponent<ScrollView>()?.NormalizedPosition = position;

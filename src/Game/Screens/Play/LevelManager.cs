@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
+using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
 using Tessera.Game.Themes;
@@ -22,6 +24,11 @@ public sealed class LevelManager : Component
 {
     public const string NumberTag = "Number";
     public const string StarsTag = "Stars";
+
+    /// <summary>The row under a grid's last level that goes on to the tier's endless levels.</summary>
+    public const string EndlessName = "Endless";
+    public const string EndlessTitleKey = "endless_title";
+    public const string EndlessLockedKey = "endless_locked";
 
     public Sprite? activeStar;
     public Sprite? deactiveStar;
@@ -52,6 +59,12 @@ public sealed class LevelManager : Component
         for (var i = 0; i < buttons.Count; i++)
         {
             var child = buttons[i];
+            if (child.Name == EndlessName)
+            {
+                RefreshEndless(child, tier, progress);
+                continue;
+            }
+
             var n = i + 1;
             var picture = child.GetComponent<Picture>();
             if (i < progress)
@@ -79,6 +92,35 @@ public sealed class LevelManager : Component
             {
                 // A locked level takes no tap and shows no press.
                 button.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The endless row: once the tier's last shipped level is won it names the endless level to play next (the one after
+    /// the highest won) and opens it; before that it says which level opens it and takes no tap.
+    /// </summary>
+    private void RefreshEndless(SceneObject row, Difficulty tier, int progress)
+    {
+        if (EndlessLevels.First(tier) is not { } first)
+        {
+            row.SetActive(false);
+            return;
+        }
+
+        var strings = GameServices.Strings;
+        var open = progress >= first - 1;
+        var next = Math.Min(Math.Max(progress + 1, first), EndlessLevels.Last);
+        var text = open
+            ? LevelCaption.Fill(strings.Get(ScreenKit.Table, LevelCaption.LevelKey), next.ToString(CultureInfo.InvariantCulture))
+            : LevelCaption.Fill(strings.Get(ScreenKit.Table, EndlessLockedKey), (first - 1).ToString(CultureInfo.InvariantCulture));
+        row.Find("Line")?.GetComponent<TextLabel>()?.Text = text;
+        if (row.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = open;
+            if (open)
+            {
+                button.Clicked += () => StartScene(tier, next);
             }
         }
     }
@@ -116,7 +158,7 @@ public sealed class LevelManager : Component
     /// <summary>Plays the transition and opens the level; a level without a record does nothing.</summary>
     public void StartScene(Difficulty levelDiff, int levelNumber)
     {
-        if (!LoadSceneManager.ExistLevel(levelDiff, levelNumber))
+        if (!LoadSceneManager.CanOpen(levelDiff, levelNumber))
         {
             return;
         }

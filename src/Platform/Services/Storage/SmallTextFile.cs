@@ -7,9 +7,15 @@ namespace Tessera.Platform.Services.Storage;
 /// Reads a text file the program keeps small (settings, level records) without trusting what lies at the path: only
 /// a regular file is read, and only up to a size limit, so a folder, a pipe that never ends (a FIFO, which would
 /// block the read) or a device (/dev/zero, which never ends) gives a reason instead of a hang or a full memory.
-/// A pipe and a device tell their size as 0, like an empty file; neither is opened.
+/// A pipe and a device tell their size as 0, like an empty file; neither is opened. The score service compiles this
+/// same file in, as its own, for its settings file.
 /// </summary>
-public static class SmallTextFile
+#if SCORESERVICE
+internal
+#else
+public
+#endif
+static class SmallTextFile
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

@@ -110,6 +110,18 @@ public sealed class BoardTests
     }
 
     [Fact]
+    public void The_array_s_cells_show_the_array_picture_and_its_other_children_keep_their_own()
+    {
+        using var session = PlaySession.Novice("{\"items\":[" + OneL + "]}");
+        var array = session.Driver.ArrayObject;
+        var assets = GameAssets.GetInstance();
+
+        Assert.All(array.Children.Where(c => c.CompareTag("Array")), c => Assert.Same(assets.GetArrayStyle(), c.GetComponent<Picture>()!.Sprite));
+        Assert.All(array.Children.Where(c => !c.CompareTag("Array")).Select(c => c.GetComponent<Picture>()).OfType<Picture>(),
+            p => Assert.NotSame(assets.GetArrayStyle(), p.Sprite));
+    }
+
+    [Fact]
     public void In_a_special_level_every_piece_shows_the_special_colour_but_the_hint_copies_keep_theirs()
     {
         using var session = PlaySession.Novice("""

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Core.Levels;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
@@ -97,7 +98,7 @@ public sealed class FuzzTests
             foreach (var tier in Tiers.All)
             {
                 var count = catalogue.GetLevelNumbers(tier.Difficulty);
-                Assert.InRange(LevelPrefs.GetDiffNumber(tier.StoreKey), 0, count);
+                Assert.InRange(LevelPrefs.GetDiffNumber(tier.StoreKey), 0, EndlessLevels.First(tier.Difficulty) is null ? count : EndlessLevels.Last);
                 var tally = game.World.Find("Canvas")!.Find("Panels/PlayPanel/Difficulty/" + tier.Name + "/Tally")!.GetComponent<TextLabel>()!.Text;
                 var parts = tally.Split('/').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
                 Assert.Equal(3 * count, parts[1]);
@@ -113,7 +114,7 @@ public sealed class FuzzTests
             {
                 driver.Solve(LevelRecordJson.Read(catalogue.GetLevel(asked.Difficulty, number)!.Text)!);
                 Assert.True(driver.Manager.isVictory);
-                Assert.InRange(LevelPrefs.GetDiffNumber(asked.StoreKey), number, catalogue.GetLevelNumbers(asked.Difficulty));
+                Assert.InRange(LevelPrefs.GetDiffNumber(asked.StoreKey), number, EndlessLevels.First(asked.Difficulty) is null ? catalogue.GetLevelNumbers(asked.Difficulty) : EndlessLevels.Last);
                 Assert.InRange(LevelPrefs.GetLevelRating(asked.StoreKey, number), 1, 3);
             }
         }

@@ -58,7 +58,7 @@ public sealed class PlayScriptTests
     }
 
     [Fact]
-    public void After_the_last_level_of_a_tier_is_won_next_goes_home_with_the_tier_complete()
+    public void After_the_last_shipped_level_of_a_tier_is_won_next_goes_on_to_its_first_endless_level()
     {
         using var game = new GameTestHost();
         int last = LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Master);
@@ -71,7 +71,8 @@ public sealed class PlayScriptTests
         new PlayDriver(game).Manager.OnNextLevel();
         game.Host.RunFor(1.5);
 
-        Assert.Equal(SceneNames.Home, game.World.Scenes.ActiveScene);
+        Assert.Contains(game.World.Scenes.ActiveScene, new[] { SceneNames.Game, SceneNames.Making });
+        Assert.Equal(new LevelChoice(Difficulty.Master, last + 1), LoadSceneManager.GetSelection());
         Assert.Equal(last, LevelPrefs.GetDiffNumber(LevelPrefs.MASTER));
         Assert.Equal(3, LevelPrefs.GetLevelRating(LevelPrefs.MASTER, last));
     }

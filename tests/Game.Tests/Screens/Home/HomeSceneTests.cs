@@ -84,7 +84,9 @@ public sealed class HomeSceneTests
     [Fact]
     public void Next_after_a_tiers_last_level_goes_home()
     {
-        using var game = new GameTestHost();
+        // Three levels: too few for endless levels to follow the last.
+        using var folder = new LevelFolder().WithLevels("Novice", 3);
+        using var game = new GameTestHost(folder.Path);
         var last = LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Novice);
         LoadSceneManager.LoadScene(Difficulty.Novice, last);
         game.StepFrames(2);

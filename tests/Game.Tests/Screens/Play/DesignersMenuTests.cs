@@ -18,6 +18,8 @@ public sealed class DesignersMenuTests
 
         var tiers = game.World.Find("Canvas")!.Find("Panels/PlayPanel/Difficulty")!;
         Assert.Equal(designer, tiers.Find("LevelMenu") is not null);
-        Assert.Equal(designer ? -118 : 0, tiers.Find("Tutorial")!.LocalPosition.X);
+        // The tutorial and the daily puzzle share the row under the tiers whoever plays; the designers' menu sits apart.
+        Assert.Equal(-118, tiers.Find("Tutorial")!.LocalPosition.X);
+        Assert.Equal(118, tiers.Find("Daily")!.LocalPosition.X);
     }
 }

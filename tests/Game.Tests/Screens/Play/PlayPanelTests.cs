@@ -30,7 +30,7 @@ public sealed class PlayPanelTests
         {
             Assert.Equal("0/30", home.Tally(tier));
             Assert.Equal(0, home.Marker(tier));
-            Assert.Equal(10, home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count);
+            Assert.Equal(10, home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count(c => c.Name != LevelManager.EndlessName));
             AssertOpen(home.Level(tier, 1), assets.GetUnlockedStyle());
             for (var n = 2; n <= 10; n++)
             {
@@ -64,9 +64,12 @@ public sealed class PlayPanelTests
     [Theory]
     [InlineData(0, 1.02f)]
     [InlineData(15, 0.72f)]
-    [InlineData(50, 0.02f)]
-    [InlineData(70, 0.02f)]
+    [InlineData(49, 0.04f)]
     [InlineData(-4, 1.02f)]
+
+    // Every level won: the grid's end, where the row goes on to the endless levels.
+    [InlineData(50, 0f)]
+    [InlineData(70, 0f)]
     public void A_grid_opens_scrolled_so_the_next_level_is_in_view(int progress, float position)
     {
         using var levels = PlayPanelSession.Tiers(50);
@@ -225,7 +228,8 @@ public sealed class PlayPanelTests
     [Fact]
     public void An_open_button_past_the_last_record_does_nothing()
     {
-        using var levels = PlayPanelSession.Tiers(10);
+        // Nine levels: too few for endless levels to follow them.
+        using var levels = PlayPanelSession.Tiers(9);
         using var home = new PlayPanelSession(levels);
 
         home.Levels.StartScene(Difficulty.Novice, 11);
@@ -242,7 +246,9 @@ public sealed class PlayPanelTests
         var catalogue = LevelAssets.GetInstance();
         foreach (var tier in AllTiers)
         {
-            Assert.Equal(catalogue.GetLevelNumbers(tier), home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children.Count);
+            var buttons = home.Grid(tier).Find("Scroll/Viewport/Levels")!.Children;
+            Assert.Equal(catalogue.GetLevelNumbers(tier), buttons.Count(c => c.Name != LevelManager.EndlessName));
+            Assert.Equal(LevelManager.EndlessName, buttons[^1].Name);
         }
 
         Open(home, Difficulty.Master);

@@ -62,7 +62,7 @@ public sealed class SettingsTests : IDisposable
 
     [Theory]
     [InlineData("{\"shared-secret\":\"" + Secret + "\"", "not valid JSON")]
-    [InlineData("[\"" + Secret + "\"]", "not a JSON object")]
+    [InlineData("[\"" + Secret + "\"]", "cannot be used: Top-level JSON element must be an object")]
     [InlineData("{\"shared-secret\":[\"" + Secret + "\"]}", "is ignored")]
     public void A_bad_settings_file_is_ignored_with_a_line_that_holds_no_value(string content, string message)
     {
@@ -72,6 +72,20 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Null(settings.GetString("shared-secret"));
         Assert.Contains(log.Errors, line => line.Contains(message, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, line => line.Message.Contains(Secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_name_in_the_file_that_is_none_of_the_programs_settings_is_one_line_and_left_out()
+    {
+        File.WriteAllText(DefaultFile, $$"""{"score-url":"http://a","score-ulr":"{{Secret}}","web-host":null}""");
+
+        var settings = new Settings([], new Dictionary<string, string>(), DefaultFile, log, known: ["score-url", "web-host"]);
+
+        Assert.Equal("http://a", settings.GetString("score-url"));
+        Assert.Null(settings.GetString("score-ulr"));
+        Assert.Null(settings.GetString("web-host"));
+        Assert.Equal($"Settings file {DefaultFile} names no setting \"score-ulr\"; it is ignored.", Assert.Single(log.Errors));
         Assert.DoesNotContain(log.Lines, line => line.Message.Contains(Secret, StringComparison.Ordinal));
     }
 
@@ -130,10 +144,10 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"score-url\":\"http://a\",\"score-url\":\"http://b\"}", "gives the setting \"score-url\" more than once")]
-    [InlineData("{\"score-url\":\"http://a\",\"Score-URL\":\"http://b\"}", "gives the setting \"Score-URL\" more than once")]
-    [InlineData("{\"score-url\":\"http://a\",\"shared-secret\":\"" + Secret + "\",\"shared-secret\":null}", "gives the setting \"shared-secret\" more than once")]
-    [InlineData("{\"score-url\":\"http://a\",\"x\\n\":1,\"X\\n\":2}", "gives the setting \"X?\" more than once")]
+    [InlineData("{\"score-url\":\"http://a\",\"score-url\":\"http://b\"}", "cannot be used: A duplicate key 'score-url' was found. It is ignored.")]
+    [InlineData("{\"score-url\":\"http://a\",\"Score-URL\":\"http://b\"}", "cannot be used: A duplicate key 'Score-URL' was found. It is ignored.")]
+    [InlineData("{\"score-url\":\"http://a\",\"shared-secret\":\"" + Secret + "\",\"shared-secret\":null}", "cannot be used: A duplicate key 'shared-secret' was found. It is ignored.")]
+    [InlineData("{\"score-url\":\"http://a\",\"x\\n\":1,\"X\\n\":2}", "cannot be used: A duplicate key 'X?' was found. It is ignored.")]
     public void A_settings_file_that_names_a_setting_twice_is_refused_in_one_line(string content, string problem)
     {
         File.WriteAllText(DefaultFile, content);
@@ -141,7 +155,7 @@ public sealed class SettingsTests : IDisposable
         var settings = new Settings([], new Dictionary<string, string>(), DefaultFile, log);
 
         Assert.Null(settings.GetString("score-url"));
-        Assert.Equal($"Settings file {DefaultFile} {problem}; it is ignored.", Assert.Single(log.Errors));
+        Assert.Equal($"Settings file {DefaultFile} {problem}", Assert.Single(log.Errors));
         Assert.DoesNotContain(log.Lines, line => line.Message.Contains(Secret, StringComparison.Ordinal) || line.Message.Contains("http", StringComparison.Ordinal));
     }
 

@@ -52,6 +52,38 @@ public sealed partial class JsonRecordsTests
     }
 
     [Fact]
+    public void A_list_of_records_reads_in_order()
+    {
+        Assert.Empty(JsonRecords.ReadList("[]", RecordsContext.Default.Rows)!);
+        Assert.Equal(["ana", "rui"], JsonRecords.ReadList("""[{"uuid":"ana","rank":1},{"uuid":"rui","rank":2}]""", RecordsContext.Default.Rows)!.Select(r => r.uuid));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("{\"Items\":[]}")]
+    [InlineData("[{\"rank\":\"first\"}]")]
+    [InlineData("[1,2]")]
+    [InlineData("[{\"uuid\":\"ana\",\"uuid\":\"rui\"}]")]
+    [InlineData("[null]")]
+    [InlineData("[{\"cells\":[null]}]")]
+    [InlineData("[] trailing")]
+    [InlineData("[{}")]
+    public void Text_that_is_not_a_list_of_fitting_records_reads_as_null(string text)
+    {
+        Assert.Null(JsonRecords.ReadList(text, RecordsContext.Default.Rows));
+    }
+
+    [Fact]
+    public void A_null_field_of_a_listed_record_keeps_its_default()
+    {
+        var row = Assert.Single(JsonRecords.ReadList("""[{"uuid":null,"rank":null,"scale":null,"cells":null}]""", RecordsContext.Default.Rows)!);
+
+        Assert.Equal(("none", -1, 0.25f, 0), (row.uuid, row.rank, row.scale, row.cells.Length));
+    }
+
+    [Fact]
     public void Writing_is_compact_in_declaration_order_with_the_declared_names()
     {
         var row = new Row { uuid = "a-b", score = 3, cells = [new Cell { x = 1, y = 2 }] };
@@ -104,8 +136,10 @@ public sealed partial class JsonRecordsTests
     [JsonSourceGenerationOptions(
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    AllowDuplicateProperties = false)]
     [JsonSerializable(typeof(Row))]
+    [JsonSerializable(typeof(Row[]), TypeInfoPropertyName = "Rows")]
     internal sealed partial class RecordsContext : JsonSerializerContext;
 
     [JsonSerializable(typeof(Row))]
