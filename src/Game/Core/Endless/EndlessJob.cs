@@ -22,7 +22,8 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
     /// <summary>The level's text; null when it could not be made (said in the log) or the making was cancelled.</summary>
     public string? Run(CancellationToken cancel)
     {
-        if (records?.Read(Tier, Number) is { } stored)
+        var key = EndlessRecords.KeyOf(bandTexts);
+        if (records?.Read(Tier, Number, key) is { } stored)
         {
             return stored;
         }
@@ -53,7 +54,7 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
         // Every tenth level is a special one, as among the shipped levels.
         made.Record.SpecialLevel = Number % 10 == 0;
         var text = made.Text;
-        records?.Write(Tier, Number, text);
+        records?.Write(Tier, Number, key, text);
         return text;
     }
 }
