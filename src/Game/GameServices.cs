@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tessera.Game.Leaderboard;
+using Tessera.Game.Prefs;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Audio;
 using Tessera.Platform.Services.Configuration;
@@ -24,6 +25,9 @@ public static class GameServices
     public static IKeyValueStore Store => World.Services.Get<IKeyValueStore>();
 
     public static Settings Settings => World.Services.Get<Settings>();
+
+    /// <summary>The game's addresses and folders, read from <see cref="Settings"/> and checked by their rules.</summary>
+    public static GameSettings GameSettings => World.Services.Get<GameSettings>();
 
     /// <summary>The world's log; standard output and error when none was registered.</summary>
     public static ILogger Log => World.Current?.Services.Find<ILogger>() ?? FallbackLog;

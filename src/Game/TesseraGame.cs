@@ -101,7 +101,9 @@ public static class TesseraGame
         services.Add(options.Application ?? services.Find<IApplication>() ?? new ApplicationState());
         services.Add(services.Find<IUsageReporting>() ?? new UsageReporting());
         services.Add(new StringTables(StringTablesFolder, log, world.Background));
-        var board = ScoreBoard.Choose(settings, options.ScoreService, dataFolder, log);
+        var gameSettings = GameSettings.Read(settings, log);
+        services.Add(gameSettings);
+        var board = ScoreBoard.Choose(gameSettings, options.ScoreService, dataFolder, log);
         services.Add(board);
 
         SceneCatalog.Register(world.Scenes);

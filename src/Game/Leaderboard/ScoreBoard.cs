@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Logging;
 using Tessera.Game.Prefs;
-using Tessera.Platform.Services.Configuration;
 using Tessera.Platform.Services.Http;
 using Tessera.Platform.Services.Logging;
 
@@ -58,15 +57,15 @@ public sealed class ScoreBoard : IAsyncDisposable
     /// <summary>
     /// The board for these settings: the service at "score-url" with "score-secret" when an address is set; else this
     /// computer's board when the host can run a service (<paramref name="launcher"/>); else the developer's service at
-    /// <see cref="GameConstant.DefaultScoreUrl"/>. An address that is no plain http or https address is logged and
-    /// not used.
+    /// <see cref="GameConstant.DefaultScoreUrl"/>. An address that is no plain http or https address was logged and
+    /// left out when the settings were read (<see cref="GameSettings"/>).
     /// </summary>
-    public static ScoreBoard Choose(Settings settings, IScoreServiceLauncher? launcher, string dataFolder, ILogger log)
+    public static ScoreBoard Choose(GameSettings settings, IScoreServiceLauncher? launcher, string dataFolder, ILogger log)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
-        var secret = settings.GetString(GameConstant.ScoreSecretSetting) ?? "";
-        if (ConfiguredAddress(settings, log) is { } address)
+        var secret = settings.ScoreSecret ?? "";
+        if (settings.ScoreUrl is { } address)
         {
             if (secret.Length == 0)
             {
@@ -152,25 +151,6 @@ public sealed class ScoreBoard : IAsyncDisposable
         }
 
         stopping.Dispose();
-    }
-
-    private static string? ConfiguredAddress(Settings settings, ILogger log)
-    {
-        var configured = settings.GetString(GameConstant.ScoreUrlSetting)?.Trim().TrimEnd('/');
-        if (string.IsNullOrEmpty(configured))
-        {
-            return null;
-        }
-
-        if (Uri.TryCreate(configured, UriKind.Absolute, out var address) &&
-            (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps) &&
-            address.Query.Length == 0 && address.Fragment.Length == 0 && address.UserInfo.Length == 0)
-        {
-            return configured;
-        }
-
-        log.Error($"Setting \"{GameConstant.ScoreUrlSetting}\" is not an http or https address; it is not used.");
-        return null;
     }
 
     private static async Task<IRunningScoreService?> Start(

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tessera.Game.Leaderboard;
-using Tessera.Platform.Services.Logging;
 
 namespace Tessera.Game.Prefs;
 
@@ -40,10 +39,10 @@ public static class GameConstant
     public static string GetSecretKey() => GameServices.ScoreBoard.SecretKey;
 
     /// <summary>The maker's web host (a name, optionally with a port); the placeholder when none is set.</summary>
-    public static string GetWebHost() => ConfiguredWebHost() ?? DefaultWebHost;
+    public static string GetWebHost() => GameServices.GameSettings.WebHost ?? DefaultWebHost;
 
     /// <summary>Whether a valid web host is set, so the legal pages and the about page have somewhere to open.</summary>
-    public static bool HasWebHost() => ConfiguredWebHost() is not null;
+    public static bool HasWebHost() => GameServices.GameSettings.WebHost is not null;
 
     public static string GetPrivacyPolicyLink() => "https://" + GetWebHost() + "/mirelo/privacy-policy.html";
 
@@ -54,24 +53,4 @@ public static class GameConstant
 
     /// <summary>The web site's data-privacy page, which the desktop's data-privacy service answers with.</summary>
     public static string GetDataPrivacyLink() => "https://" + GetWebHost() + "/mirelo/data-privacy.html";
-
-    /// <summary>The "web-host" setting when it is a host name (optionally with a port); null when unset or not one,
-    /// the latter with a log line.</summary>
-    private static string? ConfiguredWebHost()
-    {
-        var configured = GameServices.Settings.GetString(WebHostSetting)?.Trim();
-        if (string.IsNullOrEmpty(configured))
-        {
-            return null;
-        }
-
-        if (Uri.TryCreate("https://" + configured + "/", UriKind.Absolute, out var address) &&
-            address.PathAndQuery == "/" && address.Fragment.Length == 0 && address.UserInfo.Length == 0)
-        {
-            return configured;
-        }
-
-        GameServices.Log.Error($"Setting \"{WebHostSetting}\" is not a host name; using {DefaultWebHost}.");
-        return null;
-    }
 }

@@ -131,6 +131,7 @@ public static class GameScene
         (summary.manager, summary.stopwatch) = (manager, stopwatch);
         WireButtons(finishPanel, manager);
         SideMenuBuilder.Build(world, canvas, manager, items, finishPanel);
+        KeepTopClear(canvas, caption);
 
         var board = world.CreateObject("Board");
         board.AddComponent<LoadGameFromAsset>(b => (b.array, b.inventory, b.hintArray, b.level, b.text, b.manager) = (array, items, hintArray, level, daily?.Text, manager));
@@ -152,6 +153,17 @@ public static class GameScene
         {
             world.CreateObject(NextLevelName).AddComponent<LevelMaking>(m => (m.tier, m.number) = (level.Tier, next));
         }
+    }
+
+    /// <summary>
+    /// On a screen whose top a notch or a status bar covers, the top bar's row and the caption under it move down
+    /// below it (<see cref="ShiftDown"/>); the array below has room for them.
+    /// </summary>
+    private static void KeepTopClear(SceneObject canvas, LevelCaption caption)
+    {
+        var lowest = caption.Owner.LocalPosition.Y;
+        canvas.AddComponent<ShiftDown>(s => (s.canvas, s.objects) =
+            (canvas.GetComponent<Canvas>(), [.. canvas.Children.Where(c => c.LocalPosition.Y >= lowest)]));
     }
 
     private static SceneObject BuildInventory(SceneObject canvas)

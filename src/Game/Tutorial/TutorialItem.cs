@@ -15,7 +15,7 @@ public sealed class TutorialItem : Component
     public const float PlacedScale = 1.5f;
     public const float PlaceDelay = 0.1f;
 
-    public ITutorialSteps? tutorial;
+    public TutorialPanelManagerNew? tutorial;
     public Quaternion rotation;
 
     private TutorialDragAndDrop? drag;

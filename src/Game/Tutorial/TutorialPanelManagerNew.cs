@@ -11,7 +11,7 @@ namespace Tessera.Game.Tutorial;
 /// item ends the tutorial with its finish card; "Finish" on the last panel, the item not laid, leaves it for home
 /// without the card (nothing was done to earn its coins).
 /// </summary>
-public sealed class TutorialPanelManagerNew : Component, ITutorialSteps
+public sealed class TutorialPanelManagerNew : Component
 {
     public List<SceneObject> tutoPanels = [];
     public SceneObject? rotateAnim;

@@ -57,6 +57,7 @@ public static class CommandLine
             CountCommand.Command(),
             ReportCommand.Command(),
             BenchCommand.Command(),
+            DailyCommand.Command(),
             new HelpOption(),
         };
         var help = new Command("help", "Show the commands.");

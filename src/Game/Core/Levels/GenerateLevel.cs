@@ -39,8 +39,7 @@ public sealed class GenerateLevel : Component
     /// <summary>The folder written records are resolved under.</summary>
     public static string AuthoringFolder()
     {
-        var configured = GameServices.Settings.GetString(FolderSetting);
-        if (!string.IsNullOrWhiteSpace(configured))
+        if (GameServices.GameSettings.AuthoringFolder is { } configured)
         {
             return Path.GetFullPath(configured);
         }

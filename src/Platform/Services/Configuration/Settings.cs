@@ -68,6 +68,9 @@ public sealed class Settings
         configuration = sources.AddConfiguration(variables).AddConfiguration(commandLine).Build();
     }
 
+    /// <summary>Every setting, by name: the three sources as one configuration, for binding to a program's own class.</summary>
+    public IConfiguration Configuration => configuration;
+
     /// <summary>The settings file that was looked for (it need not exist).</summary>
     public string FilePath { get; }
 
