@@ -9,8 +9,8 @@ namespace Tessera.Benchmarks;
 
 /// <summary>
 /// The daily puzzle as the game makes it on its worker (<see cref="DailyJob"/>): for each tier, the band of difficulty
-/// of its shipped levels 51 … 100 measured once (as the first making of a run does), then the puzzles of N days in a
-/// row made from each day's seed in that band, on the threads the game gives LevelForge. Prints the band's time and
+/// of its shipped levels 51 … 100 measured once (as the game does once a run, ahead, when the daily screen opens),
+/// then the puzzles of N days in a row made from each day's seed in that band, on the threads the game gives LevelForge. Prints the band's time and
 /// the making's median, 90th percentile and worst.
 /// </summary>
 public static class DailyBench
@@ -41,7 +41,7 @@ public static class DailyBench
         {
             var texts = BandTexts(folder, tier);
             var clock = Clock.StartNew();
-            var band = DifficultyBand.Of(texts.Select(LevelRecordJson.Read).OfType<LevelRecord>(), tier.Difficulty);
+            var band = DailyJob.Band(texts, tier.Difficulty);
             var bandMs = clock.Elapsed.TotalMilliseconds;
             var times = new List<double>();
             var notMade = 0;
@@ -49,7 +49,7 @@ public static class DailyBench
             {
                 var day = from.AddDays(d);
                 clock.Restart();
-                var puzzle = new DailyJob(day, tier.Difficulty, texts, band, NullLogger.Instance).Run(CancellationToken.None);
+                var puzzle = new DailyJob(day, tier.Difficulty, Task.FromResult(band), NullLogger.Instance).RunAsync(CancellationToken.None).GetAwaiter().GetResult();
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 notMade += puzzle is null ? 1 : 0;
             }

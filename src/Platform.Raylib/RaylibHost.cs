@@ -371,6 +371,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         var now = clock.Elapsed;
+        resting.Notice(frame, now);
         var same = recording.SameAs(onScreen) && world.Backdrop == backdrop && !capture.HasPending;
         if (!resting.ShouldDraw(same, now))
         {

@@ -37,7 +37,14 @@ public sealed class GestureAnimation : Component
     /// <summary>Where the cue sits, from the item's centre.</summary>
     public Vector3 cueOffset = new(150, 0, 0);
 
+    /// <summary>One showing of the gesture.</summary>
     private const float Period = 2f;
+
+    /// <summary>
+    /// The pause after each showing, the gesture held as it ended: the screen stands still between showings, so a
+    /// player reading the card is not watching (and paying the processor for) motion that never stops.
+    /// </summary>
+    private const float Rest = 2f;
     private const float PressedScale = 0.86f;
 
     private float elapsed;
@@ -62,8 +69,8 @@ public sealed class GestureAnimation : Component
             elapsed = 0f;
         }
 
-        elapsed = (elapsed + Time.DeltaTime) % Period;
-        var t = elapsed;
+        elapsed = (elapsed + Time.DeltaTime) % (Period + Rest);
+        var t = MathF.Min(elapsed, Period);
         var from = CentreOf(target);
         var turnCue = kind == GestureKind.Flip ? null : cue;
         var overCue = kind == GestureKind.Flip ? cue : flipCue;

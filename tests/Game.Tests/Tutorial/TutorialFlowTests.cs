@@ -5,6 +5,7 @@ using Tessera.Game.Scenes;
 using Tessera.Game.Tests.Support;
 using Tessera.Game.Tutorial;
 using Tessera.Levels;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests.Tutorial;
 
@@ -114,6 +115,37 @@ public sealed class TutorialFlowTests
         Assert.False(t.FinishPanel.ActiveSelf);
         t.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Home, 120, "the home screen");
         Assert.Equal(coins, GamePrefs.GetHintScore());
+    }
+
+    [Fact]
+    public void A_gesture_stands_still_for_its_rest_after_each_showing_and_then_shows_again()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        var turn = t.Panels.rotateAnim!.GetComponent<GestureAnimation>()!;
+        var (hand, cue, ring) = (turn.hand!, turn.cue!, turn.ring!);
+        string Pose() => $"{hand.LocalPosition} {hand.LocalScale} {hand.GetComponent<Picture>()!.Color} {cue.LocalEulerAngles} {ring.ActiveSelf} {ring.LocalScale}";
+
+        // Eight seconds, two showings with their rests: the longest still stretch holds the rest and the showing's
+        // own still end (1.1 s of the 2 s), and the pose still changes after it.
+        var poses = new List<string>();
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            t.Host.Step();
+            poses.Add(Pose());
+        }
+
+        var (longest, changes) = (0, 0);
+        for (int i = 1, still = 0; i < poses.Count; i++)
+        {
+            still = poses[i] == poses[i - 1] ? still + 1 : 0;
+            changes += still == 0 ? 1 : 0;
+            longest = Math.Max(longest, still);
+        }
+
+        Assert.InRange(longest, 2.8 * 60, 3.4 * 60);
+        Assert.True(changes > 40, $"the gesture changed its pose only {changes} times in 8 s");
     }
 
     [Fact]

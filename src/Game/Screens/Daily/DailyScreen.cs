@@ -72,8 +72,8 @@ public sealed class DailyScreen : Component, IDisposable
 
         cancel = World.State<LevelWorkers>().Begin();
         var token = cancel.Token;
-        var job = new DailyJob(Day, tier, DailyJob.BandTextsOf(tier), state.BandOf(tier), GameServices.Log);
-        Work = Task.Run(() => job.Run(token), token);
+        var job = new DailyJob(Day, tier, state.BandOf(tier), GameServices.Log);
+        Work = Task.Run(() => job.RunAsync(token), token);
         making = StartSequence(Await(job, new Awaited<DailyPuzzle?>(Work)));
     }
 
@@ -103,6 +103,13 @@ public sealed class DailyScreen : Component, IDisposable
     {
         Day = DailyPrefs.Today();
         date?.Text = DailySeed.Write(Day);
+
+        // The bands of difficulty are measured ahead, once a run, so a tier chosen in a moment waits only for its puzzle.
+        foreach (var tier in Tiers.All)
+        {
+            _ = World.State<DailyState>().BandOf(tier.Difficulty);
+        }
+
         foreach (var card in cards)
         {
             card.Show(Day);
@@ -143,7 +150,6 @@ public sealed class DailyScreen : Component, IDisposable
         }
 
         Cancel();
-        World.State<DailyState>().Keep(job.Tier, job.Band);
         if (work.Succeeded && work.Value is { } puzzle)
         {
             World.State<DailyState>().Keep(puzzle);

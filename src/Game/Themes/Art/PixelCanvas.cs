@@ -42,6 +42,22 @@ public sealed class PixelCanvas
     public PixelCanvas Fill(Func<Vector2, Color> shader) => Paint(_ => -1f, shader);
 
     /// <summary>
+    /// Covers the whole canvas with opaque colour worked out a row at a time, for a picture whose colour is cheaper
+    /// to find for a whole row than pixel by pixel: <paramref name="paintRow"/> gets the row's number and its pixels
+    /// to set (premultiplied, so an opaque colour is written as it is). Rows are painted in turn on this thread.
+    /// </summary>
+    public PixelCanvas FillRows(Action<int, Span<Vector4>> paintRow)
+    {
+        ArgumentNullException.ThrowIfNull(paintRow);
+        for (var y = 0; y < Height; y++)
+        {
+            paintRow(y, pixels.AsSpan(y * Width, Width));
+        }
+
+        return this;
+    }
+
+    /// <summary>
     /// Paints the inside of a shape, blended over what is there; with <paramref name="within"/> only the pixels of
     /// that rectangle are visited (the shape and its soft edge must lie inside it).
     /// </summary>
@@ -110,5 +126,16 @@ public sealed class PixelCanvas
         return new Sprite(name, Width, Height, bytes, border);
     }
 
-    private static byte ToByte(float value) => (byte)Math.Round(Math.Clamp(value, 0f, 1f) * 255f);
+    /// <summary>
+    /// The nearest of the 256 levels, a tie going to the even one, in whole numbers: the processors the copy is
+    /// built for have no rounding instruction, and this runs four times for every pixel of every picture.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte ToByte(float value)
+    {
+        // In double the half is added exactly, so only a true tie is taken back to the even level.
+        double scaled = Math.Clamp(value, 0f, 1f) * 255f;
+        var nearest = (int)(scaled + 0.5);
+        return (byte)(nearest - scaled == 0.5 && (nearest & 1) == 1 ? nearest - 1 : nearest);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tessera.Platform.Rendering;
 
 namespace Tessera.Game.Themes.Art;
@@ -30,22 +29,53 @@ public static class ThemeArt
         (470, 880, [(0, 0), (0, 1)], 30),
     ];
 
+    /// <summary>
+    /// The screen background: a sky from top to bottom colour, brightened by soft glows and darkened towards the
+    /// corners, with faint piece outlines. It is the window's first picture, drawn while the window opens, so the sky
+    /// is worked out a row at a time on one thread: the gradient once a row, a glow only where it reaches, the corner
+    /// shade only beyond its ring, none of them needing a square root but the shade.
+    /// </summary>
     public static Sprite Background(ThemeStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
-        // Half a million pixels at start-up: compiled optimised at once, not first in the quick unoptimised form.
-        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).Fill([MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
+        var top = Channels(style.SkyTop);
+        var bottom = Channels(style.SkyBottom);
+        var glow = Channels(style.Glow);
+        var glows = Glows.Select(g => (
+            Centre: new Vector2(g.X * BackgroundWidth, g.Y * BackgroundWidth * 1.7f),
+            InverseRadiusSquared: 1f / (g.R * BackgroundWidth * g.R * BackgroundWidth),
+            g.Strength)).ToArray();
+        var extent = new Vector2(BackgroundWidth, BackgroundHeight);
+        var shadeCentre = new Vector2(0.5f, 0.45f);
+        const float ShadeRing = 0.35f;
+        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).FillRows((row, pixels) =>
         {
-            var t = p.Y / BackgroundHeight;
-            var sky = Color.Lerp(style.SkyTop, style.SkyBottom, (t * t * 0.6f) + (t * 0.4f));
-            foreach (var (x, y, r, strength) in Glows)
+            var y = row + 0.5f;
+            var t = y / BackgroundHeight;
+            var rowSky = Vector4.Lerp(top, bottom, (t * t * 0.6f) + (t * 0.4f));
+            for (var x = 0; x < pixels.Length; x++)
             {
-                var d = Vector2.Distance(p, new Vector2(x * BackgroundWidth, y * BackgroundWidth * 1.7f)) / (r * BackgroundWidth);
-                sky = Color.Lerp(sky, style.Glow, strength * MathF.Max(0, 1 - (d * d)));
-            }
+                var p = new Vector2(x + 0.5f, y);
+                var sky = rowSky;
+                foreach (var (centre, inverseRadiusSquared, strength) in glows)
+                {
+                    var dd = Vector2.DistanceSquared(p, centre) * inverseRadiusSquared;
+                    if (dd < 1f)
+                    {
+                        sky = Vector4.Lerp(sky, glow, strength * (1 - dd));
+                    }
+                }
 
-            var edge = Vector2.Distance(p / new Vector2(BackgroundWidth, BackgroundHeight), new Vector2(0.5f, 0.45f));
-            return Bevel.Lit(sky, -0.18f * MathF.Max(0, edge - 0.35f));
+                var edgeSquared = Vector2.DistanceSquared(p / extent, shadeCentre);
+                if (edgeSquared > ShadeRing * ShadeRing)
+                {
+                    var darker = 1f - (0.18f * (MathF.Sqrt(edgeSquared) - ShadeRing));
+                    sky = new Vector4(sky.X * darker, sky.Y * darker, sky.Z * darker, sky.W);
+                }
+
+                var alpha = Math.Clamp(sky.W, 0f, 1f);
+                pixels[x] = new Vector4(sky.X * alpha, sky.Y * alpha, sky.Z * alpha, alpha);
+            }
         });
         foreach (var (x, y, cells, size) in Motifs)
         {
@@ -125,6 +155,8 @@ public static class ThemeArt
             .Paint(small, style.LockedIcon)
             .ToSprite(style.Name + " locked level");
     }
+
+    private static Vector4 Channels(Color c) => new(c.R, c.G, c.B, c.A);
 
     private static Func<Vector2, float> ButtonTile() => Shapes.RoundedBox(new Vector2(4), new Vector2(ButtonSize - 4, ButtonSize - 6), 22);
 

@@ -82,6 +82,12 @@ public sealed class DailyScreenTests
         using var game = Game();
         game.LoadTexts();
         game.Open(SceneNames.Daily);
+
+        // Opening the screen set every tier's band measuring on a worker, once for the run.
+        var state = game.World.State<DailyState>();
+        var bands = Tiers.All.Select(t => state.BandOf(t.Difficulty)).ToList();
+        game.Open(SceneNames.Daily);
+        Assert.Equal(bands, Tiers.All.Select(t => state.BandOf(t.Difficulty)));
         var screen = game.World.FindObjectOfType<DailyScreen>()!;
 
         game.Host.Tap(game.World.Find("Canvas/Beginner")!);
@@ -93,7 +99,7 @@ public sealed class DailyScreenTests
         StepUntilScene(game, SceneNames.Game);
 
         var manager = game.World.FindObjectOfType<GameManager>()!;
-        var expected = new DailyJob(Monday, Difficulty.Beginner, DailyJob.BandTextsOf(Difficulty.Beginner), null, NullLogger.Instance).Run(CancellationToken.None)!;
+        var expected = Make(Difficulty.Beginner);
         Assert.Equal(expected, manager.daily);
         Assert.Equal(Difficulty.Beginner, manager.levelDiff);
         game.StepFrames(2);
@@ -177,7 +183,7 @@ public sealed class DailyScreenTests
     {
         using var game = Game();
         game.LoadTexts();
-        var puzzle = new DailyJob(Monday, Difficulty.Novice, DailyJob.BandTextsOf(Difficulty.Novice), null, NullLogger.Instance).Run(CancellationToken.None)!;
+        var puzzle = Make(Difficulty.Novice);
         game.Open(SceneNames.Home);
         var d = new PlayDriver(game);
         LoadSceneManager.LoadDaily(puzzle);
@@ -207,7 +213,7 @@ public sealed class DailyScreenTests
     {
         using var game = Game();
         game.LoadTexts();
-        var puzzle = new DailyJob(Monday, Difficulty.Novice, DailyJob.BandTextsOf(Difficulty.Novice), null, NullLogger.Instance).Run(CancellationToken.None)!;
+        var puzzle = Make(Difficulty.Novice);
         game.Open(SceneNames.Home);
         LoadSceneManager.LoadDaily(puzzle);
         game.StepFrames(2);
@@ -217,6 +223,13 @@ public sealed class DailyScreenTests
 
         Assert.Equal(SceneNames.Game, game.World.Scenes.ActiveScene);
         Assert.Same(puzzle, game.World.FindObjectOfType<GameManager>()!.daily);
+    }
+
+    /// <summary>Monday's puzzle of the tier, made by the job the daily screen runs, here on the test's thread.</summary>
+    private static DailyPuzzle Make(Difficulty tier)
+    {
+        var band = Task.FromResult(DailyJob.Band(DailyJob.BandTextsOf(tier), tier));
+        return Task.Run(() => new DailyJob(Monday, tier, band, NullLogger.Instance).RunAsync(CancellationToken.None)).Result!;
     }
 
     /// <summary>A game whose clock stands at noon UTC on Monday 4 January 2027.</summary>
