@@ -12,6 +12,12 @@ namespace Tessera.Game.Core.Endless;
 /// </summary>
 public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string> bandTexts, DifficultyBand? band, EndlessRecords? records, ILogger log)
 {
+    /// <summary>
+    /// The threads a level is made on: half the processors, so the frame thread and the rest of the computer keep the
+    /// other half while the player plays (the level made does not depend on it).
+    /// </summary>
+    public static int Threads => Math.Max(1, Environment.ProcessorCount / 2);
+
     public Difficulty Tier { get; } = tier;
 
     public int Number { get; } = number;
@@ -38,7 +44,7 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
         MadeLevel? made;
         try
         {
-            made = LevelMaker.Make(Tier, EndlessLevels.Seed(Number), band, cancel: cancel);
+            made = LevelMaker.Make(Tier, EndlessLevels.Seed(Number), band, Threads, cancel);
         }
         catch (OperationCanceledException)
         {

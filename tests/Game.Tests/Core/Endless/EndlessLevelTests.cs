@@ -197,8 +197,8 @@ public sealed class EndlessLevelTests
         using var session = PlaySession.Shipped();
         var (game, d) = (session.Game, session.Driver);
         game.LoadTexts();
-        LevelPrefs.SetDiffNumber(LevelPrefs.MASTER, 99);
-        d.OpenLevel(Difficulty.Master, 100);
+        LevelPrefs.SetDiffNumber(LevelPrefs.ADVANCED, 99);
+        d.OpenLevel(Difficulty.Advanced, 100);
         var mark = d.Canvas.Find("Clock/Solvable")!.GetComponent<SolvableMark>()!;
         var making = game.World.Find(GameScene.NextLevelName)!.GetComponent<LevelMaking>()!;
         var workers = new List<Task> { mark.Work!, making.Work! };
@@ -215,7 +215,7 @@ public sealed class EndlessLevelTests
                 game.Host.StepUntil(() => d.Manager != first, 120, "the level again");
                 break;
             case "next":
-                d.Solve(Record(game, Difficulty.Master, 100));
+                d.Solve(Record(game, Difficulty.Advanced, 100));
                 workers.Add(mark.Work!);
                 TapNext(d);
                 game.Host.StepUntil(() => LoadSceneManager.GetSelection().Number == 101, 300, "level 101");
