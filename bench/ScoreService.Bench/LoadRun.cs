@@ -6,7 +6,8 @@ namespace Tessera.ScoreService.Bench;
 
 /// <summary>
 /// Many concurrent clients on loopback sending the game's requests, to the score service or to the
-/// bare yardstick. Every phase is bounded in requests and in time.
+/// bare yardstick. Every phase is bounded in requests and in time. What the serving side allocates
+/// and the cores it uses meanwhile are its own host's to say (<see cref="LoadResult.On"/>).
 /// </summary>
 internal sealed class LoadRun(string secret, int clients, int maxScore) : IDisposable
 {
@@ -51,7 +52,6 @@ internal sealed class LoadRun(string secret, int clients, int maxScore) : IDispo
 
     private async Task<LoadResult> Run(TimeSpan limit, Func<Random, string?> nextUrl)
     {
-        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = Stopwatch.StartNew();
         var failures = 0;
         var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
@@ -80,8 +80,6 @@ internal sealed class LoadRun(string secret, int clients, int maxScore) : IDispo
 
             return latencies;
         })));
-        var elapsed = clock.Elapsed;
-        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
-        return LoadResult.From([.. perClient.SelectMany(l => l)], failures, elapsed, allocated);
+        return LoadResult.From([.. perClient.SelectMany(l => l)], failures, clock.Elapsed);
     }
 }

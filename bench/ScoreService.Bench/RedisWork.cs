@@ -35,7 +35,7 @@ internal sealed class RedisWork(ConnectionMultiplexer connection) : IAsyncDispos
         var (scripts, scriptUsec) = Command("evalsha");
         return new Counters(
             Stopwatch.GetTimestamp(), Number("used_cpu_user_main_thread") + Number("used_cpu_sys_main_thread"),
-            (long)Number("total_commands_processed"), scripts, scriptUsec);
+            Number("used_cpu_user") + Number("used_cpu_sys"), (long)Number("total_commands_processed"), scripts, scriptUsec);
     }
 
     /// <summary>A database on this connection, for the yardstick's own writes.</summary>
@@ -44,7 +44,9 @@ internal sealed class RedisWork(ConnectionMultiplexer connection) : IAsyncDispos
     public ValueTask DisposeAsync() => connection.DisposeAsync();
 
     /// <summary>Redis's counters at one moment.</summary>
-    internal sealed record Counters(long Timestamp, double CpuSeconds, long Commands, long Scripts, long ScriptUsec)
+    /// <param name="CpuSeconds">The processor time of Redis's main thread, which runs every command.</param>
+    /// <param name="ProcessCpuSeconds">The processor time of the whole redis-server process, its threads for the file and the network too.</param>
+    internal sealed record Counters(long Timestamp, double CpuSeconds, double ProcessCpuSeconds, long Commands, long Scripts, long ScriptUsec)
     {
         /// <summary>How busy Redis's one thread was between <paramref name="before"/> and this.</summary>
         public double BusySince(Counters before) =>

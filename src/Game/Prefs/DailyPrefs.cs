@@ -21,6 +21,9 @@ public static class DailyPrefs
     /// <summary>Added to a record's key to keep the text of a damaged record.</summary>
     public const string SetAsideSuffix = ".damaged";
 
+    /// <summary>Raised to 1 by the first daily puzzle won: the player has won something.</summary>
+    public const string WonKey = "DAILY_WON";
+
     /// <summary>The day it is now, in UTC, by the game's clock.</summary>
     public static DateOnly Today() => DailySeed.Today(GameServices.Clock);
 
@@ -82,8 +85,12 @@ public static class DailyPrefs
             seconds = Math.Min(time, old?.seconds ?? int.MaxValue),
         };
         GameServices.Store.SetString(Key(day, tier), JsonRecords.Write(best, DailyRecordJsonContext.Default.DailyRecord));
+        GameServices.Store.RaiseInts((WonKey, 1));
         return old?.stars ?? 0;
     }
+
+    /// <summary>True once a daily puzzle was won on any day.</summary>
+    public static bool EverWon() => GameServices.Store.GetInt(WonKey, 0) > 0;
 
     /// <summary>
     /// The days in a row with a daily puzzle won, ending today when today was won and yesterday when it was not yet.

@@ -3,11 +3,11 @@ using Tessera.ScoreService.Protocol;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// A whole board in memory: the SQLite store's, changed only after the file has committed a change so
+/// A whole board in memory: the SQLite store's, changed only once a committed change is on the disk so
 /// that readers never see what the disk does not hold, or a copy of a Redis board. A player's rank
 /// comes from the count of players by score in O(log S); the ranking is kept as reply bytes and made
 /// again only when a change touches a player ranked within its places, before or after the change.
-/// One thread at a time (the SQLite writer, the Redis copy's catch-up or settled reports) changes it; any number read it.
+/// One thread at a time (the SQLite file's sync, the Redis copy's catch-up or settled reports) changes it; any number read it.
 /// </summary>
 internal sealed class MemoryBoard
 {
@@ -38,7 +38,7 @@ internal sealed class MemoryBoard
         }
     }
 
-    /// <summary>The stored standing; for the writer, the only thread that changes the board.</summary>
+    /// <summary>The stored standing; for the thread that changes the board, or one that holds back its changes meanwhile.</summary>
     public Standing? Stored(string uuid) => players.GetValueOrDefault(uuid);
 
     /// <summary>Takes the players read from the file and makes the first ranking.</summary>
@@ -57,7 +57,7 @@ internal sealed class MemoryBoard
 
     /// <summary>
     /// Applies committed changes in order and gives each player's row as it stood right after its own
-    /// change. Only the writer calls this.
+    /// change. Only the thread that changes the board calls this.
     /// </summary>
     public Player[] Apply(IReadOnlyList<Standing> changes)
     {

@@ -13,7 +13,11 @@ namespace Tessera.ScoreService.Stores;
 /// stream no longer reaches back far enough (and on the first read, and after Redis was away).
 /// Reports are planned from the copy (<see cref="Plan"/>); when Redis finds the board still at the
 /// copy's version it follows the plan, and the copy takes the group's changes at once
-/// (<see cref="Settle"/>), which keeps it current while this service is the only one writing.
+/// (<see cref="Settle"/>), which keeps it current while this service is the only one writing. A group may be
+/// planned while earlier ones are still out: on top of the last of them, as the copy will stand once Redis has
+/// followed it, and Redis follows such a plan only if it followed that one (<see cref="ReportPlan.After"/>); a
+/// group that comes back unfollowed or fails takes the plans made on it down with it, and the next group is planned
+/// from the copy alone again.
 /// The copy knows which board it holds by the board's name: a read that finds another name (the board was
 /// wiped under the services, and perhaps written again) forgets the copy and reads the whole board again.
 /// </summary>
@@ -27,6 +31,13 @@ internal sealed class RedisReplica(
 
     private readonly SemaphoreSlim catchingUp = new(1, 1);
 
+    /// <summary>This service's prefix of group tokens: random, so that no other service's token is ever the same.</summary>
+    private readonly string tokens = Guid.NewGuid().ToString("N")[..12] + ":";
+
+    /// <summary>The groups planned and not yet settled or given up, oldest first.</summary>
+    private readonly List<OutPlan> outstanding = [];
+    private long groupsPlanned;
+
     // Guards the copy's version together with every change to the copy.
     private readonly Lock state = new();
     private MemoryBoard board = new();
@@ -36,6 +47,13 @@ internal sealed class RedisReplica(
 
     /// <summary>The player's row as of now, or null for a player never seen.</summary>
     public async Task<Player?> FindAsync(string uuid, Func<Task<BoardVersion>> currentVersion)
+    {
+        await CatchUpAsync(currentVersion);
+        return Volatile.Read(ref board).Find(uuid);
+    }
+
+    /// <summary>Brings the copy up to the board as it stands now: the whole board on the first call.</summary>
+    public async Task CatchUpAsync(Func<Task<BoardVersion>> currentVersion)
     {
         var wanted = await currentVersion();
         if (wanted.Board != Volatile.Read(ref held))
@@ -47,11 +65,12 @@ internal sealed class RedisReplica(
         {
             await CatchUp(Math.Max(wanted.Version, 0));
         }
-
-        return Volatile.Read(ref board).Find(uuid);
     }
 
-    /// <summary>What each report of the group changes, as the copy stands now.</summary>
+    /// <summary>
+    /// What each report of the group changes, as the copy stands now, or as it will stand once the last group still
+    /// out has been followed; the plan counts as out until <see cref="Settle"/> or <see cref="GiveUp"/>.
+    /// </summary>
     public ReportPlan Plan(IReadOnlyList<PendingReport> group)
     {
         var plannedChanges = new ReportChange[group.Count];
@@ -60,10 +79,15 @@ internal sealed class RedisReplica(
         var moved = false;
         lock (state)
         {
+            var token = tokens + (++groupsPlanned).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (at < 0)
             {
-                return new ReportPlan("", -1, plannedChanges, best, 0, false);
+                var unplanned = new ReportPlan("", -1, plannedChanges, best, 0, false, token);
+                outstanding.Add(new OutPlan(unplanned, [], null) { Doomed = true });
+                return unplanned;
             }
+
+            var parent = outstanding.LastOrDefault(o => !o.Doomed);
 
             // A player reported twice in one group meets the first report's outcome.
             var planned = new Dictionary<string, (string Name, int Score)>(StringComparer.Ordinal);
@@ -71,6 +95,7 @@ internal sealed class RedisReplica(
             {
                 var report = group[i];
                 (string Name, int Score)? stored = planned.TryGetValue(report.Uuid, out var earlier) ? earlier
+                    : Expected(parent, report.Uuid) is { } expected ? expected
                     : board.Stored(report.Uuid) is { } standing ? (standing.Name, standing.Score) : null;
                 var change = (stored is null || report.Score > stored.Value.Score ? ReportChange.Raise : ReportChange.None)
                     | (stored?.Name != report.Name ? ReportChange.Rename : ReportChange.None);
@@ -84,12 +109,64 @@ internal sealed class RedisReplica(
                 planned[report.Uuid] = (report.Name, best[i]);
                 raises += change.HasFlag(ReportChange.Raise) ? 1 : 0;
 
-                // Counted before the group's other changes, which only add players above: a player
-                // within the places after the change was, and is, counted within them here too.
+                // Counted before the group's other changes and those of the groups still out, which only add
+                // players above: a player within the places after the change was, and is, counted within them here too.
                 moved |= board.Above(best[i]) < IScoreStore.RankingPlaces;
             }
 
-            return new ReportPlan(held, at, plannedChanges, best, raises, moved);
+            var plan = parent is null
+                ? new ReportPlan(held, at, plannedChanges, best, raises, moved, token)
+                : new ReportPlan(parent.Plan.Board, parent.Plan.VersionAfter, plannedChanges, best, raises, moved, token, parent.Plan.Token);
+            outstanding.Add(new OutPlan(plan, planned, parent));
+            return plan;
+        }
+    }
+
+    /// <summary>
+    /// Forgets a plan that Redis did not follow, or whose call failed: the plans made on it will not be followed
+    /// either, so none is made on them any more. Called in the order the plans were made.
+    /// </summary>
+    public void GiveUp(ReportPlan plan)
+    {
+        lock (state)
+        {
+            Retire(plan, doomLater: true);
+        }
+    }
+
+    /// <summary>What the plans still out, from <paramref name="last"/> back along what each stands on, make of a player.</summary>
+    private static (string Name, int Score)? Expected(OutPlan? last, string uuid)
+    {
+        for (var plan = last; plan is not null; plan = plan.Parent)
+        {
+            if (plan.Planned.TryGetValue(uuid, out var outcome))
+            {
+                return outcome;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Takes a plan out of the outstanding ones; the plans after it stand on the copy from now on, or on nothing.</summary>
+    private void Retire(ReportPlan plan, bool doomLater)
+    {
+        var index = outstanding.FindIndex(o => ReferenceEquals(o.Plan, plan));
+        if (index < 0)
+        {
+            return;
+        }
+
+        var retired = outstanding[index];
+        outstanding.RemoveAt(index);
+        for (var i = index; i < outstanding.Count; i++)
+        {
+            var later = outstanding[i];
+            later.Doomed |= doomLater;
+            if (ReferenceEquals(later.Parent, retired))
+            {
+                later.Parent = null;
+            }
         }
     }
 
@@ -128,6 +205,8 @@ internal sealed class RedisReplica(
                 Volatile.Write(ref at, versionAfter);
             }
 
+            Retire(plan, doomLater: false);
+
             rows = new Player[group.Count];
             for (var i = 0; i < group.Count; i++)
             {
@@ -145,6 +224,23 @@ internal sealed class RedisReplica(
     /// </summary>
     public void Follow(long boardVersion)
     {
+        if (Volatile.Read(ref at) < boardVersion && Interlocked.Exchange(ref following, 1) == 0)
+        {
+            _ = FollowTo(boardVersion);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Follow(long)"/>, for a board Redis names: a copy of another board, or of this one read before it
+    /// had a name (before its first write), is read whole again, so that the next reports are planned on it by name.
+    /// </summary>
+    public void Follow(long boardVersion, string boardName)
+    {
+        if (boardName != Volatile.Read(ref held))
+        {
+            Forget();
+        }
+
         if (Volatile.Read(ref at) < boardVersion && Interlocked.Exchange(ref following, 1) == 0)
         {
             _ = FollowTo(boardVersion);
@@ -273,6 +369,19 @@ internal sealed class RedisReplica(
     /// <summary>A standing from the sorted-set score: score × m + (m − 1 − order).</summary>
     private Standing Standing(string uuid, string name, long packed) =>
         new(uuid, name, (int)(packed / orderSpan), orderSpan - 1 - packed % orderSpan);
+
+    /// <summary>A plan that is out, what it makes of each player it changes, and the plan still out it stands on.</summary>
+    private sealed class OutPlan(ReportPlan plan, Dictionary<string, (string Name, int Score)> planned, OutPlan? parent)
+    {
+        public ReportPlan Plan { get; } = plan;
+
+        public Dictionary<string, (string Name, int Score)> Planned { get; } = planned;
+
+        public OutPlan? Parent { get; set; } = parent;
+
+        /// <summary>Set once a plan before it was not followed: no plan may be made on this one.</summary>
+        public bool Doomed { get; set; }
+    }
 
     private static long Version(RedisValue id) => long.Parse(((string)id!).Split('-')[0], System.Globalization.CultureInfo.InvariantCulture);
 }

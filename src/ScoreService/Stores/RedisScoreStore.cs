@@ -8,7 +8,7 @@ namespace Tessera.ScoreService.Stores;
 /// The board on a Redis server: a sorted set of places, a hash of names, an order counter, the
 /// versions of the top and of the whole board and a stream of changes, under one hash tag so that a
 /// cluster keeps them on one node. Every write is one atomic script; reports go in groups, one script
-/// call for all that arrived while earlier calls were out (<see cref="RedisReportQueue"/>). The
+/// call for all that arrived while earlier calls were out, several calls out at once (<see cref="RedisReportQueue"/>). The
 /// ranking is kept while the version of the top stands; own rows come from this service's
 /// <see cref="RedisReplica"/>. Both read their version and the board's name through a <see cref="VersionProbe{T}"/>, one MGET
 /// in flight for every reader waiting.
@@ -55,7 +55,7 @@ internal sealed class RedisScoreStore : IScoreStore
         keys =
         [
             $"{{{prefix}}}:places", $"{{{prefix}}}:names", $"{{{prefix}}}:order", $"{{{prefix}}}:top-version",
-            $"{{{prefix}}}:version", $"{{{prefix}}}:changes", $"{{{prefix}}}:board",
+            $"{{{prefix}}}:version", $"{{{prefix}}}:changes", $"{{{prefix}}}:board", $"{{{prefix}}}:last-group",
         ];
         replica = new RedisReplica(database, keys[0], keys[1], keys[4], keys[5], keys[6], OrderSpan, metrics);
         topVersion = new VersionProbe<BoardVersion>(() => Version(keys[3]));
@@ -91,7 +91,9 @@ internal sealed class RedisScoreStore : IScoreStore
         {
             var connection = await ConnectionMultiplexer.ConnectAsync(options);
             logger.LogInformation("Connected to Redis at {Endpoints} with key prefix {Prefix}", endpoints, prefix);
-            return new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}", () => metrics.StoreError("redis")), metrics);
+            var store = new RedisScoreStore(connection, prefix, new OutageLog(logger, $"Redis at {endpoints}", () => metrics.StoreError("redis")), metrics);
+            await store.ReadCopy(logger);
+            return store;
         }
         catch (RedisConnectionException)
         {
@@ -100,6 +102,25 @@ internal sealed class RedisScoreStore : IScoreStore
     }
 
     public Task<Ranking> GetRankingAsync(CancellationToken cancellationToken) => WithinDeadline(ReadRanking());
+
+    /// <summary>
+    /// Reads this service's copy of the board before the service takes requests: a board of 100,000 players takes
+    /// about a second to read, which the first own-row reads would otherwise wait for, past their deadline. A read
+    /// that fails is left to the first own-row read.
+    /// </summary>
+    private async Task ReadCopy(ILogger logger)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            await replica.CatchUpAsync(boardVersion.CurrentAsync);
+            logger.LogInformation("Read the Redis board into memory in {Seconds:0.00} s", System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+        }
+        catch (Exception e) when (e is RedisException or StoreUnavailableException)
+        {
+            logger.LogWarning("The Redis board could not be read into memory at start ({Reason}); the first own-row read reads it", e.Message);
+        }
+    }
 
     public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) =>
         WithinDeadline(Guard(replica.FindAsync(uuid, boardVersion.CurrentAsync)));
@@ -178,13 +199,15 @@ internal sealed class RedisScoreStore : IScoreStore
 
     /// <summary>
     /// Applies a group of reports in one script call and completes each with its row. The group is
-    /// planned from this service's copy; when Redis finds the board still at the copy's version it
-    /// follows the plan, and the rows come from the copy, else Redis works each report out itself.
+    /// planned from this service's copy (on top of the groups still out); when Redis finds the board
+    /// where the plan expects it, it follows the plan, and the rows come from the copy, else Redis works
+    /// each report out itself. The copy takes the outcome only once <paramref name="earlier"/>, the
+    /// group sent before, has had its own, so that it takes the groups in the order Redis applied them.
     /// </summary>
-    private async Task Apply(IReadOnlyList<PendingReport> group)
+    private async Task Apply(IReadOnlyList<PendingReport> group, Task earlier)
     {
         var plan = replica.Plan(group);
-        var values = new RedisValue[7 + 4 * group.Count];
+        var values = new RedisValue[9 + 4 * group.Count];
         values[0] = plan.Version;
         values[1] = OrderSpan;
         values[2] = IScoreStore.RankingPlaces;
@@ -192,16 +215,31 @@ internal sealed class RedisScoreStore : IScoreStore
         values[4] = plan.Moved ? 1 : 0;
         values[5] = plan.Raises;
         values[6] = plan.Board;
+        values[7] = plan.Token;
+        values[8] = plan.After;
         for (var i = 0; i < group.Count; i++)
         {
-            values[7 + 4 * i] = group[i].Uuid;
-            values[8 + 4 * i] = group[i].Name;
-            values[9 + 4 * i] = group[i].Score;
-            values[10 + 4 * i] = (int)plan.Changes[i];
+            values[9 + 4 * i] = group[i].Uuid;
+            values[10 + 4 * i] = group[i].Name;
+            values[11 + 4 * i] = group[i].Score;
+            values[12 + 4 * i] = (int)plan.Changes[i];
         }
 
-        var rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
+        RedisResult[] rows;
+        try
+        {
+            rows = (RedisResult[])(await Run(RedisScripts.Reports, values))!;
+        }
+        catch
+        {
+            await earlier;
+            replica.GiveUp(plan);
+            throw;
+        }
+
+        await earlier;
         var (followed, version, firstOrder) = ((int)rows[0] == 1, (long)rows[1], (long)rows[2]);
+        metrics.ReportGroup(followed);
         if (followed)
         {
             var players = replica.Settle(plan, group, version, firstOrder);
@@ -213,11 +251,12 @@ internal sealed class RedisScoreStore : IScoreStore
             return;
         }
 
-        replica.Follow(version);
+        replica.GiveUp(plan);
+        replica.Follow(version, (string?)rows[3] ?? "");
         for (var i = 0; i < group.Count; i++)
         {
             var report = group[i];
-            var (score, rank) = ((int)rows[3 + 2 * i], (int)rows[4 + 2 * i]);
+            var (score, rank) = ((int)rows[4 + 2 * i], (int)rows[5 + 2 * i]);
             if (score < 0)
             {
                 report.Done.TrySetException(new StoreUnavailableException("The Redis board's order counter is exhausted."));

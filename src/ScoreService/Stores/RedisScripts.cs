@@ -11,7 +11,9 @@ namespace Tessera.ScoreService.Stores;
 /// Every write that changes players raises the board's version (KEYS[5]) and adds their whole
 /// standings, fields u, n and p for each, as one entry under it to the stream of changes (KEYS[6]),
 /// from which each service keeps its copy. The writing scripts name the board (KEYS[7]) when it has no name yet,
-/// from the server's clock, so a board wiped and written again is told apart from the one before.
+/// from the server's clock, so a board wiped and written again is told apart from the one before. KEYS[8] holds the
+/// token of the last group of reports that was followed as planned, on which a service may plan the next group
+/// before that one has come back.
 /// </summary>
 internal static class RedisScripts
 {
@@ -26,13 +28,14 @@ internal static class RedisScripts
     /// <summary>
     /// ARGV: the version of the board the service planned the group at, m, top, kept, whether the plan
     /// touches the first places (1 or 0), how many raises it holds, the board's name the plan was made on,
-    /// then uuid, name, score and planned
+    /// the group's token, the token of the group the plan stands on ('' for none), then uuid, name, score and planned
     /// change (<see cref="ReportChange"/>: 1 raise, 2 rename, 3 both) of each report, in order.
-    /// When the board is still the planned one at the planned version the service's copy was exact, so the plan is
+    /// When the board is still the planned one at the planned version, and the group the plan stands on was followed
+    /// as planned and is the last one that was, the service's copy was exact, so the plan is
     /// followed as it stands: a report that changes nothing costs nothing here, a raise is one ZADD
-    /// (GT, so that a best never falls whatever the plan says). Returns {1, version, first order}.
+    /// (GT, so that a best never falls whatever the plan says); the group's token is kept. Returns {1, version, first order}.
     /// Otherwise each report is worked out here: keeps each player's best score and returns
-    /// {0, version, first order, then score and rank of each report}, {-1, -1} for one that the
+    /// {0, version, first order, the board's name, then score and rank of each report}, {-1, -1} for one that the
     /// exhausted order counter refused (and that changed nothing). Either way the order counter is
     /// read and stored once per call, the top version raised at most once, and all the call's changes
     /// go to the stream as one entry under one new version.
@@ -55,8 +58,10 @@ internal static class RedisScripts
             redis.call('XADD', KEYS[6], 'MAXLEN', '~', kept, version .. '-0', unpack(changes))
           end
         end
-        if version == tonumber(ARGV[1]) and redis.call('GET', KEYS[7]) == ARGV[7] and first + tonumber(ARGV[6]) < m then
-          for i = 8, #ARGV, 4 do
+        if version == tonumber(ARGV[1]) and redis.call('GET', KEYS[7]) == ARGV[7] and first + tonumber(ARGV[6]) < m
+            and (ARGV[9] == '' or redis.call('GET', KEYS[8]) == ARGV[9]) then
+          redis.call('SET', KEYS[8], ARGV[8])
+          for i = 10, #ARGV, 4 do
             local change = tonumber(ARGV[i + 3])
             if change > 0 then
               local uuid, name, packed = ARGV[i], ARGV[i + 1], nil
@@ -97,8 +102,8 @@ internal static class RedisScripts
           record(uuid, name, string.format('%.0f', tonumber(packed)))
           return best, higher + 1
         end
-        local results = {0, 0, first}
-        for i = 8, #ARGV, 4 do
+        local results = {0, 0, first, redis.call('GET', KEYS[7])}
+        for i = 10, #ARGV, 4 do
           local best, rank = report(ARGV[i], ARGV[i + 1], tonumber(ARGV[i + 2]))
           results[#results + 1] = best
           results[#results + 1] = rank

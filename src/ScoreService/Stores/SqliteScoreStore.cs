@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 using Tessera.ScoreService.Protocol;
@@ -6,12 +9,15 @@ using Tessera.ScoreService.Telemetry;
 namespace Tessera.ScoreService.Stores;
 
 /// <summary>
-/// The board in one SQLite file, in write-ahead-log mode with a full sync at every commit. One
-/// connection writes: the writes waiting at any moment go into one transaction, and each is
-/// acknowledged only after that transaction is on the disk, so many reports share one sync. The
-/// file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens; that copy
-/// takes each change once it is committed and answers every read, so readers never touch the file
-/// and never wait for the writer. One service owns a file (several share a board through Redis).
+/// The board in one SQLite file, in write-ahead-log mode. One connection writes: the writes waiting
+/// at any moment go into one transaction, committed into the log, and each is acknowledged only after
+/// the log is on the disk. The syncs run beside the commits (<see cref="WalSync"/>): while one puts
+/// the log on the disk, the writer commits the writes that came meanwhile, and the next sync covers
+/// them all, so many transactions share one sync and a report waits for the commit under way, its own
+/// and at most two syncs. The file is the board's truth, read whole into a <see cref="MemoryBoard"/> when it opens;
+/// that copy takes each change once it is on the disk and answers every read, so readers never touch
+/// the file, never wait for the writer and never see a change the disk does not hold; the writer
+/// works from the copy and the changes committed but not yet synced. One service owns a file (several share a board through Redis).
 /// Beside the players the file keeps the next place in the order of reaching a score.
 /// </summary>
 internal sealed class SqliteScoreStore : IScoreStore
@@ -65,10 +71,16 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     private readonly Task writing;
     private readonly WalCheckpointer checkpointer;
-    private readonly SqliteCommand insertPlayer;
-    private readonly SqliteCommand raiseScore;
-    private readonly SqliteCommand setName;
+    private readonly WalSync sync;
+
+    /// <summary>Guards the board's changes against the writer's reads of it, and <see cref="unsynced"/>.</summary>
+    private readonly Lock settling = new();
+
+    /// <summary>Each player's standing as committed into the log but not yet on the disk, the latest commit's.</summary>
+    private readonly Dictionary<string, Standing> unsynced = new(StringComparer.Ordinal);
+    private readonly SqliteCommand storePlayers;
     private readonly SqliteCommand storeOrder;
+    private readonly ArrayBufferWriter<byte> playersJson = new();
     private long nextOrder;
 
     /// <summary>Set when the file turned out damaged while serving: reads go on from memory, writes are refused.</summary>
@@ -88,13 +100,17 @@ internal sealed class SqliteScoreStore : IScoreStore
         try
         {
             Execute(writer, Schema);
-            // Per connection: every commit waits until the log is on the disk.
-            Execute(writer, "PRAGMA synchronous = FULL;");
+            // A commit writes the log without waiting for the disk: WalSync puts it there before any write is
+            // acknowledged, and a checkpoint still syncs the log before it copies it back.
+            Execute(writer, "PRAGMA synchronous = NORMAL;");
             // The log is copied back by the checkpointer, not inside a commit.
             Execute(writer, "PRAGMA wal_autocheckpoint = 0;");
-            insertPlayer = Prepared("INSERT INTO players (uuid, name, score, reached) VALUES ($uuid, $name, $score, $reached);", "$uuid", "$name", "$score", "$reached");
-            raiseScore = Prepared("UPDATE players SET name = $name, score = $score, reached = $reached WHERE uuid = $uuid;", "$uuid", "$name", "$score", "$reached");
-            setName = Prepared("UPDATE players SET name = $name WHERE uuid = $uuid;", "$uuid", "$name");
+            // Every player a transaction changes, in one statement: a JSON array of [uuid, name, score, reached].
+            storePlayers = Prepared("""
+                INSERT INTO players (uuid, name, score, reached)
+                SELECT value ->> 0, value ->> 1, value ->> 2, value ->> 3 FROM json_each($players) WHERE true
+                ON CONFLICT (uuid) DO UPDATE SET name = excluded.name, score = excluded.score, reached = excluded.reached;
+                """, "$players");
             storeOrder = Prepared("UPDATE counter SET next = $next WHERE id = 1;", "$next");
             using (var order = Command(writer, "SELECT next FROM counter WHERE id = 1;"))
             {
@@ -103,6 +119,10 @@ internal sealed class SqliteScoreStore : IScoreStore
 
             CheckWritable();
             board.Load(StoredPlayers());
+
+            // Copies the start's write back and syncs the log, and with it, once, the folder that holds it.
+            Execute(writer, "PRAGMA wal_checkpoint(PASSIVE);");
+            sync = new WalSync(walPath, metrics, Settle);
             checkpointer = new WalCheckpointer(path);
         }
         catch (SqliteException e) when (ScoreFileCheck.IsDamage(e))
@@ -211,8 +231,9 @@ internal sealed class SqliteScoreStore : IScoreStore
     {
         pending.Writer.TryComplete();
         await writing;
+        await sync.DisposeAsync();
         await checkpointer.DisposeAsync();
-        foreach (var command in new[] { insertPlayer, raiseScore, setName, storeOrder })
+        foreach (var command in new[] { storePlayers, storeOrder })
         {
             command.Dispose();
         }
@@ -258,7 +279,6 @@ internal sealed class SqliteScoreStore : IScoreStore
             try
             {
                 Commit(batch);
-                outage.Succeeded();
             }
             catch (Exception)
             {
@@ -269,7 +289,6 @@ internal sealed class SqliteScoreStore : IScoreStore
                     try
                     {
                         Commit([write]);
-                        outage.Succeeded();
                     }
                     catch (Exception e)
                     {
@@ -305,7 +324,7 @@ internal sealed class SqliteScoreStore : IScoreStore
         {
             if (new FileInfo(walPath).Length >= walLimit / 2)
             {
-                Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE);");
+                Execute(writer, "PRAGMA wal_checkpoint(RESTART);");
             }
         }
         catch (Exception e) when (e is SqliteException or IOException)
@@ -315,30 +334,42 @@ internal sealed class SqliteScoreStore : IScoreStore
     }
 
     /// <summary>
-    /// Writes the batch in one transaction and acknowledges it only once the commit is on the disk;
-    /// the board in memory takes the changes between the two.
+    /// Writes what the batch changes in one transaction and hands the batch to the sync; it is acknowledged once the
+    /// log is on the disk (<see cref="Settle"/>). A batch that changes nothing writes nothing, but still waits for
+    /// the sync: what it answers may stand on an earlier commit not yet on the disk.
     /// </summary>
     private void Commit(List<PendingWrite> batch)
     {
         var changes = new Standing[batch.Count];
-        var inBatch = new Dictionary<string, Standing>(StringComparer.Ordinal);
+
+        // The latest standing of each player the batch changes.
+        var changed = new Dictionary<string, Standing>(StringComparer.Ordinal);
         var firstOrder = nextOrder;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            using var transaction = writer.BeginTransaction();
             for (var i = 0; i < batch.Count; i++)
             {
                 var write = batch[i];
-                changes[i] = Apply(write, inBatch.GetValueOrDefault(write.Uuid) ?? board.Stored(write.Uuid), transaction);
-                inBatch[write.Uuid] = changes[i];
+                var stored = changed.GetValueOrDefault(write.Uuid) ?? Committed(write.Uuid);
+                changes[i] = Apply(write, stored);
+                if (changes[i] != stored)
+                {
+                    changed[write.Uuid] = changes[i];
+                }
             }
 
-            if (nextOrder != firstOrder)
+            if (changed.Count > 0)
             {
-                Run(storeOrder, transaction, nextOrder);
-            }
+                using var transaction = writer.BeginTransaction();
+                Run(storePlayers, transaction, PlayersJson(changed.Values));
+                if (nextOrder != firstOrder)
+                {
+                    Run(storeOrder, transaction, nextOrder);
+                }
 
-            transaction.Commit();
+                transaction.Commit();
+            }
         }
         catch
         {
@@ -346,35 +377,108 @@ internal sealed class SqliteScoreStore : IScoreStore
             throw;
         }
 
-        var rows = board.Apply(changes);
-        for (var i = 0; i < batch.Count; i++)
+        metrics.Commit(System.Diagnostics.Stopwatch.GetElapsedTime(started), batch.Count);
+        lock (settling)
         {
-            batch[i].Done.TrySetResult(rows[i]);
+            foreach (var change in changes)
+            {
+                unsynced[change.Uuid] = change;
+            }
+        }
+
+        sync.Add(new CommittedWrites([.. batch], changes));
+    }
+
+    /// <summary>The player's standing as the file holds it now, synced or not; null for a player never seen.</summary>
+    private Standing? Committed(string uuid)
+    {
+        lock (settling)
+        {
+            return unsynced.GetValueOrDefault(uuid) ?? board.Stored(uuid);
         }
     }
 
     /// <summary>
-    /// Stores the name and the score the write makes of the stored one, and gives the standing after
-    /// it; a raised score takes the next place in the order of reaching. A write that changes nothing
-    /// writes nothing.
+    /// Takes transactions whose log is on the disk into the board, in commit order, and acknowledges each write
+    /// with its row. A sync that failed leaves them in the file, perhaps not on the disk: the board takes them as the
+    /// file holds them, but the writes answer 503, so that none is acknowledged without being on the disk.
     /// </summary>
-    private Standing Apply(PendingWrite write, Standing? stored, SqliteTransaction transaction)
+    private void Settle(List<CommittedWrites> covered, IOException? failure)
     {
-        var (uuid, name) = (write.Uuid, write.Name);
+        if (failure is not null)
+        {
+            outage.Failed($"its log could not be put on the disk ({failure.Message}).");
+        }
+        else
+        {
+            outage.Succeeded();
+        }
+
+        foreach (var (writes, changes) in covered)
+        {
+            Player[] rows;
+            lock (settling)
+            {
+                rows = board.Apply(changes);
+                foreach (var change in changes)
+                {
+                    if (unsynced.TryGetValue(change.Uuid, out var latest) && ReferenceEquals(latest, change))
+                    {
+                        unsynced.Remove(change.Uuid);
+                    }
+                }
+            }
+
+            for (var i = 0; i < writes.Length; i++)
+            {
+                if (failure is null)
+                {
+                    writes[i].Done.TrySetResult(rows[i]);
+                }
+                else
+                {
+                    writes[i].Done.TrySetException(new StoreUnavailableException("The score file could not be put on the disk.", failure));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The standing after the write: the name it gives and the score it makes of the stored one; a raised score takes
+    /// the next place in the order of reaching. A write that changes nothing gives the stored standing itself.
+    /// </summary>
+    private Standing Apply(PendingWrite write, Standing? stored)
+    {
         var score = write.Best(stored?.Score);
         if (stored is not null && score == stored.Score)
         {
-            if (stored.Name != name)
-            {
-                Run(setName, transaction, uuid, name);
-            }
-
-            return stored with { Name = name };
+            return stored.Name == write.Name ? stored : stored with { Name = write.Name };
         }
 
-        var reached = nextOrder++;
-        Run(stored is null ? insertPlayer : raiseScore, transaction, uuid, name, score, reached);
-        return new Standing(uuid, name, score, reached);
+        return new Standing(write.Uuid, write.Name, score, nextOrder++);
+    }
+
+    /// <summary>The standings as the JSON array of [uuid, name, score, reached] that <see cref="storePlayers"/> reads.</summary>
+    private string PlayersJson(IEnumerable<Standing> players)
+    {
+        playersJson.ResetWrittenCount();
+        using (var json = new Utf8JsonWriter(playersJson))
+        {
+            json.WriteStartArray();
+            foreach (var player in players)
+            {
+                json.WriteStartArray();
+                json.WriteStringValue(player.Uuid);
+                json.WriteStringValue(player.Name);
+                json.WriteNumberValue(player.Score);
+                json.WriteNumberValue(player.Reached);
+                json.WriteEndArray();
+            }
+
+            json.WriteEndArray();
+        }
+
+        return Encoding.UTF8.GetString(playersJson.WrittenSpan);
     }
 
     private IEnumerable<Standing> StoredPlayers()

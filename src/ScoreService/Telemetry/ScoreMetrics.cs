@@ -6,7 +6,8 @@ namespace Tessera.ScoreService.Telemetry;
 /// <summary>
 /// The service's own measurements, beside those ASP.NET Core and Kestrel make (request counts and durations, which
 /// carry the request's kind as <see cref="KindTag"/>; connections held, queued and turned away at the cap): store
-/// errors, connections one client had beyond its share, and round trips to Redis with their durations. Exported for
+/// errors, connections one client had beyond its share, round trips to Redis with their durations, and the SQLite
+/// file's commits with their durations and the writes each carried, and its syncs. Exported for
 /// Prometheus at /metrics.
 /// </summary>
 internal sealed class ScoreMetrics : IDisposable
@@ -21,6 +22,10 @@ internal sealed class ScoreMetrics : IDisposable
     private readonly Counter<long> storeErrors;
     private readonly Counter<long> refusedConnections;
     private readonly Histogram<double> redisRoundTrips;
+    private readonly Histogram<double> commits;
+    private readonly Histogram<int> writesPerCommit;
+    private readonly Histogram<double> syncs;
+    private readonly Counter<long> reportGroups;
 
     public ScoreMetrics()
     {
@@ -30,6 +35,27 @@ internal sealed class ScoreMetrics : IDisposable
             "Connections closed at once because their client already held its share.");
         redisRoundTrips = meter.CreateHistogram<double>("tessera.redis.round_trip.duration", "s",
             "Round trips to Redis, by operation and outcome.");
+        commits = meter.CreateHistogram<double>("tessera.sqlite.commit.duration", "s",
+            "Transactions of the SQLite file, from the first write to the commit on the disk.");
+        writesPerCommit = meter.CreateHistogram<int>("tessera.sqlite.commit.writes", "{write}",
+            "Reports and name changes each transaction of the SQLite file carried.");
+        reportGroups = meter.CreateCounter<long>("tessera.redis.report_groups", "{group}",
+            "Groups of reports sent to Redis in one script call, by whether Redis followed the service's plan or worked each report out itself.");
+        syncs = meter.CreateHistogram<double>("tessera.sqlite.sync.duration", "s",
+            "Flushes of the SQLite file's write-ahead log to the disk, each covering every transaction committed before it.");
+    }
+
+    /// <summary>One group of reports that Redis applied, following the service's plan or not.</summary>
+    public void ReportGroup(bool followed) => reportGroups.Add(1, new KeyValuePair<string, object?>("tessera.plan", followed ? "followed" : "worked_out"));
+
+    /// <summary>One flush of the SQLite file's log to the disk.</summary>
+    public void Sync(TimeSpan duration) => syncs.Record(duration.TotalSeconds);
+
+    /// <summary>One transaction of the SQLite file, with how long it took and how many writes it carried.</summary>
+    public void Commit(TimeSpan duration, int writes)
+    {
+        commits.Record(duration.TotalSeconds);
+        writesPerCommit.Record(writes);
     }
 
     public void StoreError(string store) => storeErrors.Add(1, new KeyValuePair<string, object?>("tessera.store", store));

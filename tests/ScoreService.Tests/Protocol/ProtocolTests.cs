@@ -271,16 +271,23 @@ public abstract class ProtocolTests : IDisposable
     [InlineData("\U0001F469\U0001F3FD")]
     [InlineData("\u0915\u094D\u0937")]
     [InlineData("\u05E9\u05DC\u05D5\u05DD")]
-    public async Task NamesArriveIntactWhenPercentEncoded(string name)
+    [InlineData("\"a\\b\"")]
+    public async Task NamesArriveIntactWhenPercentEncodedAndAreStoredIntact(string name)
     {
-        await using var service = await Serve();
-        var client = service.Client;
+        await using (var service = await Serve())
+        {
+            var client = service.Client;
 
-        Assert.Equal(name, (await client.Report(Ann, name, 3)).name);
-        Assert.Equal(name, (await client.Ranking()).Single().name);
-        await client.Report(Uuid(2), "other", 1);
-        Assert.Equal(name, (await client.Rename(Uuid(2), name)).name);
-        Assert.Equal(name, (await client.Own(Uuid(2)))!.name);
+            Assert.Equal(name, (await client.Report(Ann, name, 3)).name);
+            Assert.Equal(name, (await client.Ranking()).Single(row => row.uuid == Ann).name);
+            await client.Report(Uuid(2), "other", 1);
+            Assert.Equal(name, (await client.Rename(Uuid(2), name)).name);
+            Assert.Equal(name, (await client.Own(Uuid(2)))!.name);
+        }
+
+        // Read back from the store itself, not from what the service kept in memory.
+        await using var again = await Serve();
+        Assert.Equal([name, name], (await again.Client.Ranking()).Select(row => row.name));
     }
 
     [Fact]

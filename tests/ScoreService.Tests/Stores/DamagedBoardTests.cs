@@ -109,13 +109,13 @@ public sealed class DamagedBoardTests : IDisposable
         var logs = new CapturedLogs();
         await using var service = await RunningService.Start(board.Options(logs: logs));
         var stranger = ScoreClient.Uuid(Players + 1);
-        // A row the service did not write: its own insert of that player then fails the table's key.
+        // A rule the service did not make: the file refuses that player, so the service's write of them fails.
         using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={File};Pooling=False"))
         {
             other.Open();
-            using var insert = other.CreateCommand();
-            insert.CommandText = $"INSERT INTO players (uuid, name, score, reached) VALUES ('{stranger}', 'x', 1, 1);";
-            insert.ExecuteNonQuery();
+            using var refuse = other.CreateCommand();
+            refuse.CommandText = $"CREATE TRIGGER refuse BEFORE INSERT ON players WHEN NEW.uuid = '{stranger}' BEGIN SELECT RAISE(ABORT, 'refused'); END;";
+            refuse.ExecuteNonQuery();
         }
 
         var answers = new List<HttpStatusCode>();

@@ -1,5 +1,6 @@
 using StackExchange.Redis;
 using Tessera.ScoreService.Protocol;
+using Tessera.ScoreService.Stores;
 using Tessera.ScoreService.Tests.Support;
 
 namespace Tessera.ScoreService.Tests.Stores;
@@ -134,6 +135,37 @@ public sealed class RedisPlannedReportTests(RedisFixture redis) : IDisposable
                 Assert.Equal(await fresh.Client.Own(uuid), own);
             }
         }
+    }
+
+    [Fact]
+    public async Task APlanMadeOnAGroupStillOutIsFollowedOnlyIfThatGroupWasFollowedAndIsTheLastOneThatWas()
+    {
+        await using var direct = await ConnectionMultiplexer.ConnectAsync(redis.Server.Connection);
+        var database = direct.GetDatabase();
+        string[] names = ["places", "names", "order", "top-version", "version", "changes", "board", "last-group"];
+        RedisKey[] keys = [.. names.Select(n => (RedisKey)$"{{{board.RedisPrefix}}}:{n}")];
+
+        // One report planned from a copy at `version` of `name`, standing on `after`: 1 when Redis followed the plan.
+        async Task<int> Send(long version, string name, string token, string after, string uuid, int score)
+        {
+            RedisValue[] values = [version, 1L << 32, IScoreStore.RankingPlaces, RedisReplica.ChangesKept, 0, 1, name, token, after, uuid, "P", score, (int)(ReportChange.Raise | ReportChange.Rename)];
+            return (int)((RedisResult[])(await database.ScriptEvaluateAsync(RedisScripts.Reports, keys, values))!)[0];
+        }
+
+        // A copy never read: worked out by Redis, which names the board.
+        Assert.Equal(0, await Send(-1, "", "t0", "", Ann, 10));
+        var name = (string)(await database.StringGetAsync(keys[6]))!;
+
+        // Planned from an exact copy: followed, and the board moves to version 2.
+        Assert.Equal(1, await Send(1, name, "t1", "", Bob, 20));
+
+        // Planned on a group Redis never followed: the board is at the version the plan expects, but the plan stands on
+        // what that group would have made of the board, so Redis works the report out itself.
+        Assert.Equal(0, await Send(2, name, "t3", "t2", Cy, 30));
+
+        // Planned on the last group followed, at the version the board is at: followed.
+        Assert.Equal(1, await Send(3, name, "t4", "t1", Dee, 40));
+        Assert.Equal(1, await Send(4, name, "t5", "t4", Ann, 50));
     }
 
     /// <summary>Ann 50, Bob 30, Cy 10, then an own-row read, which brings the service's copy up to the board.</summary>

@@ -133,4 +133,84 @@ public sealed class RedisReportGroupTests : IDisposable
 
         Assert.Equal(HttpStatusCode.OK, status);
     }
+
+    [Fact]
+    public async Task GroupsPlannedOnGroupsStillOutAnswerTheBoardAsItStandsWhileAnotherInstanceWritesTheSamePlayers()
+    {
+        using var redis = RedisServerProcess.Start(folder, durable: false);
+        using var board = new TestBoard(StoreKind.Redis, redis.Connection);
+        await using var first = await RunningService.Start(board.Options(maxScore: 100_000));
+        await using var second = await RunningService.Start(board.Options(maxScore: 100_000));
+        const int Shared = 40;
+        var sent = new int[Shared];
+
+        // Many reports at once on each instance, so that groups are planned while others are out, on the same
+        // players, so that the other instance's writes land between a plan and its call.
+        var answers = await Task.WhenAll(Enumerable.Range(0, 2 * 32).Select(writer => Task.Run(async () =>
+        {
+            var client = writer % 2 == 0 ? first.Client : second.Client;
+            var random = new Random(writer);
+            var checks = new List<(int Player, int Score, Player Answer, int MostSent)>();
+            for (var n = 0; n < 40; n++)
+            {
+                var player = random.Next(Shared);
+                var score = random.Next(100_000);
+                InterlockedMax(ref sent[player], score);
+                var answer = await client.Report(ScoreClient.Uuid(player), $"W{writer % 2}", score);
+                checks.Add((player, score, answer, Volatile.Read(ref sent[player])));
+            }
+
+            return checks;
+        })));
+
+        // Each answer holds the best score at least as high as the one reported and never one nobody sent.
+        foreach (var (player, score, answer, mostSent) in answers.SelectMany(a => a))
+        {
+            Assert.Equal(ScoreClient.Uuid(player), answer.uuid);
+            Assert.InRange(answer.score, score, mostSent);
+        }
+
+        // Once settled, both instances answer the board as it stands: every player's best, ranked by it.
+        var expected = Enumerable.Range(0, Shared).Select(p => (Uuid: ScoreClient.Uuid(p), Best: sent[p])).ToArray();
+        foreach (var service in new[] { first, second })
+        {
+            foreach (var (uuid, best) in expected)
+            {
+                var row = await service.Client.Own(uuid);
+                Assert.Equal((best, 1 + expected.Count(e => e.Best > best)), (row!.score, row.rank));
+            }
+        }
+
+        // Redis followed planned groups on this board (it keeps the last one's token), not only worked reports out.
+        await using var direct = await ConnectionMultiplexer.ConnectAsync(redis.Connection);
+        Assert.True(await direct.GetDatabase().KeyExistsAsync($"{{{board.RedisPrefix}}}:last-group"), "no group was followed as planned");
+    }
+
+    [Fact]
+    public async Task AnInstanceStartedOnABoardReadsItsCopyBeforeItServes()
+    {
+        using var redis = RedisServerProcess.Start(folder, durable: false);
+        using var board = new TestBoard(StoreKind.Redis, redis.Connection);
+        await using var first = await RunningService.Start(board.Options());
+        await Task.WhenAll(Enumerable.Range(0, Players).Select(i => first.Client.Report(ScoreClient.Uuid(i), $"P{i}", i)));
+
+        await using var joining = await RunningService.Start(board.Options());
+        await using var direct = await ConnectionMultiplexer.ConnectAsync(redis.Connection + ",allowAdmin=true");
+        var server = direct.GetServer(direct.GetEndPoints()[0]);
+        async Task<string> WholeReads() =>
+            (await server.InfoAsync("commandstats")).SelectMany(g => g).FirstOrDefault(p => p.Key == "cmdstat_zrange").Value ?? "none";
+        var before = await WholeReads();
+
+        // Its first own-row read waits for no whole read of the board (which, on a large board, outlasts a request's deadline).
+        Assert.Equal(new Player(ScoreClient.Uuid(7), "P7", 7, Players - 7), await joining.Client.Own(ScoreClient.Uuid(7)));
+        Assert.Equal(before, await WholeReads());
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int seen;
+        while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
+        }
+    }
 }

@@ -29,6 +29,9 @@ public sealed class RedisServerProcess : IDisposable
 
     public int Port { get; }
 
+    /// <summary>The server's process, for a benchmark that pins it to its own core.</summary>
+    public int ProcessId => process.Id;
+
     /// <summary>The StackExchange.Redis connection string of this server.</summary>
     public string Connection => $"127.0.0.1:{Port}";
 

@@ -7,7 +7,7 @@ namespace Tessera.Game.Screens.Start;
 
 /// <summary>
 /// The welcome panel over the home screen: it greets a player who comes home from the start-up without having won a
-/// level yet, once a run, and offers the tutorial, or the player dismisses it (button or Escape) and plays on.
+/// level or a daily puzzle yet, once a run, and offers the tutorial, or the player dismisses it (button or Escape) and plays on.
 /// While it shows, <see cref="barShade"/> keeps the bottom menu from being pressed.
 /// </summary>
 public sealed class WelcomeManager : Component
@@ -24,10 +24,11 @@ public sealed class WelcomeManager : Component
 
     protected override void OnDisable() => barShade?.SetActive(false);
 
-    /// <summary>True when nothing is won in any tier yet.</summary>
+    /// <summary>True when nothing is won in any tier yet, nor any daily puzzle.</summary>
     public static bool IsNewPlayer() =>
         LevelPrefs.GetDiffNumber(LevelPrefs.NOVICE) <= 0 && LevelPrefs.GetDiffNumber(LevelPrefs.BEGINNER) <= 0 &&
-        LevelPrefs.GetDiffNumber(LevelPrefs.ADVANCED) <= 0 && LevelPrefs.GetDiffNumber(LevelPrefs.MASTER) <= 0;
+        LevelPrefs.GetDiffNumber(LevelPrefs.ADVANCED) <= 0 && LevelPrefs.GetDiffNumber(LevelPrefs.MASTER) <= 0 &&
+        !DailyPrefs.EverWon();
 
     protected override void Start()
     {

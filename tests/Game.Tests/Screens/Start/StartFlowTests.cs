@@ -93,6 +93,21 @@ public sealed class StartFlowTests
     }
 
     [Fact]
+    public void A_player_who_has_won_only_a_daily_puzzle_long_ago_is_no_new_player_to_welcome()
+    {
+        using var game = new GameTestHost();
+        GamePrefs.SetIsConsentAccept(true);
+        GamePrefs.SetIsStartFirstTime(false);
+        Assert.True(WelcomeManager.IsNewPlayer());
+        DailyPrefs.StoreWin(new DateOnly(2020, 2, 29), Tessera.Levels.Difficulty.Master, 1, 900);
+
+        StartUp.Run(game);
+
+        Assert.False(WelcomeManager.IsNewPlayer());
+        Assert.False(game.World.Find("Canvas")!.Find("Panels/PlayPanel/" + WelcomePanelBuilder.ObjectName)!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_welcome_panel_is_modal_the_bottom_menu_under_it_takes_no_press_until_it_is_dismissed()
     {
         using var game = new GameTestHost();
