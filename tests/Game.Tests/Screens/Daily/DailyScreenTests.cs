@@ -152,6 +152,25 @@ public sealed class DailyScreenTests
     }
 
     [Fact]
+    public void On_home_the_keys_reach_the_daily_entry_and_enter_opens_the_daily_screen()
+    {
+        using var game = Game();
+        game.LoadTexts();
+        game.Open(SceneNames.Home);
+        var focus = KeyFocus.Current()!;
+
+        for (var i = 0; i < 20 && focus.Focused?.Owner.Name != "Daily"; i++)
+        {
+            game.Host.PressKey(Key.Tab);
+        }
+
+        Assert.Equal("Daily", focus.Focused?.Owner.Name);
+        game.Host.PressKey(Key.Enter);
+        game.StepFrames(2);
+        Assert.Equal(SceneNames.Daily, game.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void On_the_daily_screen_tab_and_enter_open_a_tier_and_while_the_wait_shows_only_cancel_is_in_reach()
     {
         using var game = Game();
