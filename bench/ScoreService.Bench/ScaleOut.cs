@@ -77,13 +77,15 @@ internal static class ScaleOut
                     var median = phases.OrderBy(p => p.PerSecond).ElementAt(phases.Count / 2);
                     single.TryAdd(kind, median.PerSecond);
                     var serviceCores = count * Cores.PerScaleService;
+                    // The machine's busy cores that none of the bench's processes account for: other programs'.
+                    var others = Math.Max(0, median.Machine * Environment.ProcessorCount - median.ClientCores - median.ServiceCores - median.RedisCores);
                     var limit = median.RedisBusy >= Saturated ? "Redis's main thread"
                         : cores.ScaleClient is not null && median.ClientCores >= Saturated * clientCores ? "the client's cores"
                         : cores.ScaleClient is not null && median.ServiceCores >= Saturated * serviceCores ? "the services' cores"
-                        : median.Machine >= Saturated ? "the machine's cores"
+                        : median.Machine >= Saturated ? "the machine's cores, taken by other programs"
                         : "none of them (waiting: round trips and syncs)";
                     var row = string.Create(CultureInfo.InvariantCulture,
-                        $"{count,8} {kind,-8} {median.PerSecond,10:N0} {median.PerSecond / single[kind],8:F2}x {median.RedisBusy,11:P0} {median.RedisCores,10:F2} {median.ServiceCores,7:F1}/{serviceCores,-3} {median.ClientCores,7:F1}/{clientCores,-3} {median.Machine,8:P0} {phases.Sum(p => p.Failures),7}  {limit}");
+                        $"{count,8} {kind,-8} {median.PerSecond,10:N0} {median.PerSecond / single[kind],8:F2}x {median.RedisBusy,11:P0} {median.RedisCores,10:F2} {median.ServiceCores,7:F1}/{serviceCores,-3} {median.ClientCores,7:F1}/{clientCores,-3} {median.Machine,8:P0} {others,7:F1} {phases.Sum(p => p.Failures),7}  {limit}");
                     rows.Add(row);
                     Console.WriteLine("scale   " + row);
                 }
@@ -99,8 +101,9 @@ internal static class ScaleOut
 
         Console.WriteLine();
         Console.WriteLine("Scale-out (median round of each; Redis main = its command thread's busy share, Redis cores = its whole process's processor time");
-        Console.WriteLine("over the phase; services and client: cores kept busy / cores given; machine = all cores' busy share, other programs included)");
-        Console.WriteLine($"{"services",8} {"kind",-8} {"req/s",10} {"vs one",9} {"Redis main",11} {"Redis cores",10} {"services",11} {"client",11} {"machine",8} {"failed",7}  saturated");
+        Console.WriteLine("over the phase; services and client: cores kept busy / cores given; machine = all cores' busy share, other programs included;");
+        Console.WriteLine("others = the busy cores none of the bench's processes account for)");
+        Console.WriteLine($"{"services",8} {"kind",-8} {"req/s",10} {"vs one",9} {"Redis main",11} {"Redis cores",10} {"services",11} {"client",11} {"machine",8} {"others",7} {"failed",7}  saturated");
         rows.ForEach(Console.WriteLine);
     }
 

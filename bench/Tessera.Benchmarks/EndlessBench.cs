@@ -19,7 +19,7 @@ public static class EndlessBench
         var count = args.Length >= 2 && args[0] == "--levels" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
         var folder = Tessera.Game.Core.Levels.ShippedLevels.Folder;
         var failed = 0;
-        Console.WriteLine($"endless levels 101-{100 + count} of each tier, made on a worker as the game makes them ({Environment.ProcessorCount} processors; milliseconds)");
+        Console.WriteLine($"endless levels 101-{100 + count} of each tier, made on a worker as the game makes them ({EndlessJob.Threads} threads of {Environment.ProcessorCount} processors; milliseconds)");
         Console.WriteLine("tier       band          band measured   median    worst   levels");
         foreach (var tier in Tiers.All)
         {

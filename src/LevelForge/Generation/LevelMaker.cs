@@ -15,6 +15,12 @@ namespace Tessera.LevelForge.Generation;
 /// </summary>
 public static class LevelMaker
 {
+    /// <summary>
+    /// The making's revision: raised with every change that moves the level a seed makes (the candidates, the seeds,
+    /// the proof), so that levels kept from an earlier revision are made again.
+    /// </summary>
+    public const int Revision = 1;
+
     /// <summary>The candidates drawn together; a constant, so the level never depends on the threads.</summary>
     public const int Batch = 16;
 

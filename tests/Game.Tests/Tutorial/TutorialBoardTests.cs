@@ -158,6 +158,24 @@ public sealed class TutorialBoardTests
     }
 
     [Fact]
+    public void Taps_that_reach_the_item_while_it_is_dragged_neither_turn_it_nor_turn_it_over()
+    {
+        using var game = new GameTestHost();
+        var t = new TutorialDriver(game);
+        t.Open();
+        t.DragOriginTo(new Vector2(0, -200), release: false);
+        Assert.True(t.Item._drag);
+
+        t.Item.OnPointerClick(new PointerEvent());
+        t.Item.OnPointerClick(new PointerEvent());
+        Assert.Null(t.Item.delayedClick);
+        t.Host.PointerUp();
+        t.WaitForChange();
+
+        Assert.Equal(new Orientation(0, false), Read(t.Item));
+    }
+
+    [Fact]
     public void A_turn_that_ends_while_the_item_slides_back_sends_it_to_its_start_place()
     {
         using var game = new GameTestHost();

@@ -27,6 +27,9 @@ public sealed class SolvableMark : Component, IDisposable
 
     public SolvableState Answer { get; private set; }
 
+    /// <summary>True from a check's start until the next move or leaving the level cancels it.</summary>
+    public bool HoldsWorker => cancel is not null;
+
     /// <summary>The check under way or last run; none before the first.</summary>
     public Task<bool?>? Work { get; private set; }
 

@@ -12,6 +12,12 @@ namespace Tessera.Game.Core.Endless;
 /// </summary>
 public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string> bandTexts, DifficultyBand? band, EndlessRecords? records, ILogger log)
 {
+    /// <summary>
+    /// The threads a level is made on: half the processors, so the frame thread and the rest of the computer keep the
+    /// other half while the player plays (the level made does not depend on it).
+    /// </summary>
+    public static int Threads => Math.Max(1, Environment.ProcessorCount / 2);
+
     public Difficulty Tier { get; } = tier;
 
     public int Number { get; } = number;
@@ -22,7 +28,8 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
     /// <summary>The level's text; null when it could not be made (said in the log) or the making was cancelled.</summary>
     public string? Run(CancellationToken cancel)
     {
-        if (records?.Read(Tier, Number) is { } stored)
+        var key = EndlessRecords.KeyOf(bandTexts);
+        if (records?.Read(Tier, Number, key) is { } stored)
         {
             return stored;
         }
@@ -37,7 +44,7 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
         MadeLevel? made;
         try
         {
-            made = LevelMaker.Make(Tier, EndlessLevels.Seed(Number), band, cancel: cancel);
+            made = LevelMaker.Make(Tier, EndlessLevels.Seed(Number), band, Threads, cancel);
         }
         catch (OperationCanceledException)
         {
@@ -53,7 +60,7 @@ public sealed class EndlessJob(Difficulty tier, int number, IReadOnlyList<string
         // Every tenth level is a special one, as among the shipped levels.
         made.Record.SpecialLevel = Number % 10 == 0;
         var text = made.Text;
-        records?.Write(Tier, Number, text);
+        records?.Write(Tier, Number, key, text);
         return text;
     }
 }

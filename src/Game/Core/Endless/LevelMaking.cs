@@ -24,6 +24,9 @@ public sealed class LevelMaking : Component, IDisposable
     /// <summary>The worker under way or last run; none before the start or for a level that was already made.</summary>
     public Task<string?>? Work { get; private set; }
 
+    /// <summary>True while its worker is neither done nor cancelled.</summary>
+    public bool HoldsWorker => cancel is not null;
+
     /// <summary>True once the level is in the catalogue.</summary>
     public bool IsMade => LevelAssets.GetInstance().GetLevel(tier, number) is not null;
 

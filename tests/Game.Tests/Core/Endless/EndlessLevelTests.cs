@@ -126,6 +126,31 @@ public sealed class EndlessLevelTests
         Assert.Null(session.Game.World.Find(GameScene.NextLevelName));
     }
 
+    [Fact]
+    public void A_level_that_cannot_be_made_says_so_on_the_making_screen_which_goes_back_home()
+    {
+        // Ten levels that are no levels: nothing to measure the endless levels' difficulty by.
+        using var folder = new LevelFolder().WithLevels("Novice", 10);
+        using var game = new GameTestHost(folder.Path);
+        game.LoadTexts();
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 11);
+        game.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Making, 5, "the making screen");
+        game.StepFrames(1);
+        var card = game.World.Find("Canvas")!.Find("Card")!;
+        Assert.Equal("Novice · Level 11", card.Find("Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Making a new puzzle…", card.Find("Line")!.GetComponent<TextLabel>()!.Text);
+        Finish(card.GetComponent<LevelMaking>()!.Work!);
+        game.StepFrames(2);
+
+        Assert.Equal(SceneNames.Making, game.World.Scenes.ActiveScene);
+        Assert.Equal("This level could not be made.", card.Find("Line")!.GetComponent<TextLabel>()!.Text);
+        Assert.False(card.Find("Loading/Indicator")!.ActiveSelf);
+        Assert.Contains(game.Log.Collector.GetSnapshot(), r => r.Message.Contains("Level 11 of Novice cannot be made", StringComparison.Ordinal));
+        game.Host.PressKey(Tessera.Platform.Input.Key.Escape);
+        game.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Home, 5, "home");
+    }
+
     public static TheoryData<string, Action<string>> Damages => new()
     {
         { "not a level record", path => File.WriteAllText(path, "{ \"items\": [ }") },
@@ -143,7 +168,7 @@ public sealed class EndlessLevelTests
         {
             var log = new FakeLogger();
             var records = new EndlessRecords(folder, new FakeTimeProvider(new DateTimeOffset(2027, 1, 4, 2, 0, 0, TimeSpan.Zero)), log);
-            var path = records.PathOf(Difficulty.Novice, 120);
+            var path = records.PathOf(Difficulty.Novice, 120, EndlessRecords.KeyOf(BandTexts(Difficulty.Novice)));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             damage(path);
 
@@ -156,7 +181,30 @@ public sealed class EndlessLevelTests
 
             // Kept again, sound, and read back as it is without being made.
             Assert.Equal(text + "\n", File.ReadAllText(path));
-            Assert.Equal(text + "\n", records.Read(Difficulty.Novice, 120));
+            Assert.Equal(text + "\n", records.Read(Difficulty.Novice, 120, EndlessRecords.KeyOf(BandTexts(Difficulty.Novice))));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_kept_endless_level_opens_as_kept_and_one_kept_from_other_shipped_levels_is_not_used()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tessera-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = new FakeLogger();
+            var records = new EndlessRecords(folder, TimeProvider.System, log);
+            var band = BandTexts(Difficulty.Beginner);
+            var other = MadeAfresh(Difficulty.Beginner, 140);
+            records.Write(Difficulty.Beginner, 101, EndlessRecords.KeyOf(band), other);
+            records.Write(Difficulty.Beginner, 102, EndlessRecords.KeyOf(band[1..]), other);
+
+            Assert.Equal(other + "\n", new EndlessJob(Difficulty.Beginner, 101, band, null, records, log).Run(CancellationToken.None));
+            Assert.Equal(MadeAfresh(Difficulty.Beginner, 102), new EndlessJob(Difficulty.Beginner, 102, band, null, records, log).Run(CancellationToken.None));
+            Assert.Empty(log.Collector.GetSnapshot());
         }
         finally
         {
@@ -174,8 +222,8 @@ public sealed class EndlessLevelTests
         using var session = PlaySession.Shipped();
         var (game, d) = (session.Game, session.Driver);
         game.LoadTexts();
-        LevelPrefs.SetDiffNumber(LevelPrefs.MASTER, 99);
-        d.OpenLevel(Difficulty.Master, 100);
+        LevelPrefs.SetDiffNumber(LevelPrefs.ADVANCED, 99);
+        d.OpenLevel(Difficulty.Advanced, 100);
         var mark = d.Canvas.Find("Clock/Solvable")!.GetComponent<SolvableMark>()!;
         var making = game.World.Find(GameScene.NextLevelName)!.GetComponent<LevelMaking>()!;
         var workers = new List<Task> { mark.Work!, making.Work! };
@@ -192,7 +240,7 @@ public sealed class EndlessLevelTests
                 game.Host.StepUntil(() => d.Manager != first, 120, "the level again");
                 break;
             case "next":
-                d.Solve(Record(game, Difficulty.Master, 100));
+                d.Solve(Record(game, Difficulty.Advanced, 100));
                 workers.Add(mark.Work!);
                 TapNext(d);
                 game.Host.StepUntil(() => LoadSceneManager.GetSelection().Number == 101, 300, "level 101");
@@ -204,14 +252,20 @@ public sealed class EndlessLevelTests
         }
 
         workers.ForEach(Finish);
-        if (how != "quit")
+        if (how == "quit")
         {
-            Assert.True(mark.State == Tessera.Platform.Scenes.ComponentState.Destroyed);
-            Assert.True(making.State == Tessera.Platform.Scenes.ComponentState.Destroyed);
+            Assert.Equal(0, game.World.State<LevelWorkers>().Count);
+            return;
         }
 
-        var left = how is "next" or "restart" ? 2 : 0;
-        Assert.True(game.World.State<LevelWorkers>().Count <= left, $"{game.World.State<LevelWorkers>().Count} workers under way");
+        // The old level's components are gone and hold no worker; what runs now is the new level's own.
+        Assert.Equal(Tessera.Platform.Scenes.ComponentState.Destroyed, mark.State);
+        Assert.Equal(Tessera.Platform.Scenes.ComponentState.Destroyed, making.State);
+        Assert.False(mark.HoldsWorker);
+        Assert.False(making.HoldsWorker);
+        var own = (game.World.FindObjectOfType<SolvableMark>()?.HoldsWorker == true ? 1 : 0) +
+            (game.World.Find(GameScene.NextLevelName)?.GetComponent<LevelMaking>()?.HoldsWorker == true ? 1 : 0);
+        Assert.Equal(own, game.World.State<LevelWorkers>().Count);
     }
 
     /// <summary>Gives a worker up to a minute to end (the tests share the thread pool) without blocking on it.</summary>

@@ -98,6 +98,25 @@ public sealed class TurningTests
     }
 
     [Fact]
+    public void Taps_that_reach_a_piece_while_it_is_dragged_neither_turn_it_nor_turn_it_over()
+    {
+        using var session = PlaySession.Novice(PlayLevels.FiveColumns);
+        var d = session.Driver;
+        var m = d.Item("M1");
+        d.DragBy(m, new Vector2(-100, 300), release: false);
+        var lying = PlayDriver.Read(m);
+
+        m.OnPointerClick(new PointerEvent());
+        m.OnPointerClick(new PointerEvent());
+        Assert.Null(m.delayedClick);
+        d.Host.PointerUp();
+        d.Host.RunFor(DragAndDrop.DoubleTapSeconds + 0.3);
+
+        Assert.Equal(lying, PlayDriver.Read(m));
+        Assert.Equal(0, d.Plays("Rotate") + d.Plays("Flip"));
+    }
+
+    [Fact]
     public void A_right_click_pressed_and_released_within_one_frame_turns_the_piece_over()
     {
         using var session = PlaySession.Novice(PlayLevels.TurnedP);
