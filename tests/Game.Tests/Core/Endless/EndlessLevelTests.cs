@@ -126,6 +126,31 @@ public sealed class EndlessLevelTests
         Assert.Null(session.Game.World.Find(GameScene.NextLevelName));
     }
 
+    [Fact]
+    public void A_level_that_cannot_be_made_says_so_on_the_making_screen_which_goes_back_home()
+    {
+        // Ten levels that are no levels: nothing to measure the endless levels' difficulty by.
+        using var folder = new LevelFolder().WithLevels("Novice", 10);
+        using var game = new GameTestHost(folder.Path);
+        game.LoadTexts();
+
+        LoadSceneManager.LoadScene(Difficulty.Novice, 11);
+        game.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Making, 5, "the making screen");
+        game.StepFrames(1);
+        var card = game.World.Find("Canvas")!.Find("Card")!;
+        Assert.Equal("Novice · Level 11", card.Find("Title")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Making a new puzzle…", card.Find("Line")!.GetComponent<TextLabel>()!.Text);
+        Finish(card.GetComponent<LevelMaking>()!.Work!);
+        game.StepFrames(2);
+
+        Assert.Equal(SceneNames.Making, game.World.Scenes.ActiveScene);
+        Assert.Equal("This level could not be made.", card.Find("Line")!.GetComponent<TextLabel>()!.Text);
+        Assert.False(card.Find("Loading/Indicator")!.ActiveSelf);
+        Assert.Contains(game.Log.Collector.GetSnapshot(), r => r.Message.Contains("Level 11 of Novice cannot be made", StringComparison.Ordinal));
+        game.Host.PressKey(Tessera.Platform.Input.Key.Escape);
+        game.Host.StepUntil(() => game.World.Scenes.ActiveScene == SceneNames.Home, 5, "home");
+    }
+
     public static TheoryData<string, Action<string>> Damages => new()
     {
         { "not a level record", path => File.WriteAllText(path, "{ \"items\": [ }") },
