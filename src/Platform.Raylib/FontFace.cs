@@ -61,36 +61,42 @@ internal sealed unsafe class FontFace : IDisposable
     {
         for (var i = 0; i < loaded.Length; i++)
         {
-            if (loaded[i] is { IsBuiltIn: false } font)
-            {
-                UnloadFont(font.Font);
-            }
-
+            loaded[i]?.Dispose();
             loaded[i] = null;
         }
     }
 
+    /// <summary>
+    /// The letters at <paramref name="size"/> pixels, each rasterised on its own (raylib's font data, no atlas and no
+    /// texture: the sprite atlas takes the letters that are drawn).
+    /// </summary>
     private LoadedFont Load(int size)
     {
         var codepoints = FontCodepoints.All;
-        Font font;
+        GlyphInfo* glyphs;
         fixed (byte* data = fileData)
         fixed (int* points = codepoints)
-        fixed (byte* type = ".ttf\0"u8)
         {
-            font = LoadFontFromMemory((sbyte*)type, data, fileData!.Length, size, points, codepoints.Length);
+            glyphs = LoadFontData(data, fileData!.Length, size, points, codepoints.Length, FontType.Default);
         }
 
-        // raylib hands back its own font when the file cannot be read as a font.
-        if (!IsFontValid(font) || font.Texture.Id == GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        if (glyphs is null)
         {
             log.Error($"Font {path} could not be loaded at {size} px; the built-in font is used.");
             return BuiltIn();
         }
 
-        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new LoadedFont(font, isBuiltIn: false);
+        return new LoadedFont(glyphs, codepoints.Length, size, isBuiltIn: false);
     }
 
-    private LoadedFont BuiltIn() => builtIn ??= new LoadedFont(GetFontDefault(), isBuiltIn: true);
+    private LoadedFont BuiltIn()
+    {
+        if (builtIn is null)
+        {
+            var font = GetFontDefault();
+            builtIn = new LoadedFont(font.Glyphs, font.GlyphCount, font.BaseSize, isBuiltIn: true);
+        }
+
+        return builtIn;
+    }
 }

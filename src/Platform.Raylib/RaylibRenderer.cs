@@ -98,8 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var font = Face(bold).For(pixelSize);
         var scale = pixelSize / font.BaseSize;
         var spacing = pixelSize * font.SpacingPerPixel;
-        var padding = font.Font.GlyphPadding;
-        var fontTexture = font.Font.Texture;
+        var padding = font.Padding;
 
         // Whole-pixel pen start: at scale 1 every glyph then lands on the pixel grid.
         var penX = MathF.Round(topLeft.X);
@@ -108,24 +107,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var codepoint = CodepointAt(text, ref i);
             var glyph = font.GlyphOf(codepoint);
-            if (codepoint is not (' ' or '\t' or 0xA0))
+
+            // A letter is drawn from its copy in the atlas; one the atlas cannot take (emptied and filled again
+            // within the frame: a page holds far more letters than a screen shows) is left out of that frame.
+            if (codepoint is not (' ' or '\t' or 0xA0) && font.Region(glyph, atlas) is { } region)
             {
                 var info = font.Glyph(glyph);
-                var rect = font.Rect(glyph);
-                var sx = rect.X - padding;
-                var sy = rect.Y - padding;
-                var sw = rect.Width + (2 * padding);
-                var sh = rect.Height + (2 * padding);
                 var x0 = penX + ((info.OffsetX - padding) * scale);
                 var y0 = top + ((info.OffsetY - padding) * scale);
-                var x1 = x0 + (sw * scale);
-                var y1 = y0 + (sh * scale);
-                var region = font.Region(glyph, atlas);
-                var box = region ?? new AtlasRegion(sx / fontTexture.Width, sy / fontTexture.Height, sw / fontTexture.Width, sh / fontTexture.Height, 0);
-                var (u0, v0) = (box.U, box.V);
-                var (u1, v1) = (box.U + box.Width, box.V + box.Height);
+                var x1 = x0 + ((info.Image.Width + (2 * padding)) * scale);
+                var y1 = y0 + ((info.Image.Height + (2 * padding)) * scale);
+                var (u0, v0) = (region.U, region.V);
+                var (u1, v1) = (region.U + region.Width, region.V + region.Height);
                 Emit(
-                    region is null ? fontTexture.Id : atlasTexture.Id,
+                    atlasTexture.Id,
                     tint,
                     new QuadCorners(
                         new Vector2(x0, y0),

@@ -84,7 +84,7 @@ public sealed class ScoreServer : IAsyncDisposable
         builder.Services.AddSingleton<IHostLifetime, SignalFreeLifetime>();
         // Made by a factory, so that the service's container disposes of it with the service.
         builder.Services.AddSingleton(_ => metrics);
-        if (options.Metrics)
+        if (SharedServiceCode.IsCarried && options.Metrics)
         {
             builder.Services.AddOpenTelemetry().ConfigureResource(resource => resource.AddService("tessera-score-service")).WithMetrics(meters => meters
                 .AddAspNetCoreInstrumentation()
@@ -188,7 +188,7 @@ public sealed class ScoreServer : IAsyncDisposable
     private static void MapHealth(WebApplication app, bool metrics)
     {
         app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false }).DisableRateLimiting();
-        if (metrics)
+        if (SharedServiceCode.IsCarried && metrics)
         {
             app.MapPrometheusScrapingEndpoint("/metrics").DisableRateLimiting();
         }

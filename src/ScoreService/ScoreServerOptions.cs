@@ -121,6 +121,11 @@ public sealed class ScoreServerOptions : IValidatableObject
             problems.Add(new($"The maximum score must be from 0 to {highest} for the {Store} store."));
         }
 
+        if (!SharedServiceCode.IsCarried && (Store == StoreKind.Redis || Metrics))
+        {
+            problems.Add(new("This program runs the score service for this computer only: it carries neither the Redis store nor the measurements."));
+        }
+
         if (Store == StoreKind.Sqlite && string.IsNullOrWhiteSpace(DataFolder))
         {
             problems.Add(new("The data folder must not be empty."));

@@ -108,10 +108,18 @@ public sealed class PixelCanvas
         Paint(distance, _ => color, softness, within);
 
     /// <summary>The picture as straight RGBA bytes, rows from the top.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Sprite ToSprite(string name, SpriteBorder border = default)
     {
         var bytes = new byte[pixels.Length * 4];
+        WriteBytes(bytes);
+        return new Sprite(name, Width, Height, bytes, border);
+    }
+
+    /// <summary>Writes the picture as straight RGBA bytes, rows from the top, into the start of <paramref name="bytes"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void WriteBytes(Span<byte> bytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(bytes.Length, pixels.Length * 4, nameof(bytes));
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
@@ -122,8 +130,6 @@ public sealed class PixelCanvas
             bytes[(i * 4) + 2] = ToByte(straight.Z);
             bytes[(i * 4) + 3] = ToByte(a);
         }
-
-        return new Sprite(name, Width, Height, bytes, border);
     }
 
     /// <summary>

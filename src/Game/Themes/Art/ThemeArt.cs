@@ -12,6 +12,9 @@ public static class ThemeArt
     public const int CardBorder = 34;
     public const int ButtonSize = 112;
 
+    /// <summary>Rows of the background painted at a time; the background's height is a whole number of bands.</summary>
+    private const int BandRows = 64;
+
     /// <summary>Soft light spots: centre and radius as fractions of the width, and strength.</summary>
     private static readonly (float X, float Y, float R, float Strength)[] Glows =
     [
@@ -32,8 +35,9 @@ public static class ThemeArt
     /// <summary>
     /// The screen background: a sky from top to bottom colour, brightened by soft glows and darkened towards the
     /// corners, with faint piece outlines. It is the window's first picture, drawn while the window opens, so the sky
-    /// is worked out a row at a time on one thread: the gradient once a row, a glow only where it reaches, the corner
-    /// shade only beyond its ring, none of them needing a square root but the shade.
+    /// is worked out a row at a time on one thread (the gradient once a row, a glow only where it reaches, the corner
+    /// shade only beyond its ring, none of them needing a square root but the shade), and the picture is painted in
+    /// bands of <see cref="BandRows"/> rows on one small canvas, so only its bytes are ever held whole.
     /// </summary>
     public static Sprite Background(ThemeStyle style)
     {
@@ -48,7 +52,7 @@ public static class ThemeArt
         var extent = new Vector2(BackgroundWidth, BackgroundHeight);
         var shadeCentre = new Vector2(0.5f, 0.45f);
         const float ShadeRing = 0.35f;
-        var canvas = new PixelCanvas(BackgroundWidth, BackgroundHeight).FillRows((row, pixels) =>
+        void PaintSky(int row, Span<Vector4> pixels)
         {
             var y = row + 0.5f;
             var t = y / BackgroundHeight;
@@ -76,18 +80,34 @@ public static class ThemeArt
                 var alpha = Math.Clamp(sky.W, 0f, 1f);
                 pixels[x] = new Vector4(sky.X * alpha, sky.Y * alpha, sky.Z * alpha, alpha);
             }
-        });
-        foreach (var (x, y, cells, size) in Motifs)
-        {
-            foreach (var (cx, cy) in cells)
-            {
-                var min = new Vector2(x + (cx * size), y + (cy * size));
-                var cell = Shapes.RoundedBox(min + new Vector2(2), min + new Vector2(size - 2), size * 0.18f);
-                canvas.Paint(Shapes.Outline(cell, 2f), style.Glow.WithAlpha(0.09f), within: (min, min + new Vector2(size)));
-            }
         }
 
-        return canvas.ToSprite(style.Name + " background");
+        var outlines = Motifs.SelectMany(m => m.Cells.Select(c =>
+        {
+            var min = new Vector2(m.X + (c.X * m.Size), m.Y + (c.Y * m.Size));
+            var cell = Shapes.RoundedBox(min + new Vector2(2), min + new Vector2(m.Size - 2), m.Size * 0.18f);
+            return (Outline: Shapes.Outline(cell, 2f), Min: min, Max: min + new Vector2(m.Size));
+        })).ToArray();
+        var outlineColour = style.Glow.WithAlpha(0.09f);
+        var bytes = new byte[BackgroundWidth * BackgroundHeight * 4];
+        var band = new PixelCanvas(BackgroundWidth, BandRows);
+        for (var bandTop = 0; bandTop < BackgroundHeight; bandTop += BandRows)
+        {
+            var first = bandTop;
+            var offset = new Vector2(0, first);
+            band.FillRows((row, pixels) => PaintSky(first + row, pixels));
+            foreach (var (outline, min, max) in outlines)
+            {
+                if (max.Y > first && min.Y < first + BandRows)
+                {
+                    band.Paint(p => outline(p + offset), outlineColour, within: (min - offset, max - offset));
+                }
+            }
+
+            band.WriteBytes(bytes.AsSpan(first * BackgroundWidth * 4, BandRows * BackgroundWidth * 4));
+        }
+
+        return new Sprite(style.Name + " background", BackgroundWidth, BackgroundHeight, bytes);
     }
 
     /// <summary>A rounded panel with a soft shadow and a lit rim, sliced so its corners keep their size.</summary>
