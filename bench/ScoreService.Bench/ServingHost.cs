@@ -73,13 +73,17 @@ internal static class ServingHost
         });
         app.MapGet("/readings", () =>
         {
-            // Read between phases: a collection first retires every thread's allocation buffer, without which the
-            // count of a server collector may run ahead and fall back between two readings.
-            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            // Read between phases. A server collector's count now and then runs ahead and falls back at the next
+            // reading; the least of three, each after a collection that retires every thread's allocation buffer, does not.
+            var allocated = Enumerable.Range(0, 3).Min(_ =>
+            {
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                return GC.GetTotalAllocatedBytes(precise: true);
+            });
             var m = meters.Read();
             return string.Join(' ', new object[]
             {
-                GC.GetTotalAllocatedBytes(precise: true), Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds,
+                allocated, Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds,
                 m.Commits, m.Writes, m.CommitSeconds, m.Syncs, m.SyncSeconds, m.Scripts, m.ScriptSeconds, m.Followed,
             }.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
         });

@@ -14,12 +14,22 @@ internal static partial class ScoreFilePlace
     /// <summary>SQLITE_FCNTL_HAS_MOVED: sets its argument to 1 when the file was renamed, moved or deleted since it was opened.</summary>
     private const int HasMovedControl = 20;
 
-    /// <summary>True when the main file of <paramref name="connection"/> is no longer the file at its path.</summary>
+    /// <summary>
+    /// True when the main file of <paramref name="connection"/> is no longer the file at its path; false too where the
+    /// library cannot tell (a build of it without the check).
+    /// </summary>
     public static bool HasMoved(SqliteConnection connection)
     {
         var moved = 0;
-        var code = FileControl(connection.Handle!.DangerousGetHandle(), "main", HasMovedControl, ref moved);
-        return code == SQLitePCL.raw.SQLITE_OK && moved != 0;
+        try
+        {
+            var code = FileControl(connection.Handle!.DangerousGetHandle(), "main", HasMovedControl, ref moved);
+            return code == SQLitePCL.raw.SQLITE_OK && moved != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     public static string Message(string path) =>

@@ -335,8 +335,9 @@ internal sealed class SqliteScoreStore : IScoreStore
 
     /// <summary>
     /// Writes what the batch changes in one transaction and hands the batch to the sync; it is acknowledged once the
-    /// log is on the disk (<see cref="Settle"/>). A batch that changes nothing writes nothing, but still waits for
-    /// the sync: what it answers may stand on an earlier commit not yet on the disk.
+    /// log is on the disk (<see cref="Settle"/>). A write that changes nothing writes nothing; it is answered at once
+    /// when what it answers is on the disk already (the player's standing as the board in memory holds it), and
+    /// otherwise after the sync, since it stands on an earlier commit not yet on the disk.
     /// </summary>
     private void Commit(List<PendingWrite> batch)
     {
@@ -351,11 +352,16 @@ internal sealed class SqliteScoreStore : IScoreStore
             for (var i = 0; i < batch.Count; i++)
             {
                 var write = batch[i];
-                var stored = changed.GetValueOrDefault(write.Uuid) ?? Committed(write.Uuid);
+                var synced = false;
+                var stored = changed.GetValueOrDefault(write.Uuid) ?? Committed(write.Uuid, out synced);
                 changes[i] = Apply(write, stored);
                 if (changes[i] != stored)
                 {
                     changed[write.Uuid] = changes[i];
+                }
+                else if (synced && board.Find(write.Uuid) is { } row)
+                {
+                    write.Done.TrySetResult(row);
                 }
             }
 
@@ -389,12 +395,17 @@ internal sealed class SqliteScoreStore : IScoreStore
         sync.Add(new CommittedWrites([.. batch], changes));
     }
 
-    /// <summary>The player's standing as the file holds it now, synced or not; null for a player never seen.</summary>
-    private Standing? Committed(string uuid)
+    /// <summary>
+    /// The player's standing as the file holds it now, null for a player never seen; <paramref name="synced"/> when
+    /// it is on the disk, as the board in memory holds it.
+    /// </summary>
+    private Standing? Committed(string uuid, out bool synced)
     {
         lock (settling)
         {
-            return unsynced.GetValueOrDefault(uuid) ?? board.Stored(uuid);
+            var latest = unsynced.GetValueOrDefault(uuid);
+            synced = latest is null;
+            return latest ?? board.Stored(uuid);
         }
     }
 
