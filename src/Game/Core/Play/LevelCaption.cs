@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tessera.LevelForge.Generation;
+using Tessera.Platform.Rendering;
 using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Localization;
 using Tessera.Platform.Ui;
@@ -9,7 +10,9 @@ namespace Tessera.Game.Core.Play;
 /// <summary>
 /// The line under the level's top bar: the tier and the level's number (a daily puzzle's day) on the left, the moves made so far (or
 /// those the win took) on the right, in the player's language. The texts are made again only when the count or the
-/// language changes.
+/// language changes. Where the two would run into each other (a long tier and a daily puzzle's day, in German or
+/// Spanish), the left one is set smaller until both fit, with room kept for a count of three digits so that its size
+/// does not change as the count grows.
 /// </summary>
 public sealed class LevelCaption : Component
 {
@@ -18,6 +21,12 @@ public sealed class LevelCaption : Component
     public const string MovesKey = "play_moves";
     public const string DailyKey = "daily_level";
 
+    /// <summary>The smallest size the left text is set in to make room for the moves.</summary>
+    public const float MinFontSize = 14f;
+
+    /// <summary>The least space between the two texts, in layout units.</summary>
+    public const float Gap = 12f;
+
     public GameManager? manager;
     public TextLabel? levelLabel;
     public TextLabel? movesLabel;
@@ -25,6 +34,7 @@ public sealed class LevelCaption : Component
     private StringTables? strings;
     private int shownMoves = -1;
     private bool stale = true;
+    private float levelFontSize = -1f;
 
     protected override void OnEnable()
     {
@@ -53,6 +63,7 @@ public sealed class LevelCaption : Component
             return;
         }
 
+        var changed = stale || manager.MovesMade != shownMoves;
         if (stale && levelLabel is not null)
         {
             var tier = strings.Get(Table, "nav_tier_" + manager.levelDiff.ToString().ToLowerInvariant());
@@ -68,6 +79,36 @@ public sealed class LevelCaption : Component
         }
 
         stale = false;
+        if (changed)
+        {
+            Fit();
+        }
+    }
+
+    /// <summary>Sets the left text's size so that it and the moves (room for three digits) fit side by side.</summary>
+    private void Fit()
+    {
+        if (World.TextMeasurer is not { } measurer || levelLabel is null || movesLabel is null)
+        {
+            return;
+        }
+
+        if (levelFontSize < 0)
+        {
+            levelFontSize = levelLabel.FontSize;
+        }
+
+        var moves = Format(MovesKey, Math.Max(shownMoves, 100));
+        var room = levelLabel.Owner.Rect.Width - WidthOf(measurer, moves, movesLabel.FontSize, movesLabel.Bold) - Gap;
+        var width = WidthOf(measurer, levelLabel.Text, levelFontSize, levelLabel.Bold);
+        levelLabel.FontSize = width <= room ? levelFontSize : MathF.Max(MinFontSize, levelFontSize * room / width);
+    }
+
+    /// <summary>The width of a text on one line at a size, in layout units.</summary>
+    private static float WidthOf(IRenderer measurer, string text, float size, bool bold)
+    {
+        const float pixels = 64f;
+        return measurer.MeasureText(text, pixels, bold).X * size / pixels;
     }
 
     /// <summary>A text with one number in it ("Level {0}").</summary>

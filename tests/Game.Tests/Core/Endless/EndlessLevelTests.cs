@@ -16,6 +16,7 @@ namespace Tessera.Game.Tests.Core.Endless;
 /// The endless levels after a tier's last: "Next" after level 100 plays 101, made ahead on a worker; a number is the
 /// same proven puzzle for everyone; their wins are stored and scored as any level's; the grid goes on to them.
 /// </summary>
+[Collection(MakingCollection.Name)]
 public sealed class EndlessLevelTests
 {
 

@@ -1,3 +1,5 @@
+using Tessera.Game.Core.Daily;
+using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
 using Tessera.Game.Tests.Support;
 using Tessera.Game.Themes.Art;
@@ -31,6 +33,45 @@ public sealed class LevelCaptionTests
         d.Host.Step();
         Assert.Equal("Züge: 1", moves.Text);
         Assert.StartsWith(strings.Get("UI Text", "nav_tier_beginner") + " · Level 7", level.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A daily puzzle's caption is the longest: the tier and the day on the left, the moves on the right. In no language
+    /// and for no tier do the two run into each other, however many moves are made.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_daily_puzzles_caption_leaves_room_for_the_moves_in_every_language(int language)
+    {
+        using var session = PlaySession.Shipped();
+        var d = session.Driver;
+        var strings = session.Game.LoadTexts();
+        strings.SelectLocale(language);
+        foreach (var tier in new[] { Difficulty.Novice, Difficulty.Beginner, Difficulty.Advanced, Difficulty.Master })
+        {
+            d.OpenLevel(tier, 1);
+            d.Manager.daily = new DailyPuzzle(new DateOnly(2027, 1, 4), tier, string.Empty);
+            strings.SelectLocale(language == 0 ? 1 : 0);
+            strings.SelectLocale(language);
+            foreach (var moves in new[] { 0, 9, 123 })
+            {
+                d.Manager.moveNumber = moves;
+                d.Host.Step();
+                var level = d.Canvas.Find("Caption/Level")!.GetComponent<TextLabel>()!;
+                var count = d.Canvas.Find("Caption/Moves")!.GetComponent<TextLabel>()!;
+                Assert.Contains("2027-01-04", level.Text, StringComparison.Ordinal);
+                var used = Width(d, level) + Width(d, count) + LevelCaption.Gap;
+                Assert.True(used <= level.Owner.Rect.Width + 0.01f, $"{level.Text} | {count.Text}: {used} of {level.Owner.Rect.Width}");
+                Assert.InRange(level.FontSize, LevelCaption.MinFontSize, 24f);
+            }
+        }
+
+        static float Width(PlayDriver d, TextLabel label) => d.Host.Renderer.MeasureText(label.Text, label.FontSize, label.Bold).X;
     }
 
     [Theory]
