@@ -54,7 +54,7 @@ public sealed class LeaderboardPanelTests
     [Fact]
     public void A_row_takes_its_place_from_the_rank_clamped_and_only_places_1_to_99_are_listed()
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         game.OpenLeaderboard();
         game.AwaitReplies();
         int[] ranks = [0, 2, 3, 4, 99, 100, 150, -5, 1000];
@@ -79,7 +79,7 @@ public sealed class LeaderboardPanelTests
     [InlineData(7, 4, "Ton rang : 7")]
     public void The_rank_line_shows_the_stored_rank_or_1000_plus(int rank, int language, string line)
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         GamePrefs.SetLastRank(rank);
         GamePrefs.SetLastReportScore(27);
         game.SetScore(27);
@@ -94,7 +94,7 @@ public sealed class LeaderboardPanelTests
     [Fact]
     public void The_name_field_holds_at_most_10_units_and_shows_its_background_only_while_edited()
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         game.OpenLeaderboard();
         game.AwaitReplies();
         var field = game.Board.nameField!;
@@ -125,7 +125,7 @@ public sealed class LeaderboardPanelTests
     [InlineData("same")]
     public void Confirming_an_empty_or_unchanged_name_sends_nothing_and_keeps_the_stored_one(string typed)
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         GamePrefs.SetName("same");
         game.OpenLeaderboard();
         game.AwaitReplies();
@@ -274,7 +274,7 @@ public sealed class LeaderboardPanelTests
     [Fact]
     public void A_failed_ranking_shows_the_connection_error_and_its_button_asks_again()
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         game.OpenLeaderboard();
         game.AwaitReplies();
 

@@ -24,6 +24,7 @@ internal sealed class ScoreGame : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(8);
 
     private readonly RecordingHandler recorder = new();
+    private Socket? refusing;
 
     private ScoreGame(GameTestSetup setup)
     {
@@ -69,12 +70,18 @@ internal sealed class ScoreGame : IDisposable
 
     public static ScoreGame From(GameTestSetup setup) => new(setup);
 
-    /// <summary>An address on loopback where nothing listens.</summary>
-    public static string ClosedAddress()
+    /// <summary>
+    /// A game whose board is at a loopback port where nothing listens, for the game's whole life: the port stays bound
+    /// by a socket that never listens, so every connection to it is refused, and no other socket (a service another
+    /// test starts on a free port, the local end of a connection) can be given the port meanwhile.
+    /// </summary>
+    public static ScoreGame AtRefusingAddress()
     {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return "http://" + probe.LocalEndPoint;
+        var refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        refusing.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var game = At("http://" + refusing.LocalEndPoint);
+        game.refusing = refusing;
+        return game;
     }
 
     /// <summary>The leaderboard panel of the home screen, once <see cref="OpenLeaderboard"/> has shown it.</summary>
@@ -139,5 +146,9 @@ internal sealed class ScoreGame : IDisposable
         Assert.DoesNotContain(Game.Log.Lines, l => l.Message.Contains(secret, StringComparison.Ordinal) || l.Message.Contains(hash, StringComparison.Ordinal));
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        refusing?.Dispose();
+    }
 }

@@ -144,8 +144,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void With_nobody_at_the_address_every_request_fails_after_two_short_retries()
     {
-        var address = ScoreGame.ClosedAddress();
-        using var game = ScoreGame.At(address);
+        using var game = ScoreGame.AtRefusingAddress();
         game.SetScore(3);
         GamePrefs.SetLastRank(8);
 
@@ -232,7 +231,7 @@ public sealed class ScoreManagerTests
     [InlineData("", 5, false)]
     public void An_own_row_reply_stores_the_first_rank_or_nothing(string body, int rank, bool announced)
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         GamePrefs.SetLastRank(5);
 
         ScoreManager.OnOwnRowReply(new HttpResult(HttpResultKind.Success, 200, body, ""), ScoreManager.ReadRows(body));
@@ -251,7 +250,7 @@ public sealed class ScoreManagerTests
     [InlineData("[{\"name\":", null)]
     public void A_ranking_reply_goes_out_in_order_or_not_at_all(string body, string? rows)
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
 
         ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, body, ""), ScoreManager.ReadRows(body));
 
@@ -269,7 +268,7 @@ public sealed class ScoreManagerTests
     [Fact]
     public void A_later_client_removes_itself_and_the_empty_one_sends_nothing()
     {
-        using var game = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var game = ScoreGame.AtRefusingAddress();
         var first = game.Client;
 
         var copy = game.Game.World.CreateObject("Another").AddComponent<ScoreManager>();
@@ -287,8 +286,8 @@ public sealed class ScoreManagerTests
     [Fact]
     public void The_events_of_one_game_are_not_heard_in_another()
     {
-        using var first = ScoreGame.At(ScoreGame.ClosedAddress());
-        using var second = ScoreGame.At(ScoreGame.ClosedAddress());
+        using var first = ScoreGame.AtRefusingAddress();
+        using var second = ScoreGame.AtRefusingAddress();
 
         second.Game.Host.Step();
         ScoreManager.OnRankingReply(new HttpResult(HttpResultKind.Success, 200, "[]", ""), []);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging.Testing;
+using Tessera.Game.Core.Endless;
 using Tessera.Game.Leaderboard;
 using Tessera.Platform.Hosts;
 using Tessera.Platform.Scenes;
@@ -114,8 +115,11 @@ public sealed class GameTestHost : IDisposable
         }
     }
 
+    /// <summary>What the game does when it quits: the workers still under way (the "still solvable?" check, the
+    /// making of the next level or a daily puzzle) are cancelled, so none goes on taking threads from later tests.</summary>
     private void Close()
     {
+        World.State<LevelWorkers>().EndAll();
         World.Services.Find<ScoreBoard>()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         (World.Services.Find<IKeyValueStore>() as IDisposable)?.Dispose();
     }
