@@ -7,6 +7,7 @@ using Tessera.Levels;
 
 namespace Tessera.Game.Tests.Core.Daily;
 
+[Collection(MakingCollection.Name)]
 public sealed class DailyJobTests
 {
     private static readonly DateOnly Monday = new(2027, 1, 4);

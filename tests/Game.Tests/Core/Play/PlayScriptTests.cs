@@ -9,6 +9,7 @@ using Tessera.Platform.Hosts;
 namespace Tessera.Game.Tests.Core.Play;
 
 /// <summary>The scripted sessions the window tests replay: up to date with the levels, and winning headless.</summary>
+[Collection(MakingCollection.Name)]
 public sealed class PlayScriptTests
 {
     public static TheoryData<Difficulty, int> Levels

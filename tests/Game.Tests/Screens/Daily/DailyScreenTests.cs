@@ -15,6 +15,7 @@ using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests.Screens.Daily;
 
+[Collection(MakingCollection.Name)]
 public sealed class DailyScreenTests
 {
     private static readonly DateOnly Monday = new(2027, 1, 4);
