@@ -37,7 +37,20 @@ internal readonly struct GameQuery
         return null;
     }
 
-    public bool Has(string key) => Count(key, out _) > 0;
+    /// <summary>Whether the key is given, without decoding its value.</summary>
+    public bool Has(string key)
+    {
+        var pairs = new PairWalk(Text);
+        while (pairs.MoveNext())
+        {
+            if (IsKey(pairs.Key, key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>How often the key is given, with the first value given (empty when none).</summary>
     public int Count(string key, out string first)

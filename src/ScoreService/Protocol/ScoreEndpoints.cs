@@ -26,13 +26,14 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
     private async Task<IResult> GetScore(HttpRequest request, CancellationToken cancellationToken)
     {
         var parsed = GameQuery.Parse(request.QueryString.Value, out var query);
-        Kind(request, parsed is null && !query.Has("uuid") ? "ranking" : "own_row");
+        var ranking = parsed is null && !query.Has("uuid");
+        Kind(request, ranking ? "ranking" : "own_row");
         if (parsed is { } malformed)
         {
             return malformed.ToResult();
         }
 
-        if (!query.Has("uuid"))
+        if (ranking)
         {
             return ReplyJson.Result((await store.GetRankingAsync(cancellationToken)).Json);
         }
