@@ -10,7 +10,7 @@ namespace Tessera.Game.Screens.Input;
 /// Buttons by keys, on every screen: Tab and the down or right arrow move the focus to the next button the pointer
 /// could reach now (shown, switched on, and not covered by a dialog over it), Shift+Tab and the up or left arrow to the
 /// one before, in the order of the tree (full-screen shades left out); Enter presses the focused button. A thin ring is drawn round the focused
-/// button. While a text field has the keys, or a screen's own use of the keys asks it to stand back
+/// button, and goes as soon as that button is out of reach (a dialog has come over it). While a text field has the keys, or a screen's own use of the keys asks it to stand back
 /// (<see cref="StandBack"/>, each frame), it does nothing.
 /// </summary>
 public sealed class KeyFocus : Component
@@ -40,7 +40,8 @@ public sealed class KeyFocus : Component
 
     protected override void Update()
     {
-        if (Focused is { } f && (f.IsDestroyed || !f.Owner.ActiveInHierarchy || !f.Interactable))
+        // A button a dialog has come over (a wait's card, a question) keeps no ring: Enter would not press it.
+        if (Focused is { } f && (f.IsDestroyed || !Reachable(f)))
         {
             Show(null);
         }

@@ -187,8 +187,14 @@ public sealed class DailyScreenTests
         }
 
         Assert.Equal(["Back", "Novice", "Beginner", "Advanced", "Master"], seen);
+        var master = focus.Focused!.Owner;
         game.Host.PressKey(Key.Enter);
         Assert.True(screen.IsWaiting);
+
+        // The card under the wait keeps no ring, which would say that Enter presses it.
+        game.StepFrames(1);
+        Assert.Null(focus.Focused);
+        Assert.Null(master.Find(KeyFocus.RingName));
         game.Host.PressKey(Key.Tab);
         Assert.Equal("Cancel", focus.Focused!.Owner.Name);
         game.Host.PressKey(Key.Tab);
