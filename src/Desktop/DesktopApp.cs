@@ -22,8 +22,8 @@ public sealed class DesktopApp
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            errors.WriteLine($"tessera: {error}");
-            errors.WriteLine(CommandLine.Usage);
+            // One line, as every refusal of the game's: what is wrong, and where the options are listed.
+            errors.WriteLine($"tessera: {error.TrimEnd('.')}; tessera --help lists the options.");
             return ExitCodes.Usage;
         }
 

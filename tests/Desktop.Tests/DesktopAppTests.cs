@@ -42,6 +42,22 @@ public sealed class DesktopAppTests : IDisposable
         Assert.DoesNotContain('\0', line);
     }
 
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level", "Novice", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed")]
+    public async Task A_refused_command_line_is_one_line_naming_the_fault_and_exit_code_two(params string[] args)
+    {
+        var code = await new DesktopApp(output, errors).RunAsync(args);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        var line = Assert.Single(errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tessera: ", line, StringComparison.Ordinal);
+        Assert.EndsWith("; tessera --help lists the options.", line, StringComparison.Ordinal);
+        Assert.Empty(output.ToString());
+    }
+
     [Fact]
     public async Task Help_lists_the_switches_and_the_exit_codes()
     {
