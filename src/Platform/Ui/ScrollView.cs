@@ -141,6 +141,41 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
         return view.AddComponent<ScrollView>(s => (s.Viewport, s.Content, s.Direction) = (viewport, content, direction));
     }
 
+    /// <summary>
+    /// Moves the content the least that shows <paramref name="target"/> (an object inside it) whole in the viewport,
+    /// with <paramref name="margin"/> layout units of the viewport round it, at once and without coasting; one longer
+    /// than the viewport shows its start. Nothing moves when it is in view.
+    /// </summary>
+    public void ScrollIntoView(SceneObject target, float margin = 0)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Content is null || !Matrix4x4.Invert(ViewportObject.LocalToWorld, out var toViewport))
+        {
+            return;
+        }
+
+        LayoutContent();
+        var (min, max) = ViewportObject.Rect.LocalBounds;
+        var (low, high) = target.Rect.LocalBounds;
+        var toView = target.LocalToWorld * toViewport;
+        var a = Vector2.Transform(low, toView);
+        var b = Vector2.Transform(high, toView);
+        var (from, to) = (Vector2.Min(a, b) - new Vector2(margin), Vector2.Max(a, b) + new Vector2(margin));
+
+        // The offset grows as the content moves up (or left), so what lies below (or right) comes into view.
+        var change = Direction == LayoutDirection.Vertical
+            ? (to.Y > max.Y || to.Y - from.Y > max.Y - min.Y ? -(to.Y - max.Y) : from.Y < min.Y ? min.Y - from.Y : 0)
+            : (from.X < min.X || to.X - from.X > max.X - min.X ? -(min.X - from.X) : to.X > max.X ? to.X - max.X : 0);
+        if (change == 0)
+        {
+            return;
+        }
+
+        SetOffset(Math.Clamp(Offset + change, 0, Range));
+        speed = 0;
+        rawOffset = Offset;
+    }
+
     /// <summary>Stops coasting at once; the content stays where it is.</summary>
     public void StopMovement() => speed = 0;
 

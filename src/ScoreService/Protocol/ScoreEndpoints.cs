@@ -26,13 +26,14 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
     private async Task<IResult> GetScore(HttpRequest request, CancellationToken cancellationToken)
     {
         var parsed = GameQuery.Parse(request.QueryString.Value, out var query);
-        Kind(request, parsed is null && !query.Has("uuid") ? "ranking" : "own_row");
+        var ranking = parsed is null && !query.Has("uuid");
+        Kind(request, ranking ? "ranking" : "own_row");
         if (parsed is { } malformed)
         {
             return malformed.ToResult();
         }
 
-        if (!query.Has("uuid"))
+        if (ranking)
         {
             return ReplyJson.Result((await store.GetRankingAsync(cancellationToken)).Json);
         }
@@ -43,7 +44,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
         }
 
         var row = await store.GetPlayerAsync(uuid, cancellationToken);
-        return Rows(row is null ? [] : [row]);
+        return ReplyJson.Result(row is null ? ReplyJson.NoRows : ReplyJson.Of(row));
     }
 
     private async Task<IResult> ReportScore(HttpRequest request)
@@ -58,7 +59,7 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
         var nameRefusal = RequestChecks.Name(query, out var name);
         var scoreRefusal = checks.Score(query, out var score);
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal ?? scoreRefusal;
-        return refusal?.ToResult() ?? Rows([await store.ReportAsync(uuid, name, score)]);
+        return refusal?.ToResult() ?? Rows(await store.ReportAsync(uuid, name, score));
     }
 
     private async Task<IResult> UpdateName(HttpRequest request)
@@ -72,12 +73,12 @@ internal sealed class ScoreEndpoints(IScoreStore store, RequestChecks checks)
         var uuidRefusal = RequestChecks.Uuid(query, out var uuid);
         var nameRefusal = RequestChecks.Name(query, out var name);
         var refusal = uuidRefusal ?? checks.Hash(query, uuid) ?? nameRefusal;
-        return refusal?.ToResult() ?? Rows([await store.RenameAsync(uuid, name)]);
+        return refusal?.ToResult() ?? Rows(await store.RenameAsync(uuid, name));
     }
 
     /// <summary>Tags the request's measurements with its kind, where they are measured.</summary>
     private static void Kind(HttpRequest request, string kind) =>
         request.HttpContext.Features.Get<IHttpMetricsTagsFeature>()?.Tags.Add(new KeyValuePair<string, object?>(ScoreMetrics.KindTag, kind));
 
-    private static IResult Rows(IReadOnlyList<Player> rows) => ReplyJson.Result(ReplyJson.Of(rows));
+    private static IResult Rows(Player row) => ReplyJson.Result(ReplyJson.Of(row));
 }

@@ -178,9 +178,12 @@ internal sealed class RedisScoreStore : IScoreStore
     /// <summary>
     /// The work's outcome if it comes within <see cref="RequestDeadline"/>, else 503. Work given up on goes on by
     /// itself: a report or rename may still be applied when Redis answers again, which is what the player's next
-    /// try would do anyway (a report keeps the best score, a rename the last name).
+    /// try would do anyway (a report keeps the best score, a rename the last name). Work done already is handed on
+    /// as it is, with nothing to time.
     /// </summary>
-    private async Task<T> WithinDeadline<T>(Task<T> work)
+    private Task<T> WithinDeadline<T>(Task<T> work) => work.IsCompleted ? work : Waited(work);
+
+    private async Task<T> Waited<T>(Task<T> work)
     {
         try
         {

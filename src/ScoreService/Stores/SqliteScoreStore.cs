@@ -216,10 +216,10 @@ internal sealed class SqliteScoreStore : IScoreStore
     public Task<Player?> GetPlayerAsync(string uuid, CancellationToken cancellationToken) => Task.FromResult(board.Find(uuid));
 
     public Task<Player> ReportAsync(string uuid, string name, int score) =>
-        Enqueue(new PendingWrite(uuid, name, stored => Math.Max(stored ?? -1, score)));
+        Enqueue(new PendingWrite(uuid, name, score));
 
     public Task<Player> RenameAsync(string uuid, string name) =>
-        Enqueue(new PendingWrite(uuid, name, stored => stored ?? 0));
+        Enqueue(new PendingWrite(uuid, name, null));
 
     public Task<string?> ProblemAsync(CancellationToken cancellationToken) =>
         Task.FromResult(damage is not null ? "the score file is damaged"
@@ -241,13 +241,20 @@ internal sealed class SqliteScoreStore : IScoreStore
         writer.Dispose();
     }
 
-    private async Task<Player> Enqueue(PendingWrite write)
+    /// <summary>Hands the write to the writer; while the queue has room, without waiting for it (so without a state machine).</summary>
+    private Task<Player> Enqueue(PendingWrite write)
     {
         if (damage is not null)
         {
-            throw new StoreUnavailableException("The score file is damaged.");
+            return Task.FromException<Player>(new StoreUnavailableException("The score file is damaged."));
         }
 
+        return pending.Writer.TryWrite(write) ? write.Done.Task : EnqueueWhenRoom(write);
+    }
+
+    /// <summary>Waits for room in the queue, or says the store is closing.</summary>
+    private async Task<Player> EnqueueWhenRoom(PendingWrite write)
+    {
         try
         {
             await pending.Writer.WriteAsync(write);

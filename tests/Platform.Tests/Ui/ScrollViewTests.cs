@@ -135,6 +135,48 @@ public sealed class ScrollViewTests
         Assert.Equal(view.Range, view.Offset, 3);
     }
 
+    /// <summary>Rows are 50 tall in a view 400 tall (1100 of travel); columns are 50 wide in a view 300 wide (1200).</summary>
+    [Theory]
+    [InlineData(LayoutDirection.Vertical, 0, 10, 0, 150)]
+    [InlineData(LayoutDirection.Vertical, 0, 3, 0, 0)]
+    [InlineData(LayoutDirection.Vertical, 1100, 0, 0, 0)]
+    [InlineData(LayoutDirection.Vertical, 1100, 25, 0, 1100)]
+    [InlineData(LayoutDirection.Vertical, 500, 5, 4, 246)]
+    [InlineData(LayoutDirection.Vertical, 0, 29, 4, 1100)]
+    [InlineData(LayoutDirection.Vertical, 0, 0, 4, 0)]
+    [InlineData(LayoutDirection.Horizontal, 0, 10, 0, 250)]
+    [InlineData(LayoutDirection.Horizontal, 1200, 2, 4, 96)]
+    [InlineData(LayoutDirection.Horizontal, 300, 8, 0, 300)]
+    public void Scrolling_an_entry_into_view_moves_the_content_the_least_that_shows_it_whole(
+        LayoutDirection direction, float from, int entry, float margin, float expected)
+    {
+        var (host, view) = direction == LayoutDirection.Vertical ? Column(540, 960, rows: 30) : Line(30);
+        host.Step();
+        view.NormalizedPosition = 1 - (from / view.Range);
+        Assert.Equal(from, view.Offset, 3);
+
+        view.ScrollIntoView(view.Content!.Children[entry], margin);
+        Assert.Equal(expected, view.Offset, 3);
+        host.RunFor(0.5);
+        Assert.Equal(expected, view.Offset, 3);
+    }
+
+    private static (HeadlessHost Host, ScrollView View) Line(int columns)
+    {
+        var host = new HeadlessHost(TestCanvas.Size, 540, 960);
+        var canvas = host.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var view = ScrollView.Create(canvas, "Tiles", new Vector2(300, 400), LayoutDirection.Horizontal);
+        view.Content!.AddComponent<LayoutList>(l => (l.Direction, l.FitWidth, l.StretchChildren) = (LayoutDirection.Horizontal, true, true));
+        for (var i = 0; i < columns; i++)
+        {
+            var column = new SceneObject($"Column {i}", view.Content);
+            column.Rect.SizeDelta = new Vector2(50, 10);
+        }
+
+        return (host, view);
+    }
+
     private static (HeadlessHost Host, ScrollView View) Column(int width, int height, int rows)
     {
         var host = new HeadlessHost(TestCanvas.Size, width, height);

@@ -9,7 +9,9 @@ namespace Tessera.Game.Screens.Input;
 /// <summary>
 /// Buttons by keys, on every screen: Tab and the down or right arrow move the focus to the next button the pointer
 /// could reach now (shown, switched on, and not covered by a dialog over it), Shift+Tab and the up or left arrow to the
-/// one before, in the order of the tree (full-screen shades left out); Enter presses the focused button. A thin ring is drawn round the focused
+/// one before, in the order of the tree (full-screen shades left out); Enter presses the focused button. A button
+/// scrolled out of sight in a scroll view the pointer could reach counts too, and its view scrolls it whole into
+/// sight (the least move) as the focus comes to it. A thin ring is drawn round the focused
 /// button, and goes as soon as that button is out of reach (a dialog has come over it). While a text field has the keys, or a screen's own use of the keys asks it to stand back
 /// (<see cref="StandBack"/>, each frame), it does nothing.
 /// </summary>
@@ -105,10 +107,32 @@ public sealed class KeyFocus : Component
         }
 
         var (min, max) = button.Owner.Rect.LocalBounds;
-        var centre = World.View.WorldToScreen(Vector3.Transform(new Vector3((min + max) * 0.5f, 0), button.Owner.LocalToWorld));
-        for (var hit = World.HitTest(centre); hit is not null; hit = hit.Parent)
+        var centre = Vector3.Transform(new Vector3((min + max) * 0.5f, 0), button.Owner.LocalToWorld);
+        if (Hits(centre, button.Owner))
         {
-            if (hit == button.Owner)
+            return true;
+        }
+
+        // Scrolled out of sight, it is reachable while its view is: the focus scrolls it back into view.
+        if (button.Owner.Parent?.GetComponentInParent<ScrollView>() is not { IsActiveAndEnabled: true } view
+            || (view.Viewport ?? view.Owner) is not { } viewport
+            || !Matrix4x4.Invert(viewport.LocalToWorld, out var toViewport))
+        {
+            return false;
+        }
+
+        var (low, high) = viewport.Rect.LocalBounds;
+        var at = Vector3.Transform(centre, toViewport);
+        var inside = new Vector2(Math.Clamp(at.X, low.X + 1, high.X - 1), Math.Clamp(at.Y, low.Y + 1, high.Y - 1));
+        return (inside.X != at.X || inside.Y != at.Y) && Hits(Vector3.Transform(new Vector3(inside, 0), viewport.LocalToWorld), view.Owner);
+    }
+
+    /// <summary>Whether the pointer at this point of the world would land on <paramref name="target"/> or inside it.</summary>
+    private bool Hits(Vector3 point, SceneObject target)
+    {
+        for (var hit = World.HitTest(World.View.WorldToScreen(point)); hit is not null; hit = hit.Parent)
+        {
+            if (hit == target)
             {
                 return true;
             }
@@ -146,6 +170,7 @@ public sealed class KeyFocus : Component
         Focused = button;
         if (button is not null)
         {
+            button.Owner.Parent?.GetComponentInParent<ScrollView>()?.ScrollIntoView(button.Owner, RingGap + RingWidth);
             AddRing(button.Owner);
         }
     }

@@ -1,8 +1,15 @@
+using System.Numerics;
 using Tessera.Game.Core.Board;
+using Tessera.Game.Core.Levels;
+using Tessera.Game.Prefs;
+using Tessera.Game.Scenes;
 using Tessera.Game.Screens.Input;
+using Tessera.Game.Tests.Screens.Play;
 using Tessera.Game.Tests.Support;
+using Tessera.Levels;
 using Tessera.Platform.Input;
 using Tessera.Platform.Scenes;
+using Tessera.Platform.Ui;
 
 namespace Tessera.Game.Tests.Screens.Input;
 
@@ -69,6 +76,51 @@ public sealed class KeyFocusTests
         d.Host.RunFor(1.5);
         d.Settle();
         Assert.Equal(2, d.Manager.levelNumber);
+    }
+
+    [Fact]
+    public void From_the_master_grid_at_its_endless_row_the_keys_reach_level_1_scrolling_each_focused_level_into_view()
+    {
+        using var home = new PlayPanelSession(null, () =>
+            LevelPrefs.SetDiffNumber(LevelPrefs.MASTER, LevelAssets.GetInstance().GetLevelNumbers(Difficulty.Master)));
+        home.DismissWelcome();
+        home.Game.Host.Tap(home.Panel.Find("Difficulty/Master")!);
+        home.Game.Host.RunFor(0.5);
+        var scroll = home.Scroll(Difficulty.Master);
+        Assert.Equal(0f, scroll.NormalizedPosition, 0.01f);
+        Assert.False(InView(scroll, home.Level(Difficulty.Master, 1)));
+
+        // Back through the grid, one level a key: each focused level is shown whole, and the view moves the least.
+        var focus = KeyFocus.Current()!;
+        var levels = home.Level(Difficulty.Master, 1).Parent!;
+        for (var presses = 0; focus.Focused?.Owner != home.Level(Difficulty.Master, 1); presses++)
+        {
+            Assert.True(presses < 400, "the keys never reached level 1");
+            var offset = scroll.Offset;
+            home.Game.Host.PressKey(presses % 2 == 0 ? Key.Up : Key.Left);
+            if (focus.Focused is { } button && button.Owner.Parent == levels)
+            {
+                Assert.True(InView(scroll, button.Owner), $"level {button.Owner.Name} is focused out of sight");
+                Assert.True(offset - scroll.Offset <= 200, $"the view jumped {offset - scroll.Offset} for level {button.Owner.Name}");
+            }
+        }
+
+        Assert.Equal(1f, scroll.NormalizedPosition, 0.05f);
+        home.Game.Host.PressKey(Key.Enter);
+        home.Game.Host.RunFor(home.Levels.transitionTime + 0.2);
+        Assert.Equal(SceneNames.Game, home.Game.World.Scenes.ActiveScene);
+        Assert.Equal((Difficulty.Master, 1), (LoadSceneManager.GetDifficulty(), LoadSceneManager.GetLevelNumber()));
+    }
+
+    /// <summary>Whether the object's rectangle lies whole inside its scroll view's viewport.</summary>
+    private static bool InView(ScrollView scroll, SceneObject o)
+    {
+        Assert.True(Matrix4x4.Invert(scroll.Viewport!.LocalToWorld, out var toViewport));
+        var (min, max) = scroll.Viewport.Rect.LocalBounds;
+        var (low, high) = o.Rect.LocalBounds;
+        var a = Vector2.Transform(low, o.LocalToWorld * toViewport);
+        var b = Vector2.Transform(high, o.LocalToWorld * toViewport);
+        return Vector2.Min(a, b).Y >= min.Y - 0.01f && Vector2.Max(a, b).Y <= max.Y + 0.01f;
     }
 
     private static bool IsWithin(SceneObject o, SceneObject root)
