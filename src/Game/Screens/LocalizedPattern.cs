@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tessera.Game.Scenes;
-using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Localization;
 using Tessera.Platform.Ui;
 
@@ -11,61 +10,29 @@ namespace Tessera.Game.Screens;
 /// filled with the texts of <see cref="Values"/> (keys of the same table), once the tables are read and whenever the
 /// language changes.
 /// </summary>
-public sealed class LocalizedPattern : Component
+public sealed class LocalizedPattern : LocalizedLabel
 {
-    private StringTables? tables;
-    private bool shown;
-
-    public string Key { get; set; } = string.Empty;
+    public LocalizedPattern() => Table = ScreenKit.Table;
 
     /// <summary>The keys whose texts fill the pattern's places, in order.</summary>
     public string[] Values { get; set; } = [];
 
     protected override void OnEnable()
     {
-        tables = World.Services.Find<StringTables>();
-        if (tables is not null)
-        {
-            // A screen opened straight by name may be the first to need the tables.
-            _ = tables.InitializeAsync();
-            tables.SelectedLocaleChanged += OnLocaleChanged;
-        }
-
-        Show();
+        // A screen opened straight by name may be the first to need the tables.
+        _ = World.Services.Find<StringTables>()?.InitializeAsync();
+        base.OnEnable();
     }
 
-    protected override void OnDisable()
+    protected override string Compose(StringTables tables)
     {
-        if (tables is not null)
-        {
-            tables.SelectedLocaleChanged -= OnLocaleChanged;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (!shown)
-        {
-            Show();
-        }
-    }
-
-    private void OnLocaleChanged(Locale locale) => Show();
-
-    private void Show()
-    {
-        if (tables is not { IsDone: true } || GetComponent<TextLabel>() is not { } label)
-        {
-            return;
-        }
-
+        ArgumentNullException.ThrowIfNull(tables);
         var values = new object[Values.Length];
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = tables.Get(ScreenKit.Table, Values[i]);
+            values[i] = tables.Get(Table, Values[i]);
         }
 
-        label.Text = string.Format(CultureInfo.InvariantCulture, tables.Get(ScreenKit.Table, Key), values);
-        shown = true;
+        return string.Format(CultureInfo.InvariantCulture, tables.Get(Table, Key), values);
     }
 }

@@ -7,9 +7,10 @@ namespace Tessera.Platform.Ui;
 /// Shows the text of <see cref="Key"/> in <see cref="Table"/> of the string tables on a <see cref="TextLabel"/>
 /// (the one on its object unless set), and shows it again whenever the selected locale changes. The tables are
 /// <see cref="Tables"/> when set, else the world's <see cref="StringTables"/> service. Until the tables are loaded
-/// the label keeps the text it has; with no tables at all it is left alone.
+/// the label keeps the text it has; with no tables at all it is left alone. A kind whose text is more than one
+/// entry (a pattern with its places filled) says what it is in <see cref="Compose"/>.
 /// </summary>
-public sealed class LocalizedLabel : Component
+public class LocalizedLabel : Component
 {
     private StringTables? subscribed;
     private bool waiting;
@@ -42,8 +43,15 @@ public sealed class LocalizedLabel : Component
         waiting = !tables.IsDone;
         if (!waiting)
         {
-            Label.Text = tables.Get(Table, Key);
+            Label.Text = Compose(tables);
         }
+    }
+
+    /// <summary>The label's text in the selected locale of <paramref name="tables"/>, which are loaded.</summary>
+    protected virtual string Compose(StringTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        return tables.Get(Table, Key);
     }
 
     protected internal override void Awake() => Label ??= GetComponent<TextLabel>();

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tessera.Game.Core.Play;
 using Tessera.Game.Prefs;
 using Tessera.Game.Scenes;
-using Tessera.Platform.Scenes;
 using Tessera.Platform.Services.Localization;
 using Tessera.Platform.Ui;
 
@@ -13,13 +12,13 @@ namespace Tessera.Game.Screens.Daily;
 /// today in UTC, with a daily puzzle won, read from the store each time the object is shown and written again when
 /// the language changes.
 /// </summary>
-public sealed class StreakLabel : Component
+public sealed class StreakLabel : LocalizedLabel
 {
-    public const string Key = "daily_streak";
+    public const string TextKey = "daily_streak";
 
-    private StringTables? tables;
     private int streak;
-    private bool shown;
+
+    public StreakLabel() => (Table, Key) = (ScreenKit.Table, TextKey);
 
     /// <summary>The streak shown, as read when the object was last shown.</summary>
     public int Streak => streak;
@@ -27,43 +26,13 @@ public sealed class StreakLabel : Component
     protected override void OnEnable()
     {
         streak = DailyPrefs.Streak(DailyPrefs.Today());
-        shown = false;
-        tables = World.Services.Find<StringTables>();
-        if (tables is not null)
-        {
-            _ = tables.InitializeAsync();
-            tables.SelectedLocaleChanged += OnLocaleChanged;
-        }
-
-        Show();
+        _ = World.Services.Find<StringTables>()?.InitializeAsync();
+        base.OnEnable();
     }
 
-    protected override void OnDisable()
+    protected override string Compose(StringTables tables)
     {
-        if (tables is not null)
-        {
-            tables.SelectedLocaleChanged -= OnLocaleChanged;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (!shown)
-        {
-            Show();
-        }
-    }
-
-    private void OnLocaleChanged(Locale locale) => shown = false;
-
-    private void Show()
-    {
-        if (tables is not { IsDone: true } || GetComponent<TextLabel>() is not { } label)
-        {
-            return;
-        }
-
-        label.Text = LevelCaption.Fill(tables.Get(ScreenKit.Table, Key), streak.ToString(CultureInfo.InvariantCulture));
-        shown = true;
+        ArgumentNullException.ThrowIfNull(tables);
+        return LevelCaption.Fill(tables.Get(Table, Key), streak.ToString(CultureInfo.InvariantCulture));
     }
 }
